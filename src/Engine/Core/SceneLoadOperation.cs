@@ -1,0 +1,34 @@
+namespace Engine.Core;
+
+/// <summary>A scene load in progress; the new scene exists on a later frame.</summary>
+public sealed class SceneLoadOperation
+{
+    private readonly TaskCompletionSource<Scene> _tcs = new();
+
+    internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
+
+    public string SceneName { get; }
+
+    public bool IsDone => _tcs.Task.IsCompleted;
+
+    public float Progress => IsDone ? 1f : 0f;
+
+    /// <summary>Completes on the frame loop once the scene is built (faults when the scene is unknown or its builder threw).</summary>
+    public Task<Scene> Task => _tcs.Task;
+
+    public System.Runtime.CompilerServices.TaskAwaiter<Scene> GetAwaiter() => _tcs.Task.GetAwaiter();
+
+    public event Action<SceneLoadOperation>? Completed;
+
+    internal void Complete(Scene scene)
+    {
+        _tcs.TrySetResult(scene);
+        Completed?.Invoke(this);
+    }
+
+    internal void Fail(Exception e)
+    {
+        _tcs.TrySetException(e);
+        Completed?.Invoke(this);
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Input;
+
+/// <summary>
+/// This frame's pointer and keys. Screen points are pixels from the bottom-left corner, y up.
+/// The mouse counts as finger 0 for touch-style code where the host has no touch screen.
+/// </summary>
+public static class Input
+{
+    private static InputSystem S => Runtime.Current.GetService<InputSystem>();
+
+    public static Vector2 MousePosition => S.MousePosition;
+    public static Vector2 MouseDelta => S.MouseDelta;
+    public static float ScrollDelta => S.ScrollDelta;
+    public static string InputString => S.TypedText;
+
+    public static bool GetMouseButton(int button) => S.GetMouseButton(button);
+    public static bool GetMouseButtonDown(int button) => S.GetMouseButtonDown(button);
+    public static bool GetMouseButtonUp(int button) => S.GetMouseButtonUp(button);
+
+    public static bool GetKey(KeyCode key) => S.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
+    public static bool GetKeyUp(KeyCode key) => S.GetKeyUp(key);
+
+    /// <summary>The back key (Escape) went down this frame.</summary>
+    public static bool BackKeyDown => S.GetKeyDown(KeyCode.Escape);
+
+    public static bool BackKeyUp => S.GetKeyUp(KeyCode.Escape);
+
+    public static int TouchCount => S.Touches.Count;
+
+    public static Touch GetTouch(int index) => S.Touches[index];
+
+    public static IReadOnlyList<Touch> Touches => S.Touches;
+}

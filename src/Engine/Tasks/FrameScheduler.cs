@@ -1,0 +1,140 @@
+using Engine.Core;
+
+namespace Engine.Tasks;
+
+/// <summary>
+/// Pending frame waits. Each completes its task at a fixed point of the frame (after routines, or at the end of
+/// the frame), so the awaiting code resumes on the frame loop at that step.
+/// </summary>
+internal sealed class FrameScheduler
+{
+    private readonly Runtime _rt;
+    private readonly List<Wait> _update = new();
+    private readonly List<Wait> _endOfFrame = new();
+    private readonly List<Wait> _scratch = new();
+    private bool _inEndOfFrame;
+
+    public FrameScheduler(Runtime rt) => _rt = rt;
+
+    public int PendingCount => _update.Count + _endOfFrame.Count;
+
+    internal enum Kind
+    {
+        Frames,
+        GameTime,
+        RealTime,
+        Until,
+        EndOfFrame,
+    }
+
+    internal sealed class Wait
+    {
+        public Kind Kind;
+        public int DueFrame;
+        public double DueTime;
+        public Func<bool>? Predicate;
+        public readonly TaskCompletionSource Tcs = new();
+        public CancellationTokenRegistration Registration;
+    }
+
+    public Task Add(Kind kind, int frames, double seconds, Func<bool>? predicate, CancellationToken ct)
+    {
+        if (ct.IsCancellationRequested) return Task.FromCanceled(ct);
+        var t = _rt.Time;
+        var w = new Wait { Kind = kind, Predicate = predicate };
+        switch (kind)
+        {
+            case Kind.Frames:
+                w.DueFrame = t.FrameCount + Math.Max(1, frames);
+                break;
+            case Kind.GameTime:
+                w.DueTime = t.GameTime + Math.Max(0, seconds);
+                w.DueFrame = t.FrameCount + 1;
+                break;
+            case Kind.RealTime:
+                w.DueTime = t.RealTime + Math.Max(0, seconds);
+                w.DueFrame = t.FrameCount + 1;
+                break;
+            case Kind.Until:
+                w.DueFrame = t.FrameCount + 1;
+                break;
+            case Kind.EndOfFrame:
+                w.DueFrame = _inEndOfFrame ? t.FrameCount + 1 : t.FrameCount;
+                break;
+        }
+        (kind == Kind.EndOfFrame ? _endOfFrame : _update).Add(w);
+        if (ct.CanBeCanceled)
+        {
+            var ctx = _rt.SyncContext;
+            w.Registration = ct.Register(() =>
+            {
+                // Cancellation may come from another thread; the awaiting code must still resume on the loop.
+                if (ctx.OnMainThread) w.Tcs.TrySetCanceled(ct);
+                else ctx.Post(_ => w.Tcs.TrySetCanceled(ct), null);
+            });
+        }
+        return w.Tcs.Task;
+    }
+
+    public void RunUpdate() => Run(_update);
+
+    public void RunEndOfFrame()
+    {
+        _inEndOfFrame = true;
+        try
+        {
+            Run(_endOfFrame);
+        }
+        finally
+        {
+            _inEndOfFrame = false;
+        }
+    }
+
+    private void Run(List<Wait> list)
+    {
+        if (list.Count == 0) return;
+        var t = _rt.Time;
+        _scratch.Clear();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var w = list[i];
+            if (w.Tcs.Task.IsCompleted)
+            {
+                w.Registration.Dispose();
+                list.RemoveAt(i);
+                continue;
+            }
+            if (t.FrameCount < w.DueFrame) continue;
+            bool due;
+            try
+            {
+                due = w.Kind switch
+                {
+                    Kind.GameTime => t.GameTime >= w.DueTime - 1e-9,
+                    Kind.RealTime => t.RealTime >= w.DueTime - 1e-9,
+                    Kind.Until => w.Predicate!(),
+                    _ => true,
+                };
+            }
+            catch (Exception e)
+            {
+                list.RemoveAt(i);
+                w.Registration.Dispose();
+                w.Tcs.TrySetException(e);
+                continue;
+            }
+            if (!due) continue;
+            list.RemoveAt(i);
+            _scratch.Add(w);
+        }
+        // Resume in the order the waits were made.
+        for (int i = _scratch.Count - 1; i >= 0; i--)
+        {
+            var w = _scratch[i];
+            w.Registration.Dispose();
+            w.Tcs.TrySetResult();
+        }
+        _scratch.Clear();
+    }
+}
