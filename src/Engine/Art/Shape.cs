@@ -124,6 +124,13 @@ public sealed class Shape : IDisposable
         var s = new Shape();
         var b = s.Edit();
         var outer = new SKRect(cx - radius, cy - radius, cx + radius, cy + radius);
+        if (MathF.Abs(sweepAngle) >= 360f)
+        {
+            // A full turn: a disc, or a ring whose inner circle winds the other way to cut the hole.
+            b.AddCircle(cx, cy, radius, SKPathDirection.Clockwise);
+            if (innerRadius > 0) b.AddCircle(cx, cy, innerRadius, SKPathDirection.CounterClockwise);
+            return s;
+        }
         if (innerRadius <= 0)
         {
             b.MoveTo(cx, cy);
