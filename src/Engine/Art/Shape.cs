@@ -196,7 +196,8 @@ public sealed class Shape : IDisposable
         return new Shape(b.Detach());
     }
 
-    internal static Vector2 PointOnCircle(float cx, float cy, float r, float degreesFromUp)
+    /// <summary>A point on a circle, <paramref name="degreesFromUp"/> clockwise from straight up.</summary>
+    public static Vector2 PointOnCircle(float cx, float cy, float r, float degreesFromUp)
     {
         var a = (degreesFromUp - 90f) * Mathf.DEG2RAD;
         return new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
