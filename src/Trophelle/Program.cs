@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.RaylibHost;
-using Game;
 using Game.Boot;
 using Game.Scenes;
 
@@ -15,8 +14,8 @@ public static class Program
     {
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
-            Console.Error.WriteLine($"{GameInfo.Name}: {error}");
-            Console.Error.WriteLine($"Run '{GameInfo.Name} --help' for the options.");
+            Console.Error.WriteLine($"{GameBoot.GAME_NAME}: {error}");
+            Console.Error.WriteLine($"Run '{GameBoot.GAME_NAME} --help' for the options.");
             return EXIT_USAGE;
         }
         if (options.ShowHelp)
@@ -27,7 +26,7 @@ public static class Program
 
         Log.WriteToConsole = true;
         int seed = options.Seed ?? Environment.TickCount;
-        using var host = new RaylibWindowHost(GameInfo.Name, seed, options.WindowWidth, options.WindowHeight)
+        using var host = new RaylibWindowHost(GameBoot.GAME_NAME, seed, options.WindowWidth, options.WindowHeight)
         {
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
@@ -36,7 +35,7 @@ public static class Program
         var bootError = GameBoot.Boot(options);
         if (bootError is not null)
         {
-            Console.Error.WriteLine($"{GameInfo.Name}: {bootError}");
+            Console.Error.WriteLine($"{GameBoot.GAME_NAME}: {bootError}");
             return EXIT_USAGE;
         }
         return host.Run();

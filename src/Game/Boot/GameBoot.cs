@@ -6,6 +6,9 @@ namespace Game.Boot;
 /// <summary>Registers the game's scenes and loads the first one.</summary>
 public static class GameBoot
 {
+    /// <summary>The name the window title, the help text and the messages show.</summary>
+    public const string GAME_NAME = "Trophelle";
+
     /// <summary>The scene a normal start begins with; the scenes after it follow from there.</summary>
     public static string StartScene => EngineTestScene.NAME;
 

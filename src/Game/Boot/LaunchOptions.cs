@@ -32,7 +32,7 @@ public sealed class LaunchOptions
     public bool ShowHelp { get; set; }
 
     public static string HelpText { get; } = string.Join(Environment.NewLine,
-        $"Usage: {GameInfo.Name} [options]",
+        $"Usage: {GameBoot.GAME_NAME} [options]",
         "",
         "Options:",
         "  --scene NAME        start in the scene NAME instead of the start chain",
