@@ -199,7 +199,7 @@ internal sealed class ContactTracker
                 foreach (var fb in b.Fixtures)
                 {
                     for (int cb = 0; cb < fb.Shape.ChildCount; cb++)
-                        if (Collision.TestOverlap(fa.Shape, ca, fb.Shape, cb, ref xa, ref xb)) return true;
+                        if (ShapeDistance.Touch(fa.Shape, ca, ref xa, fb.Shape, cb, ref xb)) return true;
                 }
             }
         }

@@ -142,7 +142,7 @@ public sealed partial class PhysicsWorld2D
         {
             var bxf = f.Body.GetTransform();
             for (int child = 0; child < f.Shape.ChildCount; child++)
-                if (Collision.TestOverlap(shape, 0, f.Shape, child, ref xf, ref bxf)) return true;
+                if (ShapeDistance.Touch(shape, 0, ref xf, f.Shape, child, ref bxf)) return true;
         }
         return false;
     }
@@ -196,9 +196,7 @@ public sealed partial class PhysicsWorld2D
         var lo = NVector2.Min(origin, end) - new NVector2(radius);
         var hi = NVector2.Max(origin, end) + new NVector2(radius);
         var circle = new CircleShape(radius, 1f);
-        var proxyA = new DistanceProxy(circle, 0);
         var hits = new List<RaycastHit2D>();
-        const float TOLERANCE = 0.002f;
         foreach (var cs in Candidates(new AABB(lo.ToA(), hi.ToA()), layerMask))
         {
             RaycastHit2D? bestHit = null;
@@ -211,20 +209,12 @@ public sealed partial class PhysicsWorld2D
                     for (int iter = 0; iter < 64; iter++)
                     {
                         var center = origin + dir * t;
-                        var input = new DistanceInput
-                        {
-                            ProxyA = proxyA,
-                            ProxyB = new DistanceProxy(f.Shape, child),
-                            TransformA = new ATransform(center.ToA(), 0f),
-                            TransformB = bxf,
-                            UseRadii = true,
-                        };
-                        var cache = new SimplexCache();
-                        Distance.ComputeDistance(out var output, out cache, input);
-                        if (output.Distance <= TOLERANCE)
+                        var xf = new ATransform(center.ToA(), 0f);
+                        float gap = ShapeDistance.Gap(circle, 0, ref xf, f.Shape, child, ref bxf, out _, out var onShapeA);
+                        if (gap <= ShapeDistance.TOUCH * 10f)
                         {
                             if (t == 0f && !QueriesStartInColliders) break;
-                            var onShape = output.PointB.ToN();
+                            var onShape = onShapeA.ToN();
                             var normal = t == 0f ? -dir : center - onShape;
                             normal = normal.LengthSquared() > 1e-12f ? NVector2.Normalize(normal) : -dir;
                             if (bestHit is not { } b || t < b.Distance)
@@ -232,7 +222,8 @@ public sealed partial class PhysicsWorld2D
                             break;
                         }
                         if (dir == NVector2.Zero) break;
-                        t += output.Distance;
+                        // The gap can close no faster than the circle moves, so stepping by it never passes through.
+                        t += gap;
                         if (t > length) break;
                     }
                 }
