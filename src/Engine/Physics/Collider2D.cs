@@ -14,8 +14,10 @@ namespace Engine.Physics;
 /// queued during a fixed step and delivered after it, once per pair of colliders per step: enter on the first step
 /// they touch, stay on each later one, exit on the first step they no longer touch (also when one is disabled or
 /// destroyed). Components receive them whether or not they are enabled, as long as their object is active.
-/// A trigger pair reports when at least one side has a dynamic or kinematic simulated body (see
-/// <see cref="PhysicsWorld2D.StaticTriggerPairs"/> for pairs of static colliders).
+/// A solid pair collides and reports when at least one side is dynamic. A trigger pair reports when at least one
+/// side has a dynamic or kinematic simulated body, however the two are moved (see
+/// <see cref="PhysicsWorld2D.StaticTriggerPairs"/> for pairs of static colliders). Colliders on the same rigidbody
+/// never pair, and the layer collision matrix applies to both kinds.
 /// </remarks>
 public abstract class Collider2D : Component
 {

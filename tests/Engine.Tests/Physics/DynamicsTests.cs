@@ -145,4 +145,31 @@ public class DynamicsTests
         Assert.True(Pos(ghost).Y < -3f);
         Assert.True(Pos(solid).Y > -0.5f);
     }
+
+    [Fact]
+    public void An_instantiated_copy_has_a_body_of_its_own_and_a_body_added_after_its_collider_takes_it_over()
+    {
+        using var host = new HeadlessHost();
+        Box("ground", new Vector2(0f, -1f), new Vector2(20f, 1f));
+        var original = new GameObject("ball");
+        original.Transform.Position = new Vector3(-2f, 2f, 0f);
+        original.AddComponent<CircleCollider2D>().Radius = 0.25f;
+        // Static until the rigidbody arrives.
+        host.RunFrames(5);
+        Assert.Equal(2f, Pos(original).Y);
+        original.AddComponent<Rigidbody2D>();
+
+        var copy = EngineObject.Instantiate(original);
+        copy.Transform.Position = new Vector3(2f, 4f, 0f);
+        host.RunSeconds(2);
+        Assert.InRange(Pos(original).Y, -0.3f, -0.2f);
+        Assert.InRange(Pos(copy).Y, -0.3f, -0.2f);
+        Assert.Equal(2f, Pos(copy).X, 3);
+        Assert.Same(copy.GetComponent<Rigidbody2D>(), copy.GetComponent<CircleCollider2D>()!.AttachedRigidbody);
+
+        EngineObject.Destroy(original.GetComponent<Rigidbody2D>());
+        host.RunFrames(2);
+        Assert.Null(original.GetComponent<CircleCollider2D>()!.AttachedRigidbody);
+        Assert.Same(original.GetComponent<CircleCollider2D>(), Physics2D.OverlapPoint(Pos(original)));
+    }
 }
