@@ -77,7 +77,7 @@ internal static class PolygonGeometry
         return result;
     }
 
-    /// <summary>Fans a convex polygon into pieces small enough for the solver.</summary>
+    /// <summary>Fans a convex polygon into chunks small enough for the solver.</summary>
     private static void SplitConvex(NVector2[] pts, List<NVector2[]> into)
     {
         int max = MaxVertices;
@@ -90,10 +90,10 @@ internal static class PolygonGeometry
         {
             int count = Math.Min(max - 1, pts.Length - start);
             if (count < 2) break;
-            var piece = new NVector2[count + 1];
-            piece[0] = pts[0];
-            Array.Copy(pts, start, piece, 1, count);
-            into.Add(piece);
+            var chunk = new NVector2[count + 1];
+            chunk[0] = pts[0];
+            Array.Copy(pts, start, chunk, 1, count);
+            into.Add(chunk);
         }
     }
 

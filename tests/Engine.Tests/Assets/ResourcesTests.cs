@@ -33,13 +33,13 @@ public sealed class ResourcesTests : IDisposable
         using var host = new HeadlessHost();
         Resources.AssetsRoot = _root;
         Resources.Register("numbers/seven", 7);
-        Resources.RegisterTemplate("prefabs/ball", () => new GameObject("ball"));
+        Resources.RegisterTemplate("templates/ball", () => new GameObject("ball"));
 
         Assert.Null(Resources.Load<TextAsset>("nothing/here"));
         Assert.Null(Resources.Load<TextAsset>("nothing/here"));
         Assert.Null(Resources.Load<object>(""));
         Assert.Null(Resources.Load<string>("numbers/seven"));
-        Assert.Null(Resources.Load<GameObject>("prefabs/ball"));
+        Assert.Null(Resources.Load<GameObject>("templates/ball"));
         Assert.Null(Resources.Load<TextAsset>("../outside"));
         Assert.Equal(7, Resources.Load<object>("numbers/seven"));
 
@@ -53,7 +53,7 @@ public sealed class ResourcesTests : IDisposable
     {
         using var host = new HeadlessHost();
         int built = 0, made = 0;
-        Resources.RegisterTemplate("Prefabs/Hoop", () =>
+        Resources.RegisterTemplate("Templates/Hoop", () =>
         {
             built++;
             var go = new GameObject("hoop");
@@ -66,7 +66,7 @@ public sealed class ResourcesTests : IDisposable
             return new List<int> { 1, 2 };
         });
 
-        var template = Resources.Load<Template>("prefabs/hoop");
+        var template = Resources.Load<Template>("templates/hoop");
         Assert.NotNull(template);
         var a = EngineObject.Instantiate(template!);
         var b = EngineObject.Instantiate(template!);
