@@ -174,4 +174,35 @@ public class SequenceTests
         host.RunFrames(3);
         Assert.Equal(new[] { 1f, 1f }, ys);
     }
+
+    [Fact]
+    public void Completing_rewinding_and_jumping_a_sequence_set_its_tweens_without_running_callbacks()
+    {
+        using var host = new HeadlessHost(step: STEP);
+        float x = 0f;
+        int cues = 0, completes = 0;
+        var s = Tween.Sequence()
+            .Append(Tween.To(() => x, v => x = v, 5f, 0.5f).SetEase(Ease.Linear))
+            .AppendCallback(() => cues++)
+            .Append(Tween.To(() => x, v => x = v, 10f, 0.5f).SetEase(Ease.Linear))
+            .SetLoops(2, LoopType.Yoyo)
+            .SetAutoKill(false)
+            .OnComplete(() => completes++);
+        host.RunFrames(3);
+        Assert.Equal(3.75f, x);
+        s.Goto(1.25f);
+        Assert.Equal(7.5f, x); // a quarter into the backward pass
+        s.Complete();
+        Assert.Equal(0f, x);
+        Assert.Equal((0, 1), (cues, completes));
+        s.Restart();
+        host.RunFrames(6);
+        Assert.Equal(7.5f, x);
+        s.Rewind();
+        Assert.Equal(0f, x);
+        s.Play();
+        host.RunFrames(16);
+        Assert.Equal(0f, x);
+        Assert.Equal((3, 2), (cues, completes)); // once in the part-played restart, then once each way
+    }
 }
