@@ -257,4 +257,16 @@ public class TweenPlaybackTests
         host.RunFrames(1);
         Assert.Equal(10f, box.Value);
     }
+
+    [Fact]
+    public void A_tween_made_inside_a_tween_callback_first_plays_on_the_next_frame()
+    {
+        using var host = new HeadlessHost(step: STEP);
+        var seen = new List<float>();
+        Tween.DelayedCall(0.25f, () => Tween.Float(0f, 1f, 0.5f, seen.Add).SetEase(Ease.Linear));
+        host.RunFrames(2);
+        Assert.Empty(seen);
+        host.RunFrames(4);
+        Assert.Equal(new[] { 0.25f, 0.5f, 0.75f, 1f }, seen);
+    }
 }
