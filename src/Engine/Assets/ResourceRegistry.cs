@@ -12,13 +12,6 @@ internal sealed class ResourceRegistry
     /// <summary>Extensions tried, in order, for a path given without one.</summary>
     public static readonly string[] FILE_EXTENSIONS = [".json", ".txt", ".xml", ".csv"];
 
-    private static readonly JsonSerializerOptions s_json = new()
-    {
-        IncludeFields = true,
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
-
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, TextAsset> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), DataAsset> _data = new();
@@ -153,7 +146,7 @@ internal sealed class ResourceRegistry
         if (text is null) return null;
         try
         {
-            if (JsonSerializer.Deserialize(text.Text, typeof(T), s_json) is not DataAsset data) return null;
+            if (JsonSerializer.Deserialize(text.Text, typeof(T), Engine.Data.Json.Options) is not DataAsset data) return null;
             data.Name = text.Name;
             _data[(file, typeof(T))] = data;
             return data as T;

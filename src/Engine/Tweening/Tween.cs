@@ -257,13 +257,14 @@ public abstract class Tween
     }
 
     /// <summary>A task that ends when the tween completes, or as cancelled when it is killed first or <paramref name="ct"/> fires.</summary>
-    /// <remarks>The awaiting code resumes on the frame loop (the frame context's next drain).</remarks>
+    /// <remarks>The awaiting code resumes on the frame loop, in the tween step where the tween completes.</remarks>
     public Task AwaitCompletion(CancellationToken ct = default)
     {
         if (_completedOnce) return Task.CompletedTask;
         if (_killed) return Task.FromCanceled(new CancellationToken(true));
         if (ct.IsCancellationRequested) return Task.FromCanceled(ct);
-        var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Continuations run inline, on the frame loop, at the step where the tween completes (like its callbacks).
+        var tcs = new TaskCompletionSource();
         (_waiters ??= new()).Add(tcs);
         if (ct.CanBeCanceled)
         {

@@ -4,7 +4,7 @@ using Engine.Core;
 namespace Game.Scenes;
 
 /// <summary>
-/// Shows that the frame loop runs: shapes moved by routines and by frame tasks over a strip of grass.
+/// Shows that the frame loop runs: shapes moved by routines, frame tasks and tweens over a strip of grass.
 /// </summary>
 public static class EngineTestScene
 {
@@ -42,6 +42,9 @@ public static class EngineTestScene
 
         var pulser = Shape("Pulser", new Vector2(-3f, 1.2f), new Vector2(1f, 1f), s_characterColours[3], round: false);
         pulser.AddComponent<PulseTask>();
+
+        var swinger = Shape("Swinger", new Vector2(-1.5f, -0.9f), new Vector2(0.7f, 0.7f), s_characterColours[5], round: false);
+        swinger.AddComponent<SwingTween>();
     }
 
     private static GameObject Shape(string name, Vector2 position, Vector2 size, Color colour, bool round)

@@ -28,11 +28,11 @@ public class AwaitTweenTests
             thread = Environment.CurrentManagedThreadId;
         }
         var task = Run();
-        host.RunFrames(4);
+        host.RunFrames(3);
         Assert.Equal(-1, resumedAt);
         host.RunFrames(1);
         Assert.True(task.IsCompletedSuccessfully);
-        Assert.Equal(5, resumedAt); // completed in frame 4's tween stage, resumed at frame 5's drain
+        Assert.Equal(4, resumedAt); // resumed in frame 4's tween stage, where the tween completed
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
         Assert.True(tween.AwaitCompletion().IsCompletedSuccessfully);
     }
