@@ -22,11 +22,12 @@ public sealed class ParticleSystem : Renderer
     private double _cycleTime; // since the delay ended
     private float _delay;
     private double _rateCarry;
-    private bool _seeded, _stopPending;
+    private bool _seeded, _stopPending, _autoPlayPending;
 
     // ---- main ----
     public float Duration { get; set; } = 5f;
     public bool Loop { get; set; } = true;
+    /// <summary>Starts playing at the first frame after the component is enabled.</summary>
     public bool PlayOnAwake { get; set; } = true;
     public FloatRange StartDelay { get; set; }
     public FloatRange StartLifetime { get; set; } = 5f;
@@ -194,10 +195,8 @@ public sealed class ParticleSystem : Renderer
         _playing = _emitting = _paused = _seeded = _stopPending = false;
     }
 
-    protected internal override void OnEnable()
-    {
-        if (PlayOnAwake) PlaySelf();
-    }
+    /// <summary>Play-on-awake waits for the first step, so fields set right after adding the component count.</summary>
+    protected internal override void OnEnable() => _autoPlayPending = true;
 
     protected internal override void OnDisable()
     {
@@ -208,6 +207,11 @@ public sealed class ParticleSystem : Renderer
     protected internal override void LateUpdate()
     {
         float dt = (UseUnscaledTime ? Engine.Core.Time.UnscaledDeltaTime : Engine.Core.Time.DeltaTime) * SimulationSpeed;
+        if (_autoPlayPending)
+        {
+            _autoPlayPending = false;
+            if (PlayOnAwake && !_playing) PlaySelf();
+        }
         if (_paused) return;
         Simulate(dt);
     }
