@@ -1,8 +1,6 @@
-using System.Numerics;
 using Engine.Core;
 using Engine.RaylibHost;
 using Game.Boot;
-using Game.Scenes;
 
 namespace Trophelle;
 
@@ -30,7 +28,6 @@ public static class Program
         {
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
-            OverlayShapes = ActiveDebugShapes,
         };
         var bootError = GameBoot.Boot(options);
         if (bootError is not null)
@@ -39,17 +36,5 @@ public static class Program
             return EXIT_USAGE;
         }
         return host.Run();
-    }
-
-    // Temporary, until sprite renderers draw through the draw list.
-    private static IEnumerable<OverlayShape> ActiveDebugShapes()
-    {
-        foreach (var shape in EngineObject.FindObjectsOfType<DebugShape>())
-        {
-            var t = shape.Transform;
-            var scale = t.LossyScale;
-            var pos = t.Position;
-            yield return new OverlayShape(new Vector2(pos.X, pos.Y), shape.Size * new Vector2(scale.X, scale.Y), t.RotationZ, shape.Color, shape.Round);
-        }
     }
 }
