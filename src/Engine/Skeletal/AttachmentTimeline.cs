@@ -1,6 +1,6 @@
 namespace Engine.Skeletal;
 
-/// <summary>Which attachment a slot shows, switched at each key (null empties the slot).</summary>
+/// <summary>Which attachment a slot shows, switched at each key (null empties the slot); the setup attachment before the first key.</summary>
 public sealed class AttachmentTimeline : Timeline
 {
     private readonly List<float> _times = new();
@@ -29,11 +29,12 @@ public sealed class AttachmentTimeline : Timeline
         return this;
     }
 
-    public string? ValueAt(float time)
+    /// <summary>The keyed name at <paramref name="time"/>; false before the first key.</summary>
+    public bool TryGetValue(float time, out string? attachmentName)
     {
-        if (_times.Count == 0) return null;
         int i = Search(_times, time);
-        return _names[Math.Max(i, 0)];
+        attachmentName = i >= 0 ? _names[i] : null;
+        return i >= 0;
     }
 
     internal override void MarkKeys(AnimationKeys keys) => keys.Attachment.Add(SlotIndex);
@@ -41,7 +42,8 @@ public sealed class AttachmentTimeline : Timeline
     internal override void ApplySwitched(Skeleton skeleton, float time)
     {
         if ((uint)SlotIndex >= (uint)skeleton.Slots.Count || _times.Count == 0) return;
-        var name = ValueAt(time);
-        skeleton.Slots[SlotIndex].Attachment = name is null ? null : skeleton.GetAttachment(SlotIndex, name);
+        var slot = skeleton.Slots[SlotIndex];
+        var name = TryGetValue(time, out var keyed) ? keyed : slot.Data.AttachmentName;
+        slot.Attachment = name is null ? null : skeleton.GetAttachment(SlotIndex, name);
     }
 }

@@ -1,6 +1,6 @@
 namespace Engine.Skeletal;
 
-/// <summary>The order slots are drawn in, switched at each key: a full list of slot indices, or null for the setup order.</summary>
+/// <summary>The order slots are drawn in, switched at each key: a full list of slot indices, or null for the setup order; the setup order before the first key.</summary>
 public sealed class DrawOrderTimeline : Timeline
 {
     private readonly List<float> _times = new();
@@ -41,7 +41,8 @@ public sealed class DrawOrderTimeline : Timeline
     internal override void ApplySwitched(Skeleton skeleton, float time)
     {
         if (_times.Count == 0) return;
-        var order = _orders[Math.Max(Search(_times, time), 0)];
+        int key = Search(_times, time);
+        var order = key >= 0 ? _orders[key] : null;
         if (order is null || order.Length != skeleton.Slots.Count)
         {
             skeleton.SetDrawOrderToSetupPose();
