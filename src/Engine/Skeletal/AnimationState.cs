@@ -247,45 +247,52 @@ public sealed class AnimationState
         }
     }
 
+    /// <summary>Maps an entry's track times within one step to seconds into the step, never going back.</summary>
+    private struct StepClock
+    {
+        public float Offset;
+        public float T0;
+        public float Scale;
+        public float Last;
+
+        public float At(float trackTime)
+        {
+            float at = Scale > 0f ? Offset + (trackTime - T0) / Scale : Offset;
+            if (at < Last) at = Last;
+            Last = at;
+            return at;
+        }
+    }
+
     /// <summary>Queues the completions (and, when allowed, events) an entry passed moving from track time t0 to t1.</summary>
     private void QueueTimed(TrackEntry e, float t0, float t1, float eventsUntil, bool events, float offset)
     {
         float length = e.AnimationEnd - e.AnimationStart;
-        float scale = e.TimeScale;
-        float lastAt = offset;
-
-        float At(float trackTime)
-        {
-            float at = scale > 0f ? offset + (trackTime - t0) / scale : offset;
-            if (at < lastAt) at = lastAt;
-            lastAt = at;
-            return at;
-        }
+        var clock = new StepClock { Offset = offset, T0 = t0, Scale = e.TimeScale, Last = offset };
 
         float evLo = e.EventCursor;
         float evHi = Math.Min(t1, eventsUntil) + TIME_EPSILON;
-        var eventLines = e.Animation.EventTimelines;
-        bool anyEvents = events && evHi > evLo && eventLines.Count > 0;
+        bool anyEvents = events && evHi > evLo && e.Animation.EventTimelines.Count > 0;
         if (events && evHi > e.EventCursor) e.EventCursor = evHi;
 
         if (length <= 0f)
         {
-            if (anyEvents && evLo < 0f) QueueEventsOfPass(e, 0, 0f, evLo, evHi, At);
+            if (anyEvents && evLo < 0f) QueueEventsOfPass(e, 0, 0f, evLo, evHi, ref clock);
             if (e.Passes == 0 || (e.Loop && t1 > t0))
             {
                 e.Passes++;
-                EnqueueTimed(NotificationKind.Complete, e, null, At(t1));
+                EnqueueTimed(NotificationKind.Complete, e, null, clock.At(t1));
             }
             return;
         }
 
         if (!e.Loop)
         {
-            if (anyEvents) QueueEventsOfPass(e, 0, length, evLo, evHi, At);
+            if (anyEvents) QueueEventsOfPass(e, 0, length, evLo, evHi, ref clock);
             if (e.Passes == 0 && t1 + TIME_EPSILON >= length)
             {
                 e.Passes = 1;
-                EnqueueTimed(NotificationKind.Complete, e, null, At(length));
+                EnqueueTimed(NotificationKind.Complete, e, null, clock.At(length));
             }
             return;
         }
@@ -300,24 +307,27 @@ public sealed class AnimationState
         }
         for (int k = kStart; k <= kEnd; k++)
         {
-            if (anyEvents) QueueEventsOfPass(e, k, length, evLo, evHi, At);
+            if (anyEvents) QueueEventsOfPass(e, k, length, evLo, evHi, ref clock);
             if (k + 1 > e.Passes && k + 1 <= passesNow)
             {
                 e.Passes = k + 1;
-                EnqueueTimed(NotificationKind.Complete, e, null, At((k + 1) * length));
+                EnqueueTimed(NotificationKind.Complete, e, null, clock.At((k + 1) * length));
             }
         }
     }
 
-    private void QueueEventsOfPass(TrackEntry e, int pass, float length, float lo, float hi, Func<float, float> at)
+    private void QueueEventsOfPass(TrackEntry e, int pass, float length, float lo, float hi, ref StepClock clock)
     {
-        foreach (var timeline in e.Animation.EventTimelines)
+        var lines = e.Animation.EventTimelines;
+        for (int i = 0; i < lines.Count; i++)
         {
-            foreach (var ev in timeline.Events)
+            var keys = lines[i].Events;
+            for (int j = 0; j < keys.Count; j++)
             {
+                var ev = keys[j];
                 if (ev.Time < e.AnimationStart || ev.Time > e.AnimationEnd) continue;
                 float t = pass * length + (ev.Time - e.AnimationStart);
-                if (t > lo && t <= hi) EnqueueTimed(NotificationKind.Event, e, ev, at(t));
+                if (t > lo && t <= hi) EnqueueTimed(NotificationKind.Event, e, ev, clock.At(t));
             }
         }
     }
@@ -336,16 +346,18 @@ public sealed class AnimationState
         _union.Clear();
         _union.UnionWith(_residual);
         _residual.Clear();
-        foreach (var current in _tracks)
+        for (int i = 0; i < _tracks.Count; i++)
         {
+            var current = _tracks[i];
             if (current is null || !current.HasStarted) continue;
             for (var e = current; e is not null; e = e.MixingFrom) _union.UnionWith(e.Animation.Keys);
         }
         ResetToSetup(skeleton, _union);
 
         bool applied = false;
-        foreach (var current in _tracks)
+        for (int track = 0; track < _tracks.Count; track++)
         {
+            var current = _tracks[track];
             if (current is null || !current.HasStarted) continue;
             SnapshotBase(skeleton);
             _chain.Clear();
@@ -354,7 +366,8 @@ public sealed class AnimationState
             if (current.Alpha > 0f)
             {
                 float time = current.AnimationTime;
-                foreach (var t in current.Animation.Timelines) t.ApplySwitched(skeleton, time);
+                var timelines = current.Animation.Timelines;
+                for (int i = 0; i < timelines.Count; i++) timelines[i].ApplySwitched(skeleton, time);
             }
             applied = true;
         }
@@ -374,7 +387,8 @@ public sealed class AnimationState
             BlendTowardsBase(skeleton, _chain, entry.Animation.Keys, weight);
         }
         float time = entry.AnimationTime;
-        foreach (var t in entry.Animation.Timelines) t.ApplyBlended(skeleton, time, weight);
+        var timelines = entry.Animation.Timelines;
+        for (int i = 0; i < timelines.Count; i++) timelines[i].ApplyBlended(skeleton, time, weight);
         _chain.UnionWith(entry.Animation.Keys);
     }
 

@@ -152,4 +152,49 @@ public class SkeletonTests
         Assert.Null(s.FindSlot("arm")!.Attachment);
         Assert.Equal(Color.Blue, s.FindSlot("body")!.Color);
     }
+
+    [Theory]
+    // time -> body rotation (stepped), body height (ease in-out from setup 1 to 2), arm scale (linear 1 -> 2, 1 -> 3)
+    [InlineData(0f, 0f, 1f, 1f, 1f)]
+    [InlineData(0.5f, 0f, 1.5f, 1.5f, 2f)]
+    [InlineData(0.999f, 0f, 2f, 2f, 3f)]
+    [InlineData(1f, 90f, 2f, 2f, 3f)]
+    [InlineData(3f, 90f, 2f, 2f, 3f)]
+    public void Timelines_follow_their_curves_and_hold_the_last_key(float time, float rotation, float y, float scaleX, float scaleY)
+    {
+        using var host = new HeadlessHost();
+        var data = TestRig.Build();
+        var a = data.AddAnimation("curves");
+        // Keys are added out of order on purpose: they are kept sorted by time.
+        a.Rotate("body").Key(1f, 90f).Key(0f, 0f, Curve.Stepped);
+        a.Translate("body").Key(0f, 0f, 0f, Curve.EaseInOut).Key(1f, 0f, 1f);
+        a.Scale("arm").Key(0f, 1f, 1f).Key(1f, 2f, 3f);
+        a.Scale("arm").Key(0.5f, 1.5f, 2f);
+        var s = new Skeleton(data);
+        var state = new AnimationState(data);
+        var entry = state.SetAnimation(0, "curves", false)!;
+        entry.TrackTime = time;
+
+        state.Apply(s);
+
+        var body = s.FindBone("body")!;
+        var arm = s.FindBone("arm")!;
+        Assert.Equal(rotation, body.Rotation, 3);
+        Assert.Equal(y, body.Y, 2);
+        Assert.Equal(scaleX, arm.ScaleX, 2);
+        Assert.Equal(scaleY, arm.ScaleY, 2);
+        Assert.Equal(1f, a.Duration);
+    }
+
+    [Fact]
+    public void An_ease_in_out_curve_starts_slow_ends_slow_and_a_flat_bezier_is_linear()
+    {
+        var ease = Curve.EaseInOut;
+        Assert.True(ease.Evaluate(0.25f) < 0.2f);
+        Assert.Equal(0.5f, ease.Evaluate(0.5f), 3);
+        Assert.True(ease.Evaluate(0.75f) > 0.8f);
+        var flat = Curve.Bezier(1f / 3f, 1f / 3f, 2f / 3f, 2f / 3f);
+        foreach (var t in new[] { 0.1f, 0.4f, 0.9f }) Assert.Equal(t, flat.Evaluate(t), 3);
+        Assert.Equal(0f, Curve.Stepped.Evaluate(0.99f));
+    }
 }
