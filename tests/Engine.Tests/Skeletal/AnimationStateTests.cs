@@ -175,6 +175,21 @@ public class AnimationStateTests
     }
 
     [Fact]
+    public void An_entry_fading_out_still_reports_completions_but_no_events()
+    {
+        using var f = new Fixture();
+        f.State.Data.SetMix("steps", "wave", 1f);
+        f.State.SetAnimation(0, "steps", true);
+        f.Step(0.75f);
+        f.State.SetAnimation(0, "wave", false);
+        f.Log.Clear();
+
+        f.Step(0.5f);
+
+        Assert.Equal(new[] { "interrupt:steps", "start:wave", "complete:steps", "complete:wave" }, f.Log);
+    }
+
+    [Fact]
     public void A_higher_track_overrides_only_what_it_keys()
     {
         using var f = new Fixture();
