@@ -99,5 +99,7 @@ internal sealed class SkeletonDataStore
 {
     public readonly Dictionary<string, Func<SkeletonData>> Factories = new(StringComparer.Ordinal);
     public readonly Dictionary<string, SkeletonData> Built = new(StringComparer.Ordinal);
-    public Func<string, SkeletonData?>? Fallback;
+    /// <summary>Data registered with the general resources answers paths this catalogue has no factory for.</summary>
+    public Func<string, SkeletonData?>? Fallback = static path =>
+        Engine.Assets.Resources.IsRegistered(path) ? Engine.Assets.Resources.Load<SkeletonData>(path) : null;
 }
