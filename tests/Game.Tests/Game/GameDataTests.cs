@@ -1,3 +1,5 @@
+using Engine.Assets;
+using Engine.Hosting;
 using Fendal.Trophelle;
 using static Fendal.Trophelle.GameData;
 
@@ -91,9 +93,24 @@ public class GameDataTests
     }
 
     [Fact]
-    public void Missing_assets_give_null_every_time()
+    public void Assets_are_loaded_once_and_a_missing_or_mistyped_one_is_tried_again()
     {
+        using var host = new HeadlessHost();
         Assert.Null(GameData.BalletScriptableObject);
+        Resources.Register(BALLET_NOTE_CONTAINER_PATH, "not a song list");
+        Assert.Null(GameData.BalletScriptableObject);
+
+        var songs = new BalletScriptableObject();
+        Resources.Register(BALLET_NOTE_CONTAINER_PATH, songs);
+        Assert.Same(songs, GameData.BalletScriptableObject);
+        Resources.Unregister(BALLET_NOTE_CONTAINER_PATH);
+        Assert.Same(songs, GameData.BalletScriptableObject);
+
+        var stickers = new StickerSourceData();
+        Resources.Register(STICKER_SOURCE_DATA_PATH, stickers);
+        Assert.Same(stickers, GameData.StickerSourceData);
+
+        using var next = new HeadlessHost();
         Assert.Null(GameData.BalletScriptableObject);
         Assert.Null(GameData.StickerSourceData);
     }

@@ -1,3 +1,5 @@
+using Engine.Assets;
+
 namespace Fendal.Trophelle;
 
 /// <summary>
@@ -82,8 +84,6 @@ public static class GameData
     public const string BALLET_NOTE_CONTAINER_PATH = "FendalTrophelle/ScriptableObject/BalletNoteContainer";
     public const string STICKER_SOURCE_DATA_PATH = "FendalTrophelle/DReward/Data/DStickerResourceData";
 
-    private static BalletScriptableObject? s_balletScriptableObject;
-    private static StickerSourceData? s_stickerSourceData;
 
     /// <summary>The scene of a sport; null for <see cref="Sports.none"/> and values outside the enum.</summary>
     public static string? GetSportsSceneName(Sports sports) => sports switch
@@ -122,13 +122,14 @@ public static class GameData
         _ => "0",
     };
 
-    /// <summary>The ballet songs, loaded once; null while the resource is missing (the next read tries again).</summary>
+    /// <summary>The ballet songs, loaded once; null while the resource is missing or of another type (the next read tries again).</summary>
     public static BalletScriptableObject? BalletScriptableObject
     {
         get
         {
-            s_balletScriptableObject ??= LoadResource(BALLET_NOTE_CONTAINER_PATH) as BalletScriptableObject;
-            return s_balletScriptableObject;
+            var cache = Caches;
+            cache.Ballet ??= Resources.Load<BalletScriptableObject>(BALLET_NOTE_CONTAINER_PATH);
+            return cache.Ballet;
         }
     }
 
@@ -137,11 +138,18 @@ public static class GameData
     {
         get
         {
-            s_stickerSourceData ??= LoadResource(STICKER_SOURCE_DATA_PATH) as StickerSourceData;
-            return s_stickerSourceData;
+            var cache = Caches;
+            cache.Sticker ??= Resources.Load<StickerSourceData>(STICKER_SOURCE_DATA_PATH);
+            return cache.Sticker;
         }
     }
 
-    // The built-in resource registry does not exist yet; until it does, every asset is missing and the caches stay empty.
-    private static object? LoadResource(string path) => null;
+    // The caches live as long as the run, which is the engine runtime (resources are registered per runtime too).
+    private static AssetCache Caches => Engine.Core.Runtime.Current.GetService<AssetCache>();
+
+    private sealed class AssetCache
+    {
+        public BalletScriptableObject? Ballet;
+        public StickerSourceData? Sticker;
+    }
 }
