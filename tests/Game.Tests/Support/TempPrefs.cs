@@ -17,9 +17,7 @@ public sealed class TempPrefs : IDisposable
     /// <summary>Opens the folder's store anew and makes it the current runtime's store (as a new start of the game would).</summary>
     public PreferenceStore Attach()
     {
-        var store = new PreferenceStore(Folder);
-        PlayerPrefs.UseStore(store);
-        return store;
+        return PlayerPrefs.UseFolder(Folder);
     }
 
     /// <summary>What is on disk now: a separate store read from the folder.</summary>

@@ -9,7 +9,7 @@ namespace Zarvo.Module.Core;
 /// </summary>
 /// <remarks>
 /// The program points the store at the user's data folder at start (<see cref="UseUserDataFolder"/>); tests point it
-/// at a folder of their own (<see cref="UseStore"/>). A runtime that was never given a store gets a fresh, empty one
+/// at a folder of their own (<see cref="Use"/>, <see cref="UseFolder"/>). A runtime that was never given a store gets a fresh, empty one
 /// in a temporary folder that is removed when the process ends, so a test host can never read or change a player's
 /// real progress, and two hosts never share values.
 /// </remarks>
@@ -40,14 +40,27 @@ public static class PlayerPrefs
     }
 
     /// <summary>Makes <paramref name="store"/> the current runtime's store.</summary>
-    public static void UseStore(PreferenceStore store)
+    public static void Use(PreferenceStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
         Runtime.Current.SetService(store);
     }
 
+    /// <summary>Opens the store kept in <paramref name="folder"/> and makes it the current one.</summary>
+    public static PreferenceStore UseFolder(string folder)
+    {
+        var store = new PreferenceStore(folder, Warn);
+        Use(store);
+        return store;
+    }
+
     /// <summary>Opens the store in the user's data folder for the current runtime; the program's start does this.</summary>
-    public static void UseUserDataFolder() => UseStore(new PreferenceStore(DataFolder.ForCurrentUser(), Warn));
+    public static PreferenceStore UseUserDataFolder()
+    {
+        var store = new PreferenceStore(DataFolder.ForCurrentUser(), Warn);
+        Use(store);
+        return store;
+    }
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 
@@ -63,8 +76,8 @@ public static class PlayerPrefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Writes the changed values to disk; a refused write is logged and tried again by the next save.</summary>
-    public static void Save() => Store.Save();
+    /// <summary>Writes the changed values to disk; false when the disk refused (logged; the values stay in memory and the next save tries again).</summary>
+    public static bool Save() => Store.Save();
 
     private static PreferenceStore CreateTemporaryStore()
     {
