@@ -1,6 +1,9 @@
 using Engine.Core;
 using Engine.RaylibHost;
+using Engine.Storage;
 using Game.Boot;
+using Zarvo.Module.Core;
+using Zarvo.Module.Metricore;
 
 namespace Trophelle;
 
@@ -29,6 +32,9 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         };
+        // Progress and the analytics log live in the user's data folder; test hosts never set this up.
+        PlayerPrefs.UseUserDataFolder();
+        MetricoreService.Current.UseDataFolder(DataFolder.ForCurrentUser());
         var bootError = GameBoot.Boot(options);
         if (bootError is not null)
         {
