@@ -31,10 +31,18 @@ public abstract class HostBase : IDisposable
 
     public RawInput RawInput => Input.Raw;
 
-    /// <summary>Window (or simulated screen) size in pixels.</summary>
-    public int ScreenWidth { get; protected set; } = 1280;
+    /// <summary>Window (or simulated screen) size in pixels; also what <see cref="Screen"/> reports.</summary>
+    public int ScreenWidth
+    {
+        get => Runtime.GetService<ScreenState>().Width;
+        protected set => Runtime.GetService<ScreenState>().Set(value, ScreenHeight);
+    }
 
-    public int ScreenHeight { get; protected set; } = 720;
+    public int ScreenHeight
+    {
+        get => Runtime.GetService<ScreenState>().Height;
+        protected set => Runtime.GetService<ScreenState>().Set(ScreenWidth, value);
+    }
 
     public IReadOnlyList<TraceEvent> Trace => _trace;
 
