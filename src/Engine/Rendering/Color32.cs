@@ -1,0 +1,29 @@
+using System.Globalization;
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>A colour as four bytes (straight alpha), the layout textures store.</summary>
+public struct Color32 : IEquatable<Color32>
+{
+    public byte R;
+    public byte G;
+    public byte B;
+    public byte A;
+
+    public Color32(byte r, byte g, byte b, byte a = 255)
+    {
+        R = r; G = g; B = b; A = a;
+    }
+
+    public static implicit operator Color(Color32 c) => Color.FromBytes(c.R, c.G, c.B, c.A);
+
+    public static implicit operator Color32(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+
+    public readonly bool Equals(Color32 o) => R == o.R && G == o.G && B == o.B && A == o.A;
+    public override readonly bool Equals(object? obj) => obj is Color32 c && Equals(c);
+    public override readonly int GetHashCode() => HashCode.Combine(R, G, B, A);
+    public static bool operator ==(Color32 a, Color32 b) => a.Equals(b);
+    public static bool operator !=(Color32 a, Color32 b) => !a.Equals(b);
+    public override readonly string ToString() => string.Create(CultureInfo.InvariantCulture, $"RGBA32({R}, {G}, {B}, {A})");
+}
