@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -20,7 +21,7 @@ public sealed class Canvas : Component
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>The camera a screen-space-camera canvas sits in front of; without one it draws as an overlay.</summary>
-    public object? WorldCamera { get; set; }
+    public Camera? WorldCamera { get; set; }
 
     /// <summary>Distance in front of the camera, in world units, of a screen-space-camera canvas.</summary>
     public float PlaneDistance { get; set; } = 100f;
@@ -78,7 +79,7 @@ public sealed class Canvas : Component
     public bool IsSortingRoot => IsRootCanvas || _overrideSorting;
 
     /// <summary>The camera conversions use: null for overlay canvases.</summary>
-    public object? EventCamera => RootCanvas is { RenderMode: RenderMode.ScreenSpaceCamera, WorldCamera: { } cam } ? cam : null;
+    public Camera? EventCamera => RootCanvas is { RenderMode: RenderMode.ScreenSpaceCamera, WorldCamera: { IsDestroyed: false } cam } ? cam : null;
 
     protected internal override void OnEnable()
     {
@@ -88,24 +89,30 @@ public sealed class Canvas : Component
 
     protected internal override void OnDisable() => UISystem.Current.Unregister(this);
 
-    /// <summary>Fits a root canvas to the screen with its scaler's factor.</summary>
+    /// <summary>
+    /// Fits a root canvas to the screen (or to its camera's viewport) with its scaler's factor. A camera canvas sits
+    /// <see cref="PlaneDistance"/> in front of the camera, turned with it, one canvas unit covering the same pixels as
+    /// it would on an overlay.
+    /// </summary>
     internal void UpdateRoot()
     {
         if (Transform is not RectTransform rt) return;
+        var cam = EventCamera;
+        var area = cam is not null ? cam.PixelRect : new Rect(0, 0, Screen.Width, Screen.Height);
         var scaler = GameObject.GetComponent<CanvasScaler>();
-        if (scaler is not null && scaler.IsActiveAndEnabled) ScaleFactor = scaler.ComputeScaleFactor(Screen.Width, Screen.Height);
+        if (scaler is not null && scaler.IsActiveAndEnabled) ScaleFactor = scaler.ComputeScaleFactor(area.Width, area.Height);
         float s = ScaleFactor <= 0f ? 1f : ScaleFactor;
-        var size = new Vector2(Screen.Width / s, Screen.Height / s);
-        var centre = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f);
-        var projection = UISystem.Current.CameraProjection;
-        if (EventCamera is { } cam && projection is not null)
+        var size = new Vector2(area.Width / s, area.Height / s);
+        if (cam is not null)
         {
-            var (pos, unitsPerPixel) = projection.Place(cam, PlaneDistance);
-            rt.DriveAsRoot(size, pos, s * unitsPerPixel);
+            var centre = cam.ScreenToWorldPoint(area.Center);
+            rt.DriveAsRoot(size, new Vector3(centre, cam.Transform.Position.Z + PlaneDistance), s / Math.Max(1e-6f, cam.PixelsPerUnit));
+            rt.LocalRotationZ = cam.Transform.RotationZ;
         }
         else
         {
-            rt.DriveAsRoot(size, centre, s);
+            rt.DriveAsRoot(size, new Vector3(area.Center, 0f), s);
+            if (rt.LocalRotationZ != 0f) rt.LocalRotationZ = 0f;
         }
     }
 }

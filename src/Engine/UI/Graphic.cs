@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -20,8 +21,8 @@ public abstract class Graphic : Component
     /// <summary>Whether the pointer can hit this graphic; a non-target lets the pointer through to what is under it.</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>Name of a material the host applies (empty: the default UI look).</summary>
-    public string Material { get; set; } = "";
+    /// <summary>Shading beyond the plain tinted look (fill, flash, texture offset); null for none.</summary>
+    public Material? Material { get; set; }
 
     public RectTransform RectTransform =>
         Transform as RectTransform ?? throw new InvalidOperationException($"Graphic '{Name}' needs a RectTransform");
@@ -41,7 +42,10 @@ public abstract class Graphic : Component
     }
 
     /// <summary>The texture drawn (null: plain white, tinted by the colour).</summary>
-    public virtual object? MainTexture => null;
+    public virtual Texture? MainTexture => null;
+
+    /// <summary>The picture that shapes a mask on this graphic: a texture and its region in pixels (null: the rect).</summary>
+    protected internal virtual (Texture? Texture, Rect Source) MaskShape => (null, default);
 
     /// <summary>The multiplier controls' transitions fade the colour by, at this moment.</summary>
     public Color TransitionTint
@@ -85,7 +89,7 @@ public abstract class Graphic : Component
     public virtual void SetNativeSize() { }
 
     /// <summary>Whether a screen point hits this graphic's own shape (its rect by default).</summary>
-    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, object? eventCamera) =>
+    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) =>
         RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, eventCamera);
 
     /// <summary>Preferred size for layout; the rect's size when the content has none.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -19,7 +20,7 @@ public sealed class Mask : Component
     public Graphic? Graphic => GameObject.GetComponent<Graphic>();
 
     /// <summary>Whether the children can be seen (and hit) at a screen point.</summary>
-    public bool Reveals(Vector2 screenPoint, object? camera)
+    public bool Reveals(Vector2 screenPoint, Camera? camera)
     {
         var g = Graphic;
         if (g is null || !g.IsActiveAndEnabled) return true;

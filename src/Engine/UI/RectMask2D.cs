@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -22,12 +23,12 @@ public sealed class RectMask2D : Component
         }
     }
 
-    public bool Contains(Vector2 screenPoint, object? camera) =>
+    public bool Contains(Vector2 screenPoint, Camera? camera) =>
         RectTransformUtility.ScreenPointToLocalPointInRectangle(RectTransform, screenPoint, camera, out var local) &&
         ClipRect.Contains(local);
 
     /// <summary>The clip area on the screen (axis-aligned bounds when rotated).</summary>
-    public Rect ScreenClip(object? camera)
+    public Rect ScreenClip(Camera? camera)
     {
         var c = ClipRect;
         var t = RectTransform;

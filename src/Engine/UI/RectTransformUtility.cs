@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -10,13 +11,12 @@ namespace Engine.UI;
 public static class RectTransformUtility
 {
     /// <summary>Where a screen point falls on the plane of <paramref name="rect"/>, in world space.</summary>
-    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, object? camera, out Vector3 world)
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 world)
     {
         float z = rect.Position.Z;
-        if (camera is not null && UISystem.Current.CameraProjection is { } projection)
+        if (camera is not null)
         {
-            var w = projection.ScreenToWorld(camera, screenPoint);
-            world = new Vector3(w, z);
+            world = new Vector3(camera.ScreenToWorldPoint(screenPoint), z);
             return true;
         }
         world = new Vector3(screenPoint, z);
@@ -24,7 +24,7 @@ public static class RectTransformUtility
     }
 
     /// <summary>A screen point in the local space of <paramref name="rect"/> (its pivot at the origin).</summary>
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, object? camera, out Vector2 local)
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 local)
     {
         local = Vector2.Zero;
         if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world)) return false;
@@ -33,19 +33,18 @@ public static class RectTransformUtility
         return true;
     }
 
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, object? camera = null) =>
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null) =>
         ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.Rect.Contains(local);
 
     /// <summary>A world point on the screen, in pixels from the bottom-left.</summary>
-    public static Vector2 WorldToScreenPoint(object? camera, Vector3 world)
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 world)
     {
-        if (camera is not null && UISystem.Current.CameraProjection is { } projection)
-            return projection.WorldToScreen(camera, world);
-        return new Vector2(world.X, world.Y);
+        var p = new Vector2(world.X, world.Y);
+        return camera is not null ? camera.WorldToScreenPoint(p) : p;
     }
 
     /// <summary>The screen-space bounds of a rect (axis-aligned around its corners).</summary>
-    public static Rect ScreenRect(RectTransform rect, object? camera)
+    public static Rect ScreenRect(RectTransform rect, Camera? camera)
     {
         var corners = new Vector3[4];
         rect.GetWorldCorners(corners);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Hosting;
 
 namespace Engine.UI;
@@ -14,7 +15,6 @@ public sealed class UISystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<CanvasPass> _passes = new();
     private readonly List<(Canvas Canvas, WalkState State)> _pendingNested = new();
-    private readonly List<UIDrawCommand> _commands = new();
     private readonly UIMesh _mesh = new();
     private int _discovery;
 
@@ -22,20 +22,12 @@ public sealed class UISystem
     {
         var rt = Runtime.Current;
         rt.AddSystem(new FrameStep(this, FrameStage.EarlyUpdate, -100));
-        rt.AddSystem(new FrameStep(this, FrameStage.Draw, 100));
+        rt.AddSystem(new FrameStep(this, FrameStage.Draw, -100));
         rt.GetService<EventSystem>();
+        rt.GetService<RenderSystem>().AddOverlay(new Overlay(this));
     }
 
     public static UISystem Current => Runtime.Current.GetService<UISystem>();
-
-    /// <summary>Conversions for screen-space-camera canvases; set by the rendering module.</summary>
-    public IUICameraProjection? CameraProjection { get; set; }
-
-    /// <summary>Commands of the last UI pass, in drawing order (overlay canvases last).</summary>
-    public IReadOnlyList<UIDrawCommand> DrawCommands => _commands;
-
-    /// <summary>Called after the UI pass is built each frame, for the host to take the commands.</summary>
-    public event Action<IReadOnlyList<UIDrawCommand>>? CommandsBuilt;
 
     internal IReadOnlyList<CanvasPass> Passes => _passes;
 
@@ -183,7 +175,7 @@ public sealed class UISystem
         return false;
     }
 
-    private static bool Revealed(ClipNode? clip, Vector2 screen, object? camera)
+    private static bool Revealed(ClipNode? clip, Vector2 screen, Camera? camera)
     {
         for (var n = clip; n is not null; n = n.Parent)
         {
@@ -193,7 +185,7 @@ public sealed class UISystem
         return true;
     }
 
-    private static bool PassesFilters(Transform t, Vector2 screen, object? camera)
+    private static bool PassesFilters(Transform t, Vector2 screen, Camera? camera)
     {
         for (var p = t; p is not null; p = p.Parent)
         {
@@ -203,66 +195,125 @@ public sealed class UISystem
         return true;
     }
 
-    private void BuildCommands()
+    /// <summary>Adds the UI passes to the draw list: camera canvases, then overlay canvases, each by sorting order.</summary>
+    private void Emit(DrawList list)
     {
-        _commands.Clear();
+        var screen = new Rect(0, 0, Screen.Width, Screen.Height);
         foreach (var pass in _passes)
         {
+            var cam = pass.Camera;
+            var state = new EmitState(list, pass, cam is null ? screen : cam.PixelRect,
+                cam is null ? Matrix3x2.Identity : cam.WorldToScreenMatrix);
+            state.Begin();
+            var masks = new List<(Graphic Graphic, Mask Mask)>();
             foreach (var item in pass.Items)
             {
-                if (item.Kind == UIItemKind.Graphic && !item.Visible) continue;
-                var g = item.Graphic;
-                _mesh.Clear();
-                try
+                switch (item.Kind)
                 {
-                    g.OnPopulateMesh(_mesh);
+                    case UIItemKind.BeginMask:
+                        masks.Add((item.Graphic, item.Mask!));
+                        state.Restart(masks);
+                        break;
+                    case UIItemKind.EndMask:
+                        if (masks.Count > 0) masks.RemoveAt(masks.Count - 1);
+                        state.Restart(masks);
+                        break;
+                    default:
+                        if (item.Visible) EmitGraphic(list, item, ref state, masks);
+                        break;
                 }
-                catch (Exception e)
-                {
-                    Runtime.Current.ReportException(e, $"{g.GetType().Name} '{g.Name}' mesh");
-                    continue;
-                }
-                if (_mesh.Indices.Count == 0) continue;
-                var tint = g.TransitionTint;
-                tint.A *= item.State.Alpha;
-                var m = g.Transform.LocalToWorld;
-                var verts = new UIVertex[_mesh.Vertices.Count];
-                for (int v = 0; v < verts.Length; v++)
-                {
-                    var src = _mesh.Vertices[v];
-                    verts[v] = new UIVertex(Vector2.Transform(src.Position, m), src.Uv, src.Color * tint);
-                }
-                var cmd = new UIDrawCommand
-                {
-                    Kind = item.Kind switch
-                    {
-                        UIItemKind.BeginMask => UIDrawCommandKind.BeginMask,
-                        UIItemKind.EndMask => UIDrawCommandKind.EndMask,
-                        _ => UIDrawCommandKind.Mesh,
-                    },
-                    Source = g,
-                    Texture = g.MainTexture,
-                    Vertices = verts,
-                    Indices = _mesh.Indices.ToArray(),
-                    Scissor = item.State.Scissor,
-                    StencilRef = item.Kind == UIItemKind.Graphic ? StencilTest(item.State) : item.State.StencilDepth + 1,
-                    Camera = pass.Camera,
-                    Canvas = pass.Canvas,
-                    SortingOrder = pass.SortingOrder,
-                    Material = g.Material,
-                };
-                _commands.Add(cmd);
             }
+            list.EndPass();
         }
-        CommandsBuilt?.Invoke(_commands);
     }
 
-    /// <summary>The stencil level a graphic draws at: its mask depth, one less below an inverted mask (outside its hole).</summary>
-    private static int StencilTest(WalkState s)
+    private void EmitGraphic(DrawList list, UIItem item, ref EmitState state, List<(Graphic Graphic, Mask Mask)> masks)
     {
-        for (var n = s.Clip; n is not null; n = n.Parent)
-            if (n.Mask is not null) return n.Mask.Inverted ? s.StencilDepth - 1 : s.StencilDepth;
-        return 0;
+        var g = item.Graphic;
+        _mesh.Clear();
+        try
+        {
+            g.OnPopulateMesh(_mesh);
+        }
+        catch (Exception e)
+        {
+            Runtime.Current.ReportException(e, $"{g.GetType().Name} '{g.Name}' mesh");
+            return;
+        }
+        if (_mesh.Indices.Count == 0) return;
+        state.SetScissor(item.State.Scissor);
+        // The mask's own graphic shows inside its shape, also for an inverted mask.
+        var interaction = MaskInteraction.None;
+        if (masks.Count > 0)
+        {
+            var inner = masks[^1];
+            interaction = ReferenceEquals(inner.Graphic, g) || !inner.Mask.Inverted
+                ? MaskInteraction.VisibleInsideMask : MaskInteraction.VisibleOutsideMask;
+        }
+        var tint = g.TransitionTint;
+        tint.A *= item.State.Alpha;
+        list.BeginItem(state.Pass.SortingOrder, interaction, g.Material?.ToState(), g.Material?.Tint);
+        var m = g.Transform.LocalToWorld;
+        var verts = list.AddTriangles(g.MainTexture, _mesh.Indices.Count, g.Name);
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var src = _mesh.Vertices[_mesh.Indices[i]];
+            verts[i] = new DrawVertex(Vector2.Transform(src.Position, m), src.Uv, src.Color * tint);
+        }
+    }
+
+    /// <summary>A plain white texture for shapes without one (mask shapes need a texture).</summary>
+    internal static Texture WhiteTexture => s_white ??= MakeWhite();
+
+    private static Texture? s_white;
+
+    private static Texture MakeWhite()
+    {
+        var t = new Texture(1, 1, "ui-white");
+        t.LoadRawData(new byte[] { 255, 255, 255, 255 });
+        return t;
+    }
+
+    private struct EmitState(DrawList list, CanvasPass pass, Rect pixelRect, Matrix3x2 worldToScreen)
+    {
+        public readonly CanvasPass Pass = pass;
+        private Rect? _scissor;
+        private bool _pushed;
+
+        public readonly void Begin() => list.BeginPass(Pass.Camera, pixelRect, worldToScreen, false, Color.Clear);
+
+        /// <summary>A mask opens or closes: a new pass whose mask is the innermost open one.</summary>
+        public void Restart(List<(Graphic Graphic, Mask Mask)> masks)
+        {
+            list.EndPass();
+            _pushed = false;
+            Begin();
+            if (masks.Count > 0) AddMask(masks[^1].Graphic);
+            var s = _scissor;
+            _scissor = null;
+            SetScissor(s);
+        }
+
+        private readonly void AddMask(Graphic g)
+        {
+            var r = g.RectTransform.Rect;
+            var m = Matrix3x2.CreateScale(r.Width, r.Height) * Matrix3x2.CreateTranslation(r.X, r.Y) * g.Transform.LocalToWorld;
+            var (texture, source) = g.MaskShape;
+            list.AddMask(null, texture ?? WhiteTexture, texture is null ? new Rect(0, 0, 1, 1) : source, m, 0.01f);
+        }
+
+        public void SetScissor(Rect? scissor)
+        {
+            if (_scissor == scissor && _pushed == scissor.HasValue) return;
+            if (_pushed) list.PopScissor();
+            _pushed = false;
+            _scissor = scissor;
+            if (scissor is { } r)
+            {
+                list.PushScissor(r);
+                _pushed = true;
+            }
+        }
     }
 
     internal struct WalkState
@@ -292,10 +343,10 @@ public sealed class UISystem
         public bool Visible { get; init; } = true;
     }
 
-    internal sealed class CanvasPass(Canvas canvas, object? camera, int sortingOrder, int discovery)
+    internal sealed class CanvasPass(Canvas canvas, Camera? camera, int sortingOrder, int discovery)
     {
         public Canvas Canvas { get; } = canvas;
-        public object? Camera { get; } = camera;
+        public Camera? Camera { get; } = camera;
         public int SortingOrder { get; } = sortingOrder;
         public int Discovery { get; } = discovery;
         public List<UIItem> Items { get; } = new();
@@ -306,10 +357,13 @@ public sealed class UISystem
         public FrameStage Stage => stage;
         public int Order => order;
 
-        void IFrameSystem.Step(FrameStage s)
-        {
-            ui.Refresh();
-            if (s == FrameStage.Draw) ui.BuildCommands();
-        }
+        void IFrameSystem.Step(FrameStage s) => ui.Refresh();
+    }
+
+    private sealed class Overlay(UISystem ui) : IDrawListOverlay
+    {
+        public int OverlayOrder => 0;
+
+        public void Emit(DrawList list) => ui.Emit(list);
     }
 }
