@@ -126,10 +126,10 @@ public sealed class EventSystem : IFrameSystem
         data.PointerCurrentRaycast = hit;
         _over[id] = hitGo;
 
+        if (hovers) HandleHover(data, hitGo);
         if (pressed) Press(data, hitGo, hovers);
         if (!released && data.PointerDrag is not null) ProcessDrag(data);
         if (released) Release(data, canceled ? null : hitGo, hovers);
-        if (hovers) HandleHover(data, hitGo);
         if (scroll != 0f && hitGo is not null)
         {
             data.ScrollDelta = new Vector2(0f, scroll);
