@@ -36,6 +36,7 @@ public sealed class FontManager
     private readonly Dictionary<(FontFace Preferred, int Codepoint, string Language), FontFace> _fallbacks = new();
     private readonly Dictionary<(string Name, FontStyle Style), FontFace> _named = new();
     private readonly object _lock = new();
+    private Dictionary<string, string>? _familyIndex;
 
     public FontManager() : this(useSystemFonts: true)
     {
@@ -109,8 +110,10 @@ public sealed class FontManager
             try
             {
                 var style = new SKFontStyle(weight, (int)SKFontStyleWidth.Normal, italic ? SKFontStyleSlant.Italic : SKFontStyleSlant.Upright);
-                var tf = _system.MatchFamily(family, style);
-                if (tf != null && tf.GlyphCount > 0 && SameFamily(tf.FamilyName, family)) found = Wrap(tf);
+                // Names like "NotoSans" come without spaces; the index finds the installed "Noto Sans".
+                var installed = FamilyIndex().GetValueOrDefault(Squash(family), family);
+                var tf = _system.MatchFamily(installed, style);
+                if (tf != null && tf.GlyphCount > 0 && Squash(tf.FamilyName ?? "") == Squash(family)) found = Wrap(tf);
             }
             catch (Exception)
             {
@@ -316,6 +319,21 @@ public sealed class FontManager
         return sb.ToString();
     }
 
-    private static bool SameFamily(string? actual, string requested) =>
-        actual != null && string.Equals(actual.Replace(" ", ""), requested.Replace(" ", ""), StringComparison.OrdinalIgnoreCase);
+    private Dictionary<string, string> FamilyIndex()
+    {
+        if (_familyIndex != null) return _familyIndex;
+        var index = new Dictionary<string, string>();
+        try
+        {
+            foreach (var name in _system?.GetFontFamilies() ?? [])
+                index.TryAdd(Squash(name), name);
+        }
+        catch (Exception)
+        {
+            // An unreadable font list leaves only exact names.
+        }
+        return _familyIndex = index;
+    }
+
+    private static string Squash(string family) => family.Replace(" ", "").Replace("-", "").Replace("_", "").ToLowerInvariant();
 }

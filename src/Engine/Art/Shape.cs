@@ -124,6 +124,13 @@ public sealed class Shape : IDisposable
         var s = new Shape();
         var b = s.Edit();
         var outer = new SKRect(cx - radius, cy - radius, cx + radius, cy + radius);
+        if (MathF.Abs(sweepAngle) >= 360f)
+        {
+            // A full turn: a disc, or a ring whose inner circle winds the other way to cut the hole.
+            b.AddCircle(cx, cy, radius, SKPathDirection.Clockwise);
+            if (innerRadius > 0) b.AddCircle(cx, cy, innerRadius, SKPathDirection.CounterClockwise);
+            return s;
+        }
         if (innerRadius <= 0)
         {
             b.MoveTo(cx, cy);
@@ -189,7 +196,8 @@ public sealed class Shape : IDisposable
         return new Shape(b.Detach());
     }
 
-    internal static Vector2 PointOnCircle(float cx, float cy, float r, float degreesFromUp)
+    /// <summary>A point on a circle, <paramref name="degreesFromUp"/> clockwise from straight up.</summary>
+    public static Vector2 PointOnCircle(float cx, float cy, float r, float degreesFromUp)
     {
         var a = (degreesFromUp - 90f) * Mathf.DEG2RAD;
         return new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));

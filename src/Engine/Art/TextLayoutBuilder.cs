@@ -346,16 +346,18 @@ internal static class TextLayoutBuilder
                 var style = styles[f.Item.Style];
                 var glyphs = new ushort[f.Glyphs.Count];
                 var positions = new SKPoint[f.Glyphs.Count];
+                var clusters = new int[f.Glyphs.Count];
                 var pen = x + f.X;
                 for (var gi = 0; gi < glyphs.Length; gi++)
                 {
                     var g = f.Glyphs[gi];
                     glyphs[gi] = g.Glyph;
+                    clusters[gi] = g.Cluster;
                     positions[gi] = new SKPoint(pen + g.OffsetX, baseline + g.OffsetY);
                     pen += g.Advance;
                 }
                 runs.Add(new TextRun(f.Item.Face, style.Size, style.Bold && !f.Item.Face.IsBold, style.Italic && !f.Item.Face.IsItalic,
-                    style.Color, style.Link, f.Item.Level % 2 == 1, f.Start, f.End - f.Start, glyphs, positions, li, x + f.X, f.Width));
+                    style.Color, style.Link, f.Item.Level % 2 == 1, f.Start, f.End - f.Start, glyphs, clusters, positions, li, x + f.X, f.Width));
 
                 if (style.Link == null) continue;
                 var rect = new Rect(x + f.X, top, f.Width, h);

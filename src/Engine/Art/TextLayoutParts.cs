@@ -7,7 +7,7 @@ namespace Engine.Art;
 public sealed class TextRun
 {
     internal TextRun(FontFace face, float size, bool embolden, bool skew, Color? color, string? link, bool rightToLeft,
-        int textStart, int textLength, ushort[] glyphs, SKPoint[] positions, int line, float x, float width)
+        int textStart, int textLength, ushort[] glyphs, int[] clusters, SKPoint[] positions, int line, float x, float width)
     {
         Face = face;
         Size = size;
@@ -19,6 +19,7 @@ public sealed class TextRun
         TextStart = textStart;
         TextLength = textLength;
         GlyphArray = glyphs;
+        Clusters = clusters;
         Positions = positions;
         Line = line;
         X = x;
@@ -46,6 +47,9 @@ public sealed class TextRun
 
     /// <summary>Glyph ids in visual order (left to right); 0 is the face's missing-glyph box.</summary>
     public IReadOnlyList<ushort> Glyphs => GlyphArray;
+
+    /// <summary>For each glyph, the index in <see cref="TextLayout.Text"/> of the first character it draws.</summary>
+    public IReadOnlyList<int> Clusters { get; }
 
     public int Line { get; }
     public float X { get; }

@@ -106,7 +106,8 @@ public sealed class TextRasterizer
         var layout = Layout(text, settings);
         var maxSize = Math.Max(settings.Size, layout.Runs.Count > 0 ? layout.Runs.Max(r => r.Size) : 0);
         var padding = MathF.Ceiling(maxSize * 0.25f + settings.OutlineWidth + 1f);
-        using var painter = new Painter(MathF.Max(1, layout.Width + padding * 2), MathF.Max(1, layout.Height + padding * 2), scale);
+        // Whole logical units, so the texture covers the same area at every scale.
+        using var painter = new Painter(MathF.Max(1, MathF.Ceiling(layout.Width + padding * 2)), MathF.Max(1, MathF.Ceiling(layout.Height + padding * 2)), scale);
         painter.Text(layout, padding, padding, Color.White);
         var texture = painter.ToTexture("text:" + (text.Length > 24 ? text[..24] : text));
         var rendered = new RenderedText(texture, layout, padding, scale);

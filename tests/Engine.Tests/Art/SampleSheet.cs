@@ -13,35 +13,62 @@ internal static class SampleSheet
     public static Painter Paint(float scale = 1f)
     {
         var p = new Painter(WIDTH, HEIGHT, scale);
+        PaintInto(p);
+        return p;
+    }
+
+    public static void PaintInto(Painter p)
+    {
         PaintBackground(p);
         PaintShapes(p);
-        PaintMedal(p, 1090, 200, 90, Palette.Gold);
-        PaintMedal(p, 960, 250, 58, Palette.Silver);
-        PaintMedal(p, 1200, 300, 50, Palette.Bronze);
+        PaintCreature(p, 200, 470, 150, Palette.Tuka);
+        PaintButton(p, new Rect(960, 400, 230, 96), "Play!");
+        PaintMedal(p, 1110, 170, 80, Palette.Gold);
+        PaintMedal(p, 985, 215, 54, Palette.Silver);
+        PaintMedal(p, 1220, 250, 46, Palette.Bronze);
         PaintTextPanel(p);
-        return p;
     }
 
     private static void PaintBackground(Painter p)
     {
         using (var sky = Shape.Rect(0, 0, WIDTH, HEIGHT))
-            p.Fill(sky, Brush.Linear(new Vector2(0, 0), new Vector2(0, HEIGHT * 0.75f), Palette.SkyTop, Palette.SkyBottom));
+            p.Fill(sky, Brush.Linear(new Vector2(0, 0), new Vector2(0, HEIGHT * 0.7f), Palette.SkyTop, Palette.SkyBottom));
 
-        using (var sun = Shape.Circle(140, 110, 60))
+        using (var sun = Shape.Circle(110, 100, 58))
         {
-            p.Glow(sun, Color.FromHex("fff3a0"), 60);
+            p.Glow(sun, Color.FromHex("fff3a0"), 70);
             ArtStyle.Paint(p, sun, Color.FromHex("ffe14d"), new StyleOptions { InnerShade = false });
         }
 
-        PaintCloud(p, 420, 100, 1f);
-        PaintCloud(p, 760, 70, 0.7f);
+        PaintCloud(p, 300, 70, 0.8f);
+        PaintCloud(p, 880, 330, 0.6f);
 
-        var hill = new Shape().MoveTo(0, 520)
-            .CubicTo(260, 440, 520, 470, 700, 520)
-            .CubicTo(880, 570, 1080, 450, 1280, 490)
-            .LineTo(1280, 720).LineTo(0, 720).Close();
-        ArtStyle.Paint(p, hill, Palette.Grass, new StyleOptions { Highlight = false, OutlineWidth = 5 });
-        hill.Dispose();
+        var back = new Shape().MoveTo(0, 430).CubicTo(300, 360, 560, 380, 800, 440).CubicTo(980, 480, 1120, 400, 1280, 420)
+            .LineTo(1290, 740).LineTo(-10, 740).Close();
+        var backGrass = ColorMath.Lighten(Palette.Grass, 0.35f);
+        ArtStyle.Paint(p, back, backGrass, new StyleOptions { Highlight = false, InnerShade = false, OutlineWidth = 4, Light = ColorMath.Lighten(backGrass, 0.2f) });
+        back.Dispose();
+
+        var front = new Shape().MoveTo(0, 560).CubicTo(260, 500, 520, 520, 700, 560)
+            .CubicTo(880, 600, 1080, 510, 1280, 540).LineTo(1290, 740).LineTo(-10, 740).Close();
+        ArtStyle.Paint(p, front, Palette.Grass, new StyleOptions { Highlight = false, InnerShade = false, OutlineWidth = 5, Light = ColorMath.Lighten(Palette.Grass, 0.2f) });
+        front.Dispose();
+
+        foreach (var (x, y) in new[] { (70f, 640f), (300f, 655f), (650f, 690f), (1110f, 690f) })
+            PaintFlower(p, x, y);
+    }
+
+    private static void PaintFlower(Painter p, float x, float y)
+    {
+        p.Line(new Vector2(x, y), new Vector2(x, y + 30), ColorMath.Darken(Palette.Grass, 0.3f), 4);
+        for (var i = 0; i < 5; i++)
+        {
+            var c = Shape.PointOnCircle(x, y, 9, i * 72);
+            using var petal = Shape.Circle(c.X, c.Y, 7);
+            ArtStyle.Paint(p, petal, Color.White, new StyleOptions { Highlight = false, InnerShade = false, OutlineWidth = 1.5f });
+        }
+        using var middle = Shape.Circle(x, y, 6);
+        ArtStyle.Paint(p, middle, Palette.Wizlo.Main, new StyleOptions { Highlight = false, OutlineWidth = 1.5f });
     }
 
     private static void PaintCloud(Painter p, float x, float y, float k)
@@ -53,29 +80,84 @@ internal static class SampleSheet
         using var ab = a.Union(b);
         using var abc = ab.Union(c);
         using var cloud = abc.Union(d);
-        ArtStyle.Paint(p, cloud, Color.White, new StyleOptions { OutlineColor = Color.FromHex("9cc9e6"), Highlight = false });
+        ArtStyle.Paint(p, cloud, Color.White, new StyleOptions
+        {
+            OutlineColor = Color.FromHex("a8d4f0"), Highlight = false, InnerShade = false, Shade = Color.FromHex("e4f4ff"),
+        });
     }
 
     private static void PaintShapes(Painter p)
     {
-        var ground = 560f;
-        using (var button = Shape.RoundRect(70, ground - 150, 150, 150, 36))
-            ArtStyle.Paint(p, button, Palette.Tuka, new StyleOptions { ContactShadow = true });
-        using (var ball = Shape.Circle(330, ground - 72, 72))
+        var ground = 660f;
+        using (var button = Shape.RoundRect(380, ground - 110, 110, 110, 28))
+            ArtStyle.Paint(p, button, Palette.Pemby, new StyleOptions { ContactShadow = true });
+        using (var ball = Shape.Circle(580, ground - 55, 55))
             ArtStyle.Paint(p, ball, Palette.Nilo, new StyleOptions { ContactShadow = true });
-        using (var star = Shape.Star(510, ground - 82, 88, 42, 5, 0, 10))
+        using (var star = Shape.Star(730, ground - 62, 68, 32, 5, 0, 8))
             ArtStyle.Paint(p, star, Palette.Wizlo, new StyleOptions { ContactShadow = true });
-        using (var hex = Shape.RegularPolygon(690, ground - 74, 76, 6, 30, 14))
-            ArtStyle.Paint(p, hex, Palette.Pemby, new StyleOptions { ContactShadow = true });
-        using (var pill = Shape.Capsule(800, ground - 90, 170, 90))
+        using (var hex = Shape.RegularPolygon(880, ground - 56, 58, 6, 30, 10))
+            ArtStyle.Paint(p, hex, Palette.Kesh, new StyleOptions { ContactShadow = true });
+        using (var pill = Shape.Capsule(970, ground - 70, 130, 70))
             ArtStyle.Paint(p, pill, Palette.Zumzum, new StyleOptions { ContactShadow = true });
-        using (var heart = Heart(1080, ground - 150, 150))
-            ArtStyle.Paint(p, heart, Palette.Kesh, new StyleOptions { ContactShadow = true });
+        using (var heart = Heart(1190, ground - 115, 115))
+            ArtStyle.Paint(p, heart, Color.FromHex("ff5a6e"), new StyleOptions { ContactShadow = true });
 
-        ArtStyle.Sparkle(p, 600, 380, 22, Color.White);
-        ArtStyle.Sparkle(p, 250, 360, 16, Color.FromHex("fffbcf"));
-        ArtStyle.Sparkle(p, 1190, 420, 18, Color.White);
-        p.Bezier(new Vector2(230, 330), new Vector2(330, 250), new Vector2(420, 420), new Vector2(520, 330), Color.White.WithAlpha(0.8f), 6);
+        ArtStyle.Sparkle(p, 800, 520, 20, Color.White);
+        ArtStyle.Sparkle(p, 360, 380, 16, Color.FromHex("fffbcf"));
+        ArtStyle.Sparkle(p, 1240, 440, 16, Color.White);
+        p.Bezier(new Vector2(470, 520), new Vector2(520, 440), new Vector2(640, 560), new Vector2(690, 470), Color.White.WithAlpha(0.85f), 5);
+    }
+
+    /// <summary>A round creature: body, sprouting leaf, big eyes with catch-lights, cheeks and a smile.</summary>
+    private static void PaintCreature(Painter p, float cx, float feetY, float size, ColorSet colors)
+    {
+        var r = size * 0.5f;
+        var cy = feetY - r;
+        ArtStyle.ContactShadow(p, cx, feetY, size * 0.85f);
+        using (var leftFoot = Shape.Ellipse(cx - r * 0.45f, feetY - r * 0.08f, r * 0.3f, r * 0.16f))
+            ArtStyle.Paint(p, leftFoot, colors, new StyleOptions { Highlight = false, InnerShade = false });
+        using (var rightFoot = Shape.Ellipse(cx + r * 0.45f, feetY - r * 0.08f, r * 0.3f, r * 0.16f))
+            ArtStyle.Paint(p, rightFoot, colors, new StyleOptions { Highlight = false, InnerShade = false });
+
+        var leaf = new Shape().MoveTo(cx, cy - r * 0.95f)
+            .CubicTo(cx - r * 0.1f, cy - r * 1.35f, cx + r * 0.25f, cy - r * 1.6f, cx + r * 0.65f, cy - r * 1.5f)
+            .CubicTo(cx + r * 0.55f, cy - r * 1.15f, cx + r * 0.25f, cy - r * 0.95f, cx, cy - r * 0.95f).Close();
+        ArtStyle.Paint(p, leaf, Color.FromHex("4cc43a"), new StyleOptions { InnerShade = false });
+        leaf.Dispose();
+
+        using (var body = Shape.Ellipse(cx, cy, r, r * 0.95f))
+            ArtStyle.Paint(p, body, colors);
+
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var ex = cx + side * r * 0.34f;
+            var ey = cy - r * 0.12f;
+            using var white = Shape.Ellipse(ex, ey, r * 0.2f, r * 0.25f);
+            p.Fill(white, Color.White);
+            p.Stroke(white, ArtStyle.OutlineOf(colors.Dark), r * 0.035f);
+            using var pupil = Shape.Ellipse(ex + side * r * 0.03f, ey + r * 0.04f, r * 0.12f, r * 0.15f);
+            p.Fill(pupil, Palette.TextBrown);
+            using var glint = Shape.Circle(ex - r * 0.02f, ey - r * 0.04f, r * 0.045f);
+            p.Fill(glint, Color.White);
+            using var cheek = Shape.Ellipse(cx + side * r * 0.62f, cy + r * 0.2f, r * 0.14f, r * 0.08f);
+            p.Shadow(cheek, Palette.Kesh.Main.WithAlpha(0.6f), r * 0.06f);
+        }
+        var smile = new Shape().MoveTo(cx - r * 0.18f, cy + r * 0.22f).QuadTo(cx, cy + r * 0.42f, cx + r * 0.18f, cy + r * 0.22f);
+        p.Stroke(smile, ArtStyle.OutlineOf(colors.Dark), r * 0.06f);
+        smile.Dispose();
+    }
+
+    private static void PaintButton(Painter p, Rect r, string label)
+    {
+        using var body = Shape.RoundRect(r.X, r.Y, r.Width, r.Height, r.Height * 0.4f);
+        ArtStyle.Paint(p, body, Palette.Tuka, new StyleOptions { DropShadow = true });
+        var settings = new TextSettings
+        {
+            Size = r.Height * 0.48f, Style = FontStyle.Bold, Width = r.Width, Height = r.Height,
+            HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Middle,
+            OutlineWidth = 4, OutlineColor = ArtStyle.OutlineOf(Palette.Tuka.Dark),
+        };
+        p.Text(label, r.X, r.Y - 2, settings, Color.White);
     }
 
     private static Shape Heart(float cx, float top, float size)
@@ -110,7 +192,7 @@ internal static class SampleSheet
 
     private static void PaintTextPanel(Painter p)
     {
-        var panel = new Rect(470, 190, 440, 250);
+        var panel = new Rect(420, 40, 440, 270);
         ArtStyle.Panel(p, panel, 28);
         var title = new TextSettings { Size = 40, Style = FontStyle.Bold, Width = 400, HorizontalAlignment = HorizontalAlignment.Center,
             OutlineWidth = 4, OutlineColor = Palette.PanelOutline };

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Input;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.RaylibHost;
+
+/// <summary>
+/// Runs the game in a resizable window: reads the devices into <see cref="RawInput"/>, steps the frame loop with the
+/// real frame time, and draws each frame into a render texture that is then shown on the screen (and saved as the
+/// screenshot on exit).
+/// </summary>
+/// <remarks>Everything runs on the thread that calls <see cref="Run"/>.</remarks>
+public sealed class RaylibWindowHost : HostBase
+{
+    public const int EXIT_OK = 0;
+    public const int EXIT_NO_DISPLAY = 3;
+    public const int EXIT_WINDOW_FAILED = 4;
+    public const int EXIT_SCREENSHOT_FAILED = 5;
+
+    /// <summary>Design pixels per world unit at 1280 x 720.</summary>
+    private const float PIXELS_PER_UNIT = 100f;
+    private const float DESIGN_WIDTH = 1280f;
+    private const float DESIGN_HEIGHT = 720f;
+
+    private readonly FrameDrawer _drawer = new();
+    private readonly string _title;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private int _appliedFrameRate;
+
+    public RaylibWindowHost(string title, int seed, int width = 1280, int height = 720) : base(seed)
+    {
+        _title = title;
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    /// <summary>Exit after this many frames; null runs until the window is closed.</summary>
+    public int? MaxFrames { get; set; }
+
+    /// <summary>Where the last frame is saved as PNG on exit; null saves nothing.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>False when no sound device opened: the game then runs silent.</summary>
+    public bool AudioAvailable { get; private set; }
+
+    /// <summary>Frames stepped and drawn so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>
+    /// Temporary: shapes drawn over the frame after the frame drawer, until sprite renderers draw through the
+    /// draw list. Set by the executable, which knows where the shapes come from.
+    /// </summary>
+    public Func<IEnumerable<OverlayShape>>? OverlayShapes { get; set; }
+
+    /// <summary>Why a window cannot open here, or null when a display is there to open one on.</summary>
+    public static string? FindDisplayProblem(string title)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return $"{title} needs a display to open its window, and none was found (neither DISPLAY nor WAYLAND_DISPLAY is set). "
+            + "Start it from a desktop session, or under a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" <command>";
+    }
+
+    /// <summary>Opens the window and runs frames until it is closed or <see cref="MaxFrames"/> is reached.</summary>
+    /// <returns>The process exit code.</returns>
+    public int Run()
+    {
+        // Raylib ends the process when it finds no display, so look before opening anything.
+        var problem = FindDisplayProblem(_title);
+        if (problem is not null)
+        {
+            Console.Error.WriteLine(problem);
+            return EXIT_NO_DISPLAY;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(ScreenWidth, ScreenHeight, _title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine($"{_title} could not open its window (no usable OpenGL?).");
+            return EXIT_WINDOW_FAILED;
+        }
+        try
+        {
+            // Escape is the game's back key, never a way out.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            ApplyFrameRate();
+            OpenAudio();
+            ReadWindowSize();
+            Loop();
+            return SaveScreenshot() ? EXIT_OK : EXIT_SCREENSHOT_FAILED;
+        }
+        finally
+        {
+            if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+            _hasTarget = false;
+            if (AudioAvailable) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void OpenAudio()
+    {
+        Raylib.InitAudioDevice();
+        AudioAvailable = Raylib.IsAudioDeviceReady();
+        if (!AudioAvailable) Log.Warning("audio", "No sound device; the game runs silent");
+    }
+
+    private void Loop()
+    {
+        while (!Raylib.WindowShouldClose())
+        {
+            if (MaxFrames is int max && FramesRun >= max) break;
+
+            if (Raylib.IsWindowResized()) ReadWindowSize();
+            ApplyFrameRate();
+            float delta = Raylib.GetFrameTime();
+
+            bool minimised = Raylib.IsWindowMinimized();
+            Runtime.SetFocus(Raylib.IsWindowFocused());
+            Runtime.SetPaused(minimised);
+            if (minimised)
+            {
+                // In the background the game stands still while real time goes on, as on a phone.
+                Runtime.Time.RealTime += delta;
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                continue;
+            }
+
+            ReadInput();
+            StepFrame(delta);
+            // The frame loop has logged every caught error already; the window keeps going.
+            if (Runtime.Errors.Count > 0) Runtime.TakeErrors();
+
+            DrawFrame();
+            FramesRun++;
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        int fps = Runtime.Time.TargetFrameRate;
+        if (fps == _appliedFrameRate) return;
+        _appliedFrameRate = fps;
+        Raylib.SetTargetFPS(Math.Max(0, fps));
+    }
+
+    private void ReadWindowSize()
+    {
+        ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    private void ReadInput()
+    {
+        var raw = RawInput;
+        var mouse = Raylib.GetMousePosition();
+        raw.MousePosition = new Vector2(mouse.X, ScreenHeight - mouse.Y);
+        raw.MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left);
+        raw.MouseRight = Raylib.IsMouseButtonDown(MouseButton.Right);
+        raw.ScrollDelta += Raylib.GetMouseWheelMove();
+
+        raw.KeysHeld.Clear();
+        foreach (var (key, rl) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyDown(rl)) raw.KeysHeld.Add(key);
+            else if (Raylib.IsKeyPressed(rl)) raw.KeysTapped.Add(key);
+        }
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c >= 0x20 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) raw.TypedText.Append(char.ConvertFromUtf32(c));
+        }
+
+        raw.Touches.Clear();
+        int touches = Raylib.GetTouchPointCount();
+        for (int i = 0; i < touches; i++)
+        {
+            var p = Raylib.GetTouchPosition(i);
+            raw.Touches[Raylib.GetTouchPointId(i)] = new Vector2(p.X, ScreenHeight - p.Y);
+        }
+    }
+
+    private void DrawFrame()
+    {
+        int w = ScreenWidth, h = ScreenHeight;
+        EnsureTarget(w, h);
+
+        Raylib.BeginTextureMode(_target);
+        _drawer.Draw(Runtime, w, h);
+        DrawOverlayShapes(w, h);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        // Render textures are stored bottom-up: a negative source height shows them the right way round.
+        var tex = _target.Texture;
+        Raylib.DrawTextureRec(tex, new Rectangle(0, 0, tex.Width, -tex.Height), Vector2.Zero, RlColor.White);
+        Raylib.EndDrawing();
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        _hasTarget = true;
+    }
+
+    // Temporary, until sprite renderers draw through the draw list: flat shapes at world positions, with the
+    // 1280 x 720 design area centred in the window and scaled to fit it, y up.
+    private void DrawOverlayShapes(int w, int h)
+    {
+        var source = OverlayShapes;
+        if (source is null) return;
+        float ppu = PIXELS_PER_UNIT * Math.Min(w / DESIGN_WIDTH, h / DESIGN_HEIGHT);
+        foreach (var s in source())
+        {
+            var centre = new Vector2(w / 2f + s.Centre.X * ppu, h / 2f - s.Centre.Y * ppu);
+            var size = new Vector2(MathF.Abs(s.Size.X), MathF.Abs(s.Size.Y)) * ppu;
+            var colour = ToRaylib(s.Color);
+            if (s.Round)
+            {
+                Raylib.DrawEllipse((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y), size.X / 2f, size.Y / 2f, colour);
+            }
+            else
+            {
+                // Raylib turns clockwise on a y-down screen; world rotation is counter-clockwise with y up.
+                var rect = new Rectangle(centre.X, centre.Y, size.X, size.Y);
+                Raylib.DrawRectanglePro(rect, size / 2f, -s.RotationZ, colour);
+            }
+        }
+    }
+
+    private static RlColor ToRaylib(Core.Color c) =>
+        new(Core.Color.ToByte(c.R), Core.Color.ToByte(c.G), Core.Color.ToByte(c.B), Core.Color.ToByte(c.A));
+
+    private bool SaveScreenshot()
+    {
+        if (ScreenshotPath is null) return true;
+        if (!_hasTarget)
+        {
+            Log.Error("screenshot", $"No frame was drawn, so nothing was saved to {ScreenshotPath}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            if (!Raylib.ExportImage(image, ScreenshotPath))
+            {
+                Log.Error("screenshot", $"Could not write {ScreenshotPath}");
+                return false;
+            }
+            Log.Info("screenshot", $"Saved the last frame to {ScreenshotPath}");
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Engine.Core;
+using Game.Scenes;
+
+namespace Game.Boot;
+
+/// <summary>Registers the game's scenes and loads the first one.</summary>
+public static class GameBoot
+{
+    /// <summary>The name the window title, the help text and the messages show.</summary>
+    public const string GAME_NAME = "Trophelle";
+
+    /// <summary>The scene a normal start begins with; the scenes after it follow from there.</summary>
+    public static string StartScene => EngineTestScene.NAME;
+
+    public static void RegisterScenes()
+    {
+        SceneManager.Register(EngineTestScene.NAME, EngineTestScene.Build);
+    }
+
+    /// <summary>
+    /// Boots the game on the current runtime: keeps the options as a service, fixes the random source when asked,
+    /// registers the scenes and starts loading the first. Returns an error message when the options name no scene.
+    /// </summary>
+    public static string? Boot(LaunchOptions options)
+    {
+        Runtime.Current.SetService(options);
+        if (options.Seed is int seed) Engine.Core.Random.InitState(seed);
+        RegisterScenes();
+        string first = options.Scene ?? StartScene;
+        if (!SceneManager.IsRegistered(first))
+        {
+            var known = string.Join(", ", SceneManager.RegisteredNames.Order(StringComparer.Ordinal));
+            return $"there is no scene '{first}'; scenes: {known}";
+        }
+        SceneManager.LoadScene(first);
+        return null;
+    }
+}

@@ -1,1 +1,0 @@
-namespace Game; internal static class GameInfo { public const string Name = "Trophelle"; }

@@ -1,0 +1,54 @@
+using Engine.Core;
+using Engine.Hosting;
+using Game.Boot;
+using Game.Scenes;
+
+namespace Game.Tests.Boot;
+
+public class GameBootTests
+{
+    [Fact]
+    public void A_normal_start_loads_the_start_scene_and_keeps_the_options()
+    {
+        using var host = new HeadlessHost();
+        var options = new LaunchOptions { Language = "ar" };
+        Assert.Null(GameBoot.Boot(options));
+        host.RunUntil(() => SceneManager.ActiveSceneName == GameBoot.StartScene, 5, "start scene loaded");
+        Assert.Same(options, Runtime.Current.GetService<LaunchOptions>());
+        Assert.NotNull(GameObject.Find("Orbiter"));
+    }
+
+    [Fact]
+    public void A_named_scene_replaces_the_start_scene()
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = EngineTestScene.NAME }));
+        host.RunUntil(() => SceneManager.ActiveSceneName == EngineTestScene.NAME, 5, "named scene loaded");
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_an_error_that_names_it_and_the_known_ones()
+    {
+        using var host = new HeadlessHost();
+        var error = GameBoot.Boot(new LaunchOptions { Scene = "NoSuchScene" });
+        Assert.NotNull(error);
+        Assert.Contains("'NoSuchScene'", error);
+        Assert.Contains(EngineTestScene.NAME, error);
+        host.RunFrames(3);
+        Assert.NotEqual("NoSuchScene", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_seed_option_fixes_the_random_source_whatever_the_host_was_given()
+    {
+        static float[] Draws(int hostSeed, int? optionSeed)
+        {
+            using var host = new HeadlessHost(seed: hostSeed);
+            GameBoot.Boot(new LaunchOptions { Seed = optionSeed });
+            return Enumerable.Range(0, 4).Select(_ => Engine.Core.Random.Value).ToArray();
+        }
+
+        Assert.Equal(Draws(1, 42), Draws(2, 42));
+        Assert.NotEqual(Draws(1, 42), Draws(1, 43));
+    }
+}

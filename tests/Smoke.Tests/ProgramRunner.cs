@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+
+namespace Smoke.Tests;
+
+/// <summary>Runs the built program of the same configuration as this test assembly and collects what it printed.</summary>
+internal static class ProgramRunner
+{
+    /// <summary>Guards against a hung program; the window runs a few frames in a second or two.</summary>
+    private static readonly TimeSpan s_hangGuard = TimeSpan.FromMinutes(2);
+
+    public sealed record Result(int ExitCode, string StdOut, string StdErr)
+    {
+        public override string ToString() => $"exit {ExitCode}\n--- stdout\n{StdOut}\n--- stderr\n{StdErr}";
+    }
+
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static string ProgramPath
+    {
+        get
+        {
+            var asm = typeof(ProgramRunner).Assembly;
+            string Meta(string key) => asm.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == key).Value!;
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Trophelle.slnx"))) dir = dir.Parent;
+            if (dir is null) throw new InvalidOperationException($"No Trophelle.slnx above {AppContext.BaseDirectory}");
+            var path = Path.Combine(dir.FullName, "src", "Trophelle", "bin", Meta("Configuration"), Meta("TargetFramework"), "Trophelle.dll");
+            if (!File.Exists(path)) throw new FileNotFoundException("The program is not built", path);
+            return path;
+        }
+    }
+
+    private static string DotnetPath
+    {
+        get
+        {
+            var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+            if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+            var self = Environment.ProcessPath;
+            if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+            return "dotnet";
+        }
+    }
+
+    /// <param name="unset">Environment variables the program must not see.</param>
+    public static Result Run(IEnumerable<string> args, params string[] unset)
+    {
+        var psi = new ProcessStartInfo(DotnetPath)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(ProgramPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var name in unset) psi.Environment.Remove(name);
+
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.Start();
+        p.StandardInput.Close();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(s_hangGuard))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            throw new TimeoutException($"The program did not exit: {string.Join(' ', args)}\n{stderr}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+}
