@@ -115,11 +115,7 @@ public sealed class UISystem
             }
             pass.Items.Add(new UIItem(UIItemKind.Graphic, graphic, null, s) { Visible = !masking || mask!.ShowMaskGraphic });
         }
-        if (masking)
-        {
-            s.Clip = new ClipNode(null, mask, s.Clip);
-            s.StencilDepth++;
-        }
+        if (masking) s.Clip = new ClipNode(null, mask, s.Clip);
         foreach (var child in t.Children.ToArray()) Walk(child, pass, s, false);
         if (begin is not null) pass.Items.Add(new UIItem(UIItemKind.EndMask, graphic!, mask, begin.State));
     }
@@ -322,7 +318,6 @@ public sealed class UISystem
         public bool Blocks;
         public ClipNode? Clip;
         public Rect? Scissor;
-        public int StencilDepth;
     }
 
     internal sealed record ClipNode(RectMask2D? Rect, Mask? Mask, ClipNode? Parent);

@@ -119,4 +119,30 @@ public class RectTransformTests
         Assert.True(RectTransformUtility.RectangleContainsScreenPoint(rt, new Vector2(640 + 90, 360)));
         Assert.False(RectTransformUtility.RectangleContainsScreenPoint(rt, new Vector2(640 + 110, 360)));
     }
+
+    [Fact]
+    public void A_camera_canvas_sits_in_front_of_its_camera_and_converts_through_it()
+    {
+        using var host = new HeadlessHost(width: 1920, height: 1080);
+        var camGo = new GameObject("cam");
+        var cam = camGo.AddComponent<Engine.Rendering.Camera>();
+        camGo.Transform.LocalPosition = new Vector3(3, 1, -10);
+        var canvas = Canvas(match: 0.5f);
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = cam;
+        canvas.PlaneDistance = 5;
+        var img = Image("img", canvas.Transform, new Vector2(100, 0), new Vector2(100, 100));
+        host.Step();
+
+        // The canvas still spans the reference layout, now in world units in front of the camera.
+        Near(new Vector2(1280, 720), canvas.RectTransform.Rect.Size, 0.05f);
+        Near(new Vector2(3, 1), new Vector2(canvas.Transform.Position.X, canvas.Transform.Position.Y), 1e-3f);
+        Assert.Equal(-5f, canvas.Transform.Position.Z, 3);
+        var screen = RectTransformUtility.WorldToScreenPoint(cam, img.Transform.Position);
+        Near(new Vector2(960 + 150, 540), screen, 0.05f);
+        Assert.Same(img, UISystem.Current.Raycast(screen));
+        Assert.Null(UISystem.Current.Raycast(new Vector2(960, 540)));
+        var cmd = host.DrawList.Find("img")!.Value;
+        Assert.Same(cam, host.DrawList.Passes[cmd.Pass].Camera);
+    }
 }
