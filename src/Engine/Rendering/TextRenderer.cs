@@ -31,6 +31,7 @@ public sealed class TextRenderer : Renderer
     private TextSettings? _settingsRendered;
     private RenderedText? _rendered;
     private float _renderedScale;
+    private Color? _fillRendered;
 
     public string Text { get => _text; set => Set(ref _text, value ?? ""); }
 
@@ -111,14 +112,21 @@ public sealed class TextRenderer : Renderer
         if (_text.Length == 0) return null;
         float scale = RasterScale();
         var settings = Settings;
-        if (_rendered is null || scale != _renderedScale || !ReferenceEquals(_settingsRendered, settings))
+        var fill = BakedFill;
+        if (_rendered is null || scale != _renderedScale || !ReferenceEquals(_settingsRendered, settings) || fill != _fillRendered)
         {
-            _rendered = TextRasterizer.Shared.Render(_text, settings, scale);
+            _rendered = TextRasterizer.Shared.Render(_text, settings, scale, fill);
             _renderedScale = scale;
             _settingsRendered = settings;
+            _fillRendered = fill;
         }
         return _rendered;
     }
+
+    /// <summary>With an outline the fill colour is painted into the texture, so the tint does not recolour the outline.</summary>
+    private Color? BakedFill => _outlineWidth > 0f ? Color.WithAlpha(1f) : null;
+
+    private Color DrawTint => _outlineWidth > 0f ? Color.White.WithAlpha(Color.A) : Color;
 
     /// <summary>The rasterised texture's rectangle in local world units.</summary>
     private static Rect LocalRect(RenderedText r, HorizontalAlignment h, VerticalAlignment v)
@@ -146,7 +154,7 @@ public sealed class TextRenderer : Renderer
         if (Current() is not { } r) return;
         var t = r.Texture;
         var quad = SpriteQuads.UnitTo(LocalRect(r, _alignment, _verticalAlignment)) * Transform.LocalToWorld;
-        ref var c = ref list.AddQuad(t, null, new Rect(0, 0, t.Width, t.Height), quad, Color);
+        ref var c = ref list.AddQuad(t, null, new Rect(0, 0, t.Width, t.Height), quad, DrawTint);
         c.Name = _text;
     }
 }

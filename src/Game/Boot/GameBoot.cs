@@ -15,6 +15,7 @@ public static class GameBoot
     public static void RegisterScenes()
     {
         SceneManager.Register(EngineTestScene.NAME, EngineTestScene.Build);
+        SceneManager.Register(DrawingTestScene.NAME, DrawingTestScene.Build);
         SceneManager.Register(UITestScene.NAME, UITestScene.Build);
     }
 
