@@ -197,24 +197,32 @@ internal sealed unsafe class FrameDrawer : IDisposable
         int i = 0;
         while (i + 2 < vertices.Length)
         {
-            // Chunks keep each begin/end well inside one batch.
+            // Each triangle goes in as a quad with its last corner twice: the batch stays in quad mode, whose
+            // texture switches keep their vertices aligned (mixing modes mid-batch lost the texture and the order).
             int n = Math.Min(vertices.Length - i, 300) / 3 * 3;
-            Rlgl.CheckRenderBatchLimit(n);
+            Rlgl.CheckRenderBatchLimit(n / 3 * 4);
             Rlgl.SetTexture(TextureId(c.Texture));
             BindMaskIfNeeded();
-            Rlgl.Begin(TRIANGLES);
-            for (int k = i; k < i + n; k++)
+            Rlgl.Begin(QUADS);
+            for (int k = i; k < i + n; k += 3)
             {
-                ref readonly var v = ref vertices[k];
-                var col = v.Color * tint;
-                Rlgl.Color4ub(Byte(col.R), Byte(col.G), Byte(col.B), Byte(col.A));
-                Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
-                var p = ToTarget(v.Position);
-                Rlgl.Vertex2f(p.X, p.Y);
+                Vertex(vertices[k], tint);
+                Vertex(vertices[k + 1], tint);
+                Vertex(vertices[k + 2], tint);
+                Vertex(vertices[k + 2], tint);
             }
             Rlgl.End();
             i += n;
         }
+    }
+
+    private void Vertex(in DrawVertex v, Color tint)
+    {
+        var col = v.Color * tint;
+        Rlgl.Color4ub(Byte(col.R), Byte(col.G), Byte(col.B), Byte(col.A));
+        Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+        var p = ToTarget(v.Position);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     /// <summary>

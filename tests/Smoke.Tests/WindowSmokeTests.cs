@@ -34,6 +34,39 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
             $"the screenshot is blank: {counts.Count} colours, the commonest covers {most} of {bitmap.Width * bitmap.Height} pixels");
     }
 
+    [NeedsDisplayTheory]
+    [InlineData("1280x720")]
+    [InlineData("1024x768")]
+    public void The_test_canvas_draws_its_controls_with_their_pictures_and_a_spotlight(string window)
+    {
+        string shot = Path.Combine(_dir, "ui.png");
+        var result = ProgramRunner.Run(["--scene", "UITest", "--frames", "20", "--screenshot", shot, "--window", window]);
+        output.WriteLine(result.ToString());
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var bitmap = SKBitmap.Decode(shot);
+        float w = bitmap.Width, h = bitmap.Height;
+        float k = MathF.Pow(2f, (MathF.Log2(w / 1280f) + MathF.Log2(h / 720f)) / 2f);
+        // A canvas point (from the centre, y up, in 1280 x 720 units) on the screenshot (y down).
+        SKColor At(float x, float y) => bitmap.GetPixel((int)(w / 2 + x * k), (int)(h / 2 - y * k));
+        static bool Near(SKColor c, uint rgb, int tolerance = 40) =>
+            Math.Abs(c.Red - (int)(rgb >> 16 & 0xff)) <= tolerance && Math.Abs(c.Green - (int)(rgb >> 8 & 0xff)) <= tolerance &&
+            Math.Abs(c.Blue - (int)(rgb & 0xff)) <= tolerance;
+
+        var red = At(-420 - 100, 40 + 130 - 20);
+        Assert.True(Near(red, 0xff9600), $"the first button is orange: {red}");
+        var corner = At(-420 - 129, 40 + 165 - 1);
+        Assert.False(Near(corner, 0xff9600), $"the button's rounded corner lets the panel show: {corner}");
+        var dial = At(-20 + 40, -40);
+        Assert.True(Near(dial, 0x9600ff, 60), $"the dial's fill shows in the spotlight: {dial}");
+        var dimmed = At(-20 - 180, -40 - 100);
+        var panel = At(-20 - 300, -40 - 100);
+        Assert.True(dimmed.Red < panel.Red - 40, $"the cover dims outside the spotlight: {dimmed} against {panel}");
+        var row = At(390, 40 + 210 - 10 - 28);
+        Assert.True(Near(row, 0x7fe9ff), $"the first list row is light blue: {row}");
+        var clipped = At(390, 40 - 210 - 10);
+        Assert.False(Near(clipped, 0x7fe9ff) || Near(clipped, 0xfffb9a), $"the list is clipped to its view: {clipped}");
+    }
+
     /// <summary>Screen pixel of a world point at 1280 x 720 (100 pixels per unit, y down in the image).</summary>
     private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + x * 100), (int)(360 - y * 100));
 

@@ -144,6 +144,29 @@ public sealed class HeadlessHost : HostBase
         Step();
     }
 
+    // Scripted touches: each call sets the raw state the next frame reads; finger ids are the caller's.
+
+    public void TouchDown(int fingerId, Vector2 screen) => RawInput.Touches[fingerId] = screen;
+
+    public void TouchMove(int fingerId, Vector2 screen) => RawInput.Touches[fingerId] = screen;
+
+    public void TouchUp(int fingerId) => RawInput.Touches.Remove(fingerId);
+
+    /// <summary>The system takes the finger away: it ends as cancelled.</summary>
+    public void TouchCancel(int fingerId) => RawInput.CanceledTouches.Add(fingerId);
+
+    /// <summary>A finger down, one frame (or more), up, one frame.</summary>
+    public void TapTouch(int fingerId, Vector2 screen, int holdFrames = 1)
+    {
+        TouchDown(fingerId, screen);
+        RunFrames(Math.Max(1, holdFrames));
+        TouchUp(fingerId);
+        Step();
+    }
+
+    /// <summary>Scrolls the mouse wheel by <paramref name="delta"/> notches on the next frame.</summary>
+    public void Scroll(float delta) => RawInput.ScrollDelta += delta;
+
     public void KeyDown(KeyCode key) => RawInput.KeysHeld.Add(key);
 
     public void KeyUp(KeyCode key) => RawInput.KeysHeld.Remove(key);

@@ -113,6 +113,20 @@ public sealed class DrawList
     }
 
     /// <summary>
+    /// Stamps the next commands for an emitter that is not a renderer (an overlay such as the UI): no renderer, the
+    /// given order, mask interaction with the pass's masks, material and tint.
+    /// </summary>
+    public void BeginItem(int sortingOrder, MaskInteraction mask = MaskInteraction.None, MaterialState? material = null, Color? tint = null)
+    {
+        _renderer = null;
+        _layer = 0;
+        _order = sortingOrder;
+        _mask = mask;
+        _material = material ?? MaterialState.Default;
+        _tint = tint ?? Color.White;
+    }
+
+    /// <summary>
     /// Adds a textured quad. <paramref name="transform"/> maps the unit square onto the world, <paramref name="source"/>
     /// is the texture region in pixels (origin bottom-left); the colour is multiplied by the material tint.
     /// </summary>

@@ -17,6 +17,7 @@ public static class GameBoot
         SceneManager.Register(EngineTestScene.NAME, EngineTestScene.Build);
         SceneManager.Register(DrawingTestScene.NAME, DrawingTestScene.Build);
         SceneManager.Register(PhysicsTestScene.NAME, PhysicsTestScene.Build);
+        SceneManager.Register(UITestScene.NAME, UITestScene.Build);
     }
 
     /// <summary>
