@@ -11,8 +11,9 @@ namespace Engine.RaylibHost;
 /// virtual clock of <see cref="AudioSystem"/> stays the source of truth.
 /// </summary>
 /// <remarks>
-/// Install it once the device has opened: <c>AudioSystem.SetBackend(new RaylibAudioBackend())</c>, before the first
-/// frame. Dispose it before <c>CloseAudioDevice</c>. Main thread only.
+/// Install it once the device has opened, before the first frame: <c>_audio = RaylibAudioBackend.TryInstall(Runtime);</c>
+/// (null when no device opened: the game then runs silent on the virtual clock). Dispose it before
+/// <c>CloseAudioDevice</c>. Main thread only.
 /// </remarks>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -20,6 +21,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, (nint Data, int Size)> _wavs = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> _voices = new();
     private bool _disposed;
+
+    /// <summary>Makes a backend the audio of <paramref name="runtime"/> when the device is ready; null otherwise.</summary>
+    public static RaylibAudioBackend? TryInstall(Engine.Core.Runtime runtime)
+    {
+        if (!Raylib.IsAudioDeviceReady()) return null;
+        var backend = new RaylibAudioBackend();
+        runtime.GetService<AudioSystem>().Backend = backend;
+        return backend;
+    }
 
     public bool IsAvailable => !_disposed && Raylib.IsAudioDeviceReady();
 

@@ -57,16 +57,16 @@ public class SoundTablesTests
     [Fact]
     public void A_clip_name_means_one_description_across_every_table_and_the_shared_clips()
     {
-        var seen = new Dictionary<string, (string Spec, string Where)>();
+        var seen = new Dictionary<string, (string Description, string Where)>();
         var files = SoundTables.Names().Select(n => (n, File.ReadAllText(Path.Combine(SoundTables.TablesFolder!, n + ".json"))));
         foreach (var (name, text) in files)
         {
             var file = SoundTables.ReadFile(text).Value;
-            foreach (var (clip, spec) in file.clips)
+            foreach (var (clip, description) in file.clips)
             {
-                var json = Json.Serialize(spec);
+                var json = Json.Serialize(description);
                 if (seen.TryGetValue(clip, out var earlier))
-                    Assert.True(earlier.Spec == json, $"clip {clip} differs between {earlier.Where} and {name}");
+                    Assert.True(earlier.Description == json, $"clip {clip} differs between {earlier.Where} and {name}");
                 else
                     seen[clip] = (json, name);
                 if (SoundTables.SharedClips().TryGetValue(clip, out var shared))

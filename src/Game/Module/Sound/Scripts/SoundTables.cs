@@ -19,7 +19,7 @@ public static class SoundTables
     public const string FOLDER = "Sound";
     public const string SHARED_CLIPS_FOLDER = "Clips";
 
-    private static readonly ConcurrentDictionary<string, (string Spec, AudioClip? Clip)> s_clips = new();
+    private static readonly ConcurrentDictionary<string, (string Description, AudioClip? Clip)> s_clips = new();
     private static readonly object s_sharedLock = new();
     private static Dictionary<string, SoundSpec>? s_shared;
     private static string? s_sharedRoot;
@@ -111,10 +111,10 @@ public static class SoundTables
             {
                 foreach (var clipName in SoundSourceData.ClipNames(row))
                 {
-                    var spec = file.clips.GetValueOrDefault(clipName) ?? shared?.GetValueOrDefault(clipName);
-                    var clip = spec is null ? null : GetClip(clipName, spec);
+                    var description = file.clips.GetValueOrDefault(clipName) ?? shared?.GetValueOrDefault(clipName);
+                    var clip = description is null ? null : GetClip(clipName, description);
                     if (clip is not null) row.clips.Add(clip);
-                    else if (spec is null) Log.Warning("sound", $"Sound table \"{tableName}\", row \"{row.key}\": no clip \"{clipName}\" is described");
+                    else if (description is null) Log.Warning("sound", $"Sound table \"{tableName}\", row \"{row.key}\": no clip \"{clipName}\" is described");
                 }
             }
             table.Add(row);
@@ -122,19 +122,19 @@ public static class SoundTables
         return table;
     }
 
-    /// <summary>The clip rendered from <paramref name="spec"/> under <paramref name="name"/>, made once per name.</summary>
-    public static AudioClip? GetClip(string name, SoundSpec spec)
+    /// <summary>The clip rendered from <paramref name="description"/> under <paramref name="name"/>, made once per name.</summary>
+    public static AudioClip? GetClip(string name, SoundSpec description)
     {
-        var specText = JsonSerializer.Serialize(spec, Json.Options);
-        var entry = s_clips.GetOrAdd(name, n => (specText, Render(n, spec)));
-        if (entry.Spec != specText)
+        var described = JsonSerializer.Serialize(description, Json.Options);
+        var entry = s_clips.GetOrAdd(name, n => (described, Render(n, description)));
+        if (entry.Description != described)
             Log.Warning("sound", $"Clip \"{name}\" is described differently in two places; the first description is used");
         return entry.Clip;
     }
 
-    private static AudioClip? Render(string name, SoundSpec spec)
+    private static AudioClip? Render(string name, SoundSpec description)
     {
-        var named = JsonSerializer.Deserialize<SoundSpec>(JsonSerializer.Serialize(spec, Json.Options), Json.Options)!;
+        var named = JsonSerializer.Deserialize<SoundSpec>(JsonSerializer.Serialize(description, Json.Options), Json.Options)!;
         named.Name = name;
         try
         {
@@ -163,8 +163,8 @@ public static class SoundTables
                     try
                     {
                         var clips = JsonSerializer.Deserialize<Dictionary<string, SoundSpec>>(File.ReadAllText(path), FileOptions);
-                        foreach (var (name, spec) in clips ?? [])
-                            if (!shared.TryAdd(name, spec)) Log.Warning("sound", $"Shared clip \"{name}\" is described twice; {Path.GetFileName(path)} is ignored for it");
+                        foreach (var (name, description) in clips ?? [])
+                            if (!shared.TryAdd(name, description)) Log.Warning("sound", $"Shared clip \"{name}\" is described twice; {Path.GetFileName(path)} is ignored for it");
                     }
                     catch (JsonException e)
                     {
