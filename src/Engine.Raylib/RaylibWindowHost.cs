@@ -42,6 +42,8 @@ public sealed class RaylibWindowHost : HostBase
     /// <summary>False when no sound device opened: the game then runs silent.</summary>
     public bool AudioAvailable { get; private set; }
 
+    private RaylibAudioBackend? _audio;
+
     /// <summary>Frames stepped and drawn so far.</summary>
     public int FramesRun { get; private set; }
 
@@ -89,6 +91,8 @@ public sealed class RaylibWindowHost : HostBase
         {
             if (_hasTarget) Raylib.UnloadRenderTexture(_target);
             _hasTarget = false;
+            _audio?.Dispose();
+            _audio = null;
             if (AudioAvailable) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }
@@ -99,6 +103,8 @@ public sealed class RaylibWindowHost : HostBase
         Raylib.InitAudioDevice();
         AudioAvailable = Raylib.IsAudioDeviceReady();
         if (!AudioAvailable) Log.Warning("audio", "No sound device; the game runs silent");
+        // Without a device the sources keep running on the virtual clock, silently.
+        else _audio = RaylibAudioBackend.TryInstall(Runtime);
     }
 
     private void Loop()
