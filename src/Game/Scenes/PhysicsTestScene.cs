@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Art;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
@@ -7,7 +8,10 @@ using Game.Art;
 
 namespace Game.Scenes;
 
-/// <summary>Balls and blocks drop from the sky, bounce off a tilted plank and come to rest on the ground.</summary>
+/// <summary>
+/// Balls and blocks drop from the sky, bounce off a tilted plank and come to rest on the ground; each hard landing
+/// plays a synthesised boing or pop (silently where there is no sound device).
+/// </summary>
 public static class PhysicsTestScene
 {
     public const string NAME = "PhysicsTest";
@@ -84,6 +88,33 @@ public sealed class BodyDropper : Component
         if (col is BoxCollider2D box) box.Size = new Vector2(size * 0.88f, size * 0.88f);
         col.Bounciness = ball ? 0.6f : 0.25f;
         col.Friction = 0.4f;
+        var voice = toy.AddComponent<AudioSource>();
+        voice.Clip = ball ? Boing : Pop;
+        voice.Pitch = 0.8f + 0.08f * (_dropped % 6);
+        toy.AddComponent<ImpactSound>();
         _dropped++;
+    }
+
+    private static AudioClip? s_boing, s_pop;
+
+    private static AudioClip Boing => s_boing ??= Synth.Render(new SoundSpec { Kind = SoundKind.Boing, Name = "physics_boing", Length = 0.35, Note = "G4", Volume = 0.6 });
+
+    private static AudioClip Pop => s_pop ??= Synth.Render(new SoundSpec { Kind = SoundKind.Pop, Name = "physics_pop", Length = 0.12, Note = "C5", Volume = 0.6 });
+}
+
+/// <summary>Plays the object's sound when it lands hard enough to be heard.</summary>
+public sealed class ImpactSound : Component, ICollisionEnter2D
+{
+    public float MinSpeed = 1.2f;
+
+    public int Plays { get; private set; }
+
+    public void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (collision.RelativeVelocity.Length() < MinSpeed) return;
+        var source = GetComponent<AudioSource>();
+        if (source is null) return;
+        source.Play();
+        Plays++;
     }
 }

@@ -26,5 +26,8 @@ public class PhysicsTestSceneTests
             Assert.InRange(b.Position.X, -6.5f, 6.5f);
             Assert.True(b.Velocity.Length() < 0.5f, $"{b.Name} still moves at {b.Velocity}");
         }
+        // Every toy landed hard at least once, and its sound has played out by now.
+        Assert.All(EngineObject.FindObjectsOfType<ImpactSound>(), s => Assert.True(s.Plays > 0, s.Name));
+        Assert.All(EngineObject.FindObjectsOfType<Engine.Audio.AudioSource>(), a => Assert.False(a.IsPlaying));
     }
 }
