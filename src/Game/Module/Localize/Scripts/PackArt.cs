@@ -56,6 +56,8 @@ public static class PackArt
                 VerticalAlignment = VerticalAlignment.Middle,
                 Language = language,
                 RichText = false,
+                // Names written without spaces shrink onto one line instead of breaking mid-word.
+                WordWrap = text.Contains(' ') || text.Contains('\n'),
                 OutlineWidth = MathF.Max(1.5f, box.Height * 0.05f),
                 OutlineColor = ArtStyle.OutlineOf(colors.Main),
             };
