@@ -46,6 +46,8 @@ internal static class ProgramRunner
         }
     }
 
+    private static readonly string s_dataHome = Directory.CreateTempSubdirectory("trophelle-smoke-data-").FullName;
+
     /// <param name="unset">Environment variables the program must not see.</param>
     public static Result Run(IEnumerable<string> args, params string[] unset)
     {
@@ -59,6 +61,8 @@ internal static class ProgramRunner
         psi.ArgumentList.Add(ProgramPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var name in unset) psi.Environment.Remove(name);
+        // The program keeps progress in the user's data folder; a test run gets a throwaway one.
+        psi.Environment["XDG_DATA_HOME"] = s_dataHome;
 
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();

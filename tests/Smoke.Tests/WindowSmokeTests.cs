@@ -34,6 +34,41 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
             $"the screenshot is blank: {counts.Count} colours, the commonest covers {most} of {bitmap.Width * bitmap.Height} pixels");
     }
 
+    /// <summary>Screen pixel of a world point at 1280 x 720 (100 pixels per unit, y down in the image).</summary>
+    private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + x * 100), (int)(360 - y * 100));
+
+    public static TheoryData<string, float, float> DrawingPoints => new()
+    {
+        { "gold", -4.5f, 1.8f },        // a painted ball
+        { "blue", -2f, 1.8f },          // a painted block
+        { "purple", 4.5f, 1.8f },       // inside the round mask
+        { "sky", 5.9f, 0.4f },          // on the masked block but outside the mask
+        { "brown", -1.85f, -0.75f },    // the Latin text's fill
+    };
+
+    [NeedsDisplayTheory]
+    [MemberData(nameof(DrawingPoints))]
+    public void The_drawing_sample_shows_sprites_masks_and_text_where_they_belong(string expected, float x, float y)
+    {
+        string shot = Path.Combine(_dir, "drawing.png");
+        var result = ProgramRunner.Run(["--scene", "DrawingTest", "--frames", "20", "--screenshot", shot, "--seed", "1"]);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var bitmap = SKBitmap.Decode(shot);
+        var (px, py) = Pixel(x, y);
+        var c = bitmap.GetPixel(px, py);
+        output.WriteLine($"{expected} at ({px}, {py}): {c}");
+        bool ok = expected switch
+        {
+            "gold" => c.Red > 200 && c.Green > 150 && c.Blue < 120,
+            "blue" => c.Blue > 200 && c.Green > 150 && c.Red < 80,
+            "purple" => c.Blue > 180 && c.Red > 100 && c.Green < 120,
+            "sky" => c.Blue > 230 && c.Green > 190 && c.Red > 120 && c.Red < 230,
+            "brown" => c.Red < 140 && c.Green < 100 && c.Blue < 60,
+            _ => false,
+        };
+        Assert.True(ok, $"expected {expected} at ({px}, {py}), found {c}");
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_an_error_code()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Rendering;
 
 namespace Engine.Hosting;
 
@@ -23,7 +24,7 @@ public sealed class HeadlessHost : HostBase
     /// <summary>Errors caught in hooks, routines and tasks fail the frame that raised them.</summary>
     public bool ThrowOnErrors { get; set; } = true;
 
-    /// <summary>Maps a world point to a screen point for scripted input; set by the camera module.</summary>
+    /// <summary>Maps a world point to a screen point for scripted input; when unset, the main camera does.</summary>
     public Func<Vector2, Vector2>? WorldToScreen { get; set; }
 
     public int Frame => Runtime.Time.FrameCount;
@@ -106,8 +107,13 @@ public sealed class HeadlessHost : HostBase
         RawInput.MouseLeft = false;
     }
 
-    public Vector2 ToScreen(Vector2 world) =>
-        WorldToScreen?.Invoke(world) ?? new Vector2(world.X * 100f + ScreenWidth / 2f, world.Y * 100f + ScreenHeight / 2f);
+    public Vector2 ToScreen(Vector2 world)
+    {
+        if (WorldToScreen is { } map) return map(world);
+        Runtime.MakeCurrent();
+        if (Camera.Main is { } cam) return cam.WorldToScreenPoint(world);
+        return new Vector2(world.X * 100f + ScreenWidth / 2f, world.Y * 100f + ScreenHeight / 2f);
+    }
 
     public void PointerDownWorld(Vector2 world) => PointerDown(ToScreen(world));
     public void PointerMoveWorld(Vector2 world) => PointerMove(ToScreen(world));

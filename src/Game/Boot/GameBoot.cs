@@ -15,6 +15,8 @@ public static class GameBoot
     public static void RegisterScenes()
     {
         SceneManager.Register(EngineTestScene.NAME, EngineTestScene.Build);
+        SceneManager.Register(DrawingTestScene.NAME, DrawingTestScene.Build);
+        SceneManager.Register(PhysicsTestScene.NAME, PhysicsTestScene.Build);
     }
 
     /// <summary>
