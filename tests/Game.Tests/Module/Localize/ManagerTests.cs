@@ -1,4 +1,6 @@
+using Engine.Assets;
 using Engine.Core;
+using Engine.Data;
 using Zarvo.Module.Localize;
 
 namespace Game.Tests.Module.Localize;
@@ -105,18 +107,16 @@ public class ManagerTests : IDisposable
     [Fact]
     public void A_language_with_its_own_default_list_keeps_it_even_where_english_has_more_keys()
     {
-        var folder = Path.Combine(_fx.Root, "defaults");
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, DefaultText.RESOURCE_NAME + ".json"), """
+        const string json = """
             { "LocalDataList": [
               { "Key": "English", "DataList": [ { "Key": "confirm", "Value": "OK" }, { "Key": "notice", "Value": "Notice" },
                                                 { "Key": "two", "Value": "one\\ntwo" } ] },
               { "Key": "Korean", "DataList": [ { "Key": "confirm", "Value": "확인" }, { "Key": "confirm", "Value": "second" } ] },
               { "Key": "Arabic", "DataList": [ { "Key": "confirm", "Value": "مُوَافِق" }, { "Key": "terms", "Value": "شُرُوط {0}" } ] }
             ] }
-            """);
+            """;
         var manager = _fx.Start(SystemLanguage.Korean);
-        manager.DefaultTextFolder = folder;
+        Resources.Register(DefaultText.RESOURCE_NAME, Json.Read<DefaultText>(json).Value);
         Assert.Equal("확인", manager.GetDefaultStringByKey("confirm"));
         Assert.Equal("", manager.GetDefaultStringByKey("notice"));
         manager.DeviceLanguage = SystemLanguage.German;
@@ -126,9 +126,9 @@ public class ManagerTests : IDisposable
         Assert.Equal("موافق", manager.GetDefaultStringByKey("confirm"));
         Assert.Equal("شُرُوط {0}", manager.GetDefaultStringByKey("terms"));
 
-        manager.DefaultTextFolder = Path.Combine(_fx.Root, "nowhere");
+        Resources.Unregister(DefaultText.RESOURCE_NAME);
+        Resources.AssetsRoot = Path.Combine(_fx.Root, "nowhere");
         Assert.Equal("", manager.GetDefaultStringByKey("confirm"));
-        Assert.True(_fx.Logged(LogLevel.Error, "default texts"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Hosting;
 using Zarvo.Module.Localize;
@@ -52,7 +53,8 @@ public partial class PackContentTests
         var english = Table("english", LocalizeResourceManager.TEXT_TABLE_NAME);
         Assert.All(LocalizeKeys.PackKeys, key => Assert.True(english.ContainsKey(key), key));
 
-        var defaults = DefaultText.Load()!;
+        using var host = new HeadlessHost();
+        var defaults = Resources.Load<DefaultText>(DefaultText.RESOURCE_NAME)!;
         var languages = defaults.LocalDataList.Select(d => d.Key).ToHashSet();
         foreach (var language in Enum.GetValues<SystemLanguage>())
         {

@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Core;
 using Zarvo.Module.Localize;
 
@@ -10,7 +11,7 @@ public class TextTableTests
         var logs = new List<LogEntry>();
         Dictionary<string, string>? table = new() { ["left over"] = "from before" };
         using (Log.AddSink(logs.Add))
-            XmlManager.ReadXmlToDicString(new TextAsset("fendal_text", xml), ref table);
+            XmlManager.ReadXmlToDicString(new TextAsset(xml, "fendal_text"), ref table);
         return (table, logs.Where(l => l.Level == LogLevel.Error).ToList());
     }
 
@@ -78,7 +79,7 @@ public class TextTableTests
     [Fact]
     public void The_record_readers_fill_records_from_attributes_keyed_by_qualified_name_or_in_order()
     {
-        var asset = new TextAsset("rows", "<data xmlns:p=\"urn:p\"><one id=\"a\" count=\"1\"/><p:two id=\"b\" count=\"2\"/></data>");
+        var asset = new TextAsset("<data xmlns:p=\"urn:p\"><one id=\"a\" count=\"1\"/><p:two id=\"b\" count=\"2\"/></data>", "rows");
         Dictionary<string, Row>? map = null;
         List<Row>? list = null;
         XmlManager.ReadXmlToDic(asset, ref map);

@@ -1,3 +1,4 @@
+using Engine.Assets;
 using System.Text.Json.Nodes;
 using Engine.Audio;
 using Engine.Core;
@@ -81,7 +82,7 @@ public sealed class AssetBundle
         {
             try
             {
-                asset = new TextAsset(name, File.ReadAllText(path));
+                asset = new TextAsset(name, File.ReadAllBytes(path));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

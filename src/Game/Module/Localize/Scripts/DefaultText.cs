@@ -1,14 +1,13 @@
 using System.Text.Json.Serialization;
-using Engine.Core;
-using Engine.Data;
+using Engine.Assets;
 
 namespace Zarvo.Module.Localize;
 
 /// <summary>
 /// The few texts the app shows before any language pack is loaded (no network, server failure, the privacy
-/// notice), per device language. Stored as JSON among the module's built-in resources.
+/// notice), per device language. A built-in data asset: <c>Resources.Load&lt;DefaultText&gt;("default_localize_text")</c>.
 /// </summary>
-public sealed class DefaultText
+public sealed class DefaultText : DataAsset
 {
     public const string RESOURCE_NAME = "default_localize_text";
 
@@ -35,23 +34,4 @@ public sealed class DefaultText
     /// <summary>The entry of <paramref name="language"/>, else the English one, else null.</summary>
     public LocalData? GetLocalData(SystemLanguage language) =>
         LocalDataList.FirstOrDefault(d => d.Key == language) ?? LocalDataList.FirstOrDefault(d => d.Key == SystemLanguage.English);
-
-    /// <summary>Reads a built-in default-text asset by name; null (after a logged error) when it is missing or unreadable.</summary>
-    public static DefaultText? Load(string name = RESOURCE_NAME, string? folder = null)
-    {
-        var path = Path.Combine(folder ?? LocalizePaths.BuiltInResources, name + ".json");
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Localize", $"Cannot read the default texts {path}: {e.Message}");
-            return null;
-        }
-        var read = Json.Read<DefaultText>(json);
-        if (!read.Ok) Log.Error("Localize", $"Cannot read the default texts {path}: {read.Error}");
-        return read.ValueOr(null);
-    }
 }

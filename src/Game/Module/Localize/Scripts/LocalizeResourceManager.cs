@@ -1,3 +1,4 @@
+using Engine.Assets;
 using System.Numerics;
 using Engine.Art;
 using Engine.Audio;
@@ -100,9 +101,6 @@ public sealed class LocalizeResourceManager : PersistentSingleton<LocalizeResour
         set => _programPackFolder = value;
     }
 
-    /// <summary>Where the default texts are read from; the module's built-in resources unless set.</summary>
-    public string? DefaultTextFolder { get; set; }
-
     /// <summary>The downloader component of the manager's object.</summary>
     public AssetBundleDownloader BundleDownloader =>
         _assetBundleDownloader ??= GetComponent<AssetBundleDownloader>() ?? AddComponent<AssetBundleDownloader>();
@@ -193,7 +191,7 @@ public sealed class LocalizeResourceManager : PersistentSingleton<LocalizeResour
     /// <summary>The built-in default text of <paramref name="key"/> in the device language (English where it has none).</summary>
     public string GetDefaultStringByKey(string key)
     {
-        var local = DefaultText.Load(DefaultText.RESOURCE_NAME, DefaultTextFolder)?.GetLocalData(DeviceLanguage);
+        var local = Resources.Load<DefaultText>(DefaultText.RESOURCE_NAME)?.GetLocalData(DeviceLanguage);
         var entry = local?.DataList.FirstOrDefault(d => d.Key == key);
         if (entry is null) return "";
         var value = entry.Value ?? "";

@@ -1,3 +1,4 @@
+using Engine.Assets;
 using System.Xml.Linq;
 using Engine.Core;
 using Engine.Data;
