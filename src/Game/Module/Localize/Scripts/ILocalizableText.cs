@@ -1,0 +1,12 @@
+namespace Zarvo.Module.Localize;
+
+/// <summary>What the localisation components need of a text component: its text and its font.</summary>
+public interface ILocalizableText
+{
+    string Text { get; set; }
+
+    /// <summary>The name of the current font ("fendalBold", "NotoSans-Regular"...).</summary>
+    string FontName { get; }
+
+    void SetFont(LocaleFont font);
+}
