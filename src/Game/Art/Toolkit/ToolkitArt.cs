@@ -1,0 +1,13 @@
+using D.Trophelle;
+using Engine.Assets;
+
+namespace Game.Art.Toolkit;
+
+/// <summary>Registers the toolkit's painted resources.</summary>
+public static class ToolkitArt
+{
+    public static void Register()
+    {
+        Resources.Register(DResourceControl.ATLAS_PATH + "/" + CommonAtlasArt.ATLAS_NAME, () => CommonAtlasArt.Build());
+    }
+}
