@@ -9,5 +9,6 @@ public static class ToolkitArt
     public static void Register()
     {
         Resources.Register(DResourceControl.ATLAS_PATH + "/" + CommonAtlasArt.ATLAS_NAME, () => CommonAtlasArt.Build());
+        CommonEffects.Register();
     }
 }
