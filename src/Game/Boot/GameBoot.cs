@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Art.Toolkit;
 using Game.Scenes;
 
 namespace Game.Boot;
@@ -28,6 +29,7 @@ public static class GameBoot
     {
         Runtime.Current.SetService(options);
         if (options.Seed is int seed) Engine.Core.Random.InitState(seed);
+        ToolkitArt.Register();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))
