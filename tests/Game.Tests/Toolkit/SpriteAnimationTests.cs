@@ -10,13 +10,6 @@ public class SpriteAnimationTests
 {
     private const double STEP = 1.0 / 64.0;
 
-    private sealed class FakeImage : Component, IFrameImage
-    {
-        public Sprite? Sprite { get; set; }
-        public int NativeSizes;
-        public void SetNativeSize() => NativeSizes++;
-    }
-
     private static Sprite[] Frames(int n) =>
         Enumerable.Range(0, n).Select(i => Sprite.Create(new Texture(4, 4) { Name = $"f{i}" }, new Vector2(0.5f, 0.5f))).ToArray();
 
@@ -80,7 +73,7 @@ public class SpriteAnimationTests
         using var host = new HeadlessHost(step: STEP);
         var frames = Frames(2);
         var anim = Animation(frames, false, out var renderer);
-        var image = anim.GameObject.AddComponent<FakeImage>();
+        var image = new GameObject("image", new Engine.UI.RectTransform()).AddComponent<Engine.UI.Image>();
         anim.Image = image;
         anim.Enabled = true;
         Assert.Same(frames[0], renderer.Sprite);
@@ -91,7 +84,8 @@ public class SpriteAnimationTests
         anim.Enabled = true;
         host.RunSeconds(0.75);
         Assert.Same(frames[1], image.Sprite);
-        Assert.Equal(2, image.NativeSizes);
+        // Set to the frame's native size: 4 x 4 pixels.
+        Assert.Equal(new Vector2(4f, 4f), ((Engine.UI.RectTransform)image.Transform).SizeDelta);
     }
 
     [Theory]

@@ -15,7 +15,7 @@ public sealed class DSpriteAnimation : Component
     public SpriteRenderer? SpriteRenderer;
 
     /// <summary>The target on the UI canvas, used when there is no sprite renderer; resized to each frame's native size.</summary>
-    public IFrameImage? Image;
+    public Engine.UI.Image? Image;
 
     public Sprite[]? Sprites;
 
@@ -71,7 +71,7 @@ public sealed class DSpriteAnimation : Component
             SpriteRenderer!.Sprite = sprite;
             return;
         }
-        if (Image is null || (Image is EngineObject o && o == null)) return;
+        if (Image == null) return;
         Image.Sprite = sprite;
         Image.SetNativeSize();
     }
