@@ -19,6 +19,7 @@ public static class GameBoot
         SceneManager.Register(PhysicsTestScene.NAME, PhysicsTestScene.Build);
         SceneManager.Register(UITestScene.NAME, UITestScene.Build);
         SceneManager.Register(InputSampleScene.NAME, InputSampleScene.Build);
+        SceneManager.Register(HandsGuideSampleScene.NAME, HandsGuideSampleScene.Build);
     }
 
     /// <summary>

@@ -12,7 +12,10 @@ namespace Game.Art.Hands;
 /// </summary>
 public static class HandArt
 {
-    public const float WIDTH = 100f;
+    /// <summary>Room on both sides for the thumb and the knuckles' outline.</summary>
+    private const float MARGIN = 10f;
+
+    public const float WIDTH = 100f + 2f * MARGIN;
     public const float HEIGHT = 140f;
 
     /// <summary>Logical pixels the finger bends in by when pressing.</summary>
@@ -45,7 +48,7 @@ public static class HandArt
     private static Sprite Hand(bool pressed)
     {
         float tipY = pressed ? TIP_Y + PRESS_BEND : TIP_Y;
-        var pivot = new Vector2(TIP_X / WIDTH, 1f - tipY / HEIGHT);
+        var pivot = new Vector2((TIP_X + MARGIN) / WIDTH, 1f - tipY / HEIGHT);
         lock (s_factory)
             return s_factory.GetOrPaint(pressed ? "hand/press" : "hand/open", WIDTH, HEIGHT, p => PaintHand(p, pressed), pivot);
     }
@@ -53,10 +56,7 @@ public static class HandArt
     private static void PaintHand(Painter p, bool pressed)
     {
         float tipY = pressed ? TIP_Y + PRESS_BEND : TIP_Y;
-
-        // Sleeve cuff first, so the glove sits in it.
-        using (var cuff = Shape.RoundRect(30f, 112f, 62f, 24f, 9f))
-            ArtStyle.Paint(p, cuff, s_cuff, new StyleOptions { InnerShade = false });
+        p.Translate(MARGIN, 0f);
 
         using var finger = Shape.Capsule(TIP_X - 12f, tipY, 24f, 78f - tipY);
         using var palm = Shape.RoundRect(20f, 52f, 70f, 66f, 24f);
@@ -74,8 +74,14 @@ public static class HandArt
         p.Bezier(new Vector2(66f, 74f), new Vector2(71f, 79f), new Vector2(76f, 80f), crease, 2.5f);
         p.Bezier(new Vector2(26f, 92f), new Vector2(33f, 86f), new Vector2(38f, 78f), crease, 2.5f);
         // The glove's seam lines on the back of the hand.
-        p.Line(new Vector2(50f, 92f), new Vector2(50f, 108f), crease, 2f);
-        p.Line(new Vector2(64f, 92f), new Vector2(64f, 108f), crease, 2f);
+        p.Line(new Vector2(50f, 90f), new Vector2(50f, 104f), crease, 2f);
+        p.Line(new Vector2(64f, 90f), new Vector2(64f, 104f), crease, 2f);
+
+        // The sleeve cuff wraps the wrist, over the bottom of the palm.
+        using (var cuff = Shape.RoundRect(24f, 110f, 68f, 24f, 10f))
+            ArtStyle.Paint(p, cuff, s_cuff, new StyleOptions { InnerShade = false });
+        using (var band = Shape.RoundRect(30f, 114f, 56f, 5f, 2.5f))
+            p.Fill(band, Palette.Nilo.Light.WithAlpha(0.8f));
 
         if (pressed)
         {
