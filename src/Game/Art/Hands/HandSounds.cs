@@ -16,8 +16,8 @@ public static class HandSounds
 
     public static AudioClip Circle => Get(ref s_circle, new SoundSpec { Kind = SoundKind.Whoosh, Name = "guide_circle", Pitch = 1000, Length = 0.6, Volume = 0.6, Seed = 12 });
 
-    private static AudioClip Get(ref AudioClip? clip, SoundSpec spec)
+    private static AudioClip Get(ref AudioClip? clip, SoundSpec sound)
     {
-        lock (s_lock) return clip ??= Synth.Render(spec);
+        lock (s_lock) return clip ??= Synth.Render(sound);
     }
 }
