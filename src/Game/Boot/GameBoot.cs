@@ -19,6 +19,8 @@ public static class GameBoot
         SceneManager.Register(DrawingTestScene.NAME, DrawingTestScene.Build);
         SceneManager.Register(PhysicsTestScene.NAME, PhysicsTestScene.Build);
         SceneManager.Register(UITestScene.NAME, UITestScene.Build);
+        SceneManager.Register(InputSampleScene.NAME, InputSampleScene.Build);
+        SceneManager.Register(HandsGuideSampleScene.NAME, HandsGuideSampleScene.Build);
     }
 
     /// <summary>
