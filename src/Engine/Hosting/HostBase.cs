@@ -79,6 +79,7 @@ public abstract class HostBase : IDisposable
     public virtual void Dispose()
     {
         _logSink.Dispose();
+        Runtime.ReleaseCurrent();
         GC.SuppressFinalize(this);
     }
 }

@@ -31,6 +31,7 @@ public partial class PackContentTests
     [MemberData(nameof(Packs))]
     public void Every_pack_has_every_english_key_filled_with_the_same_placeholders_and_nothing_else(string pack)
     {
+        using var host = new HeadlessHost();
         foreach (var name in new[] { LocalizeResourceManager.TEXT_TABLE_NAME, SampleScene.SAMPLE_TABLE_NAME })
         {
             var errors = new List<LogEntry>();
@@ -50,10 +51,10 @@ public partial class PackContentTests
     [Fact]
     public void Every_key_the_code_asks_for_is_in_the_packs_and_in_every_default_text_language()
     {
+        using var host = new HeadlessHost();
         var english = Table("english", LocalizeResourceManager.TEXT_TABLE_NAME);
         Assert.All(LocalizeKeys.PackKeys, key => Assert.True(english.ContainsKey(key), key));
 
-        using var host = new HeadlessHost();
         var defaults = Resources.Load<DefaultText>(DefaultText.RESOURCE_NAME)!;
         var languages = defaults.LocalDataList.Select(d => d.Key).ToHashSet();
         foreach (var language in Enum.GetValues<SystemLanguage>())
