@@ -19,6 +19,7 @@ public static class GameBoot
         SceneManager.Register(PhysicsTestScene.NAME, PhysicsTestScene.Build);
         SceneManager.Register(UITestScene.NAME, UITestScene.Build);
         SceneManager.Register(SoundDemoScene.NAME, SoundDemoScene.Build);
+        SceneManager.Register(ResolutionTestScene.NAME, ResolutionTestScene.Build);
     }
 
     /// <summary>
