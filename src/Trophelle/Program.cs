@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.RaylibHost;
 using Engine.Storage;
 using Game.Boot;
+using Game.Boot.Tools;
 using Zarvo.Module.Core;
 using Zarvo.Module.Metricore;
 
@@ -13,6 +14,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Developer commands run instead of the game, before any window opens.
+        if (args.Length > 0 && args[0] == SoundSheetCommand.NAME)
+            return SoundSheetCommand.Run(args[1..], Console.Out, Console.Error);
+
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"{GameBoot.GAME_NAME}: {error}");

@@ -21,6 +21,8 @@ public static class GameBoot
         SceneManager.Register(UITestScene.NAME, UITestScene.Build);
         SceneManager.Register(InputSampleScene.NAME, InputSampleScene.Build);
         SceneManager.Register(HandsGuideSampleScene.NAME, HandsGuideSampleScene.Build);
+        SceneManager.Register(SoundDemoScene.NAME, SoundDemoScene.Build);
+        SceneManager.Register(ResolutionTestScene.NAME, ResolutionTestScene.Build);
     }
 
     /// <summary>
