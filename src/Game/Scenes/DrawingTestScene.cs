@@ -22,13 +22,7 @@ public static class DrawingTestScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        cameraObject.AddComponent<Camera>().BackgroundColor = Palette.SkyTop;
-
-        var sky = new GameObject("Sky").AddComponent<SpriteRenderer>();
-        sky.Sprite = ShapeArt.Band("sky", Palette.SkyTop, Palette.SkyBottom, 12.8f, 7.2f);
-        sky.SortingOrder = -10;
+        SampleStage.CameraAndSky();
 
         Sprite("GoldBall", GOLD_BALL, ShapeArt.Get(ShapeArt.Kind.Ball, Palette.Gold, 1.4f));
         Sprite("BlueBlock", BLUE_BLOCK, ShapeArt.Get(ShapeArt.Kind.Block, Palette.Nilo, 1.4f));

@@ -15,13 +15,7 @@ public static class EngineTestScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        cameraObject.AddComponent<Camera>().BackgroundColor = Palette.SkyTop;
-
-        var sky = new GameObject("Sky").AddComponent<SpriteRenderer>();
-        sky.Sprite = ShapeArt.Band("sky", Palette.SkyTop, Palette.SkyBottom, 12.8f, 7.2f);
-        sky.SortingOrder = -10;
+        SampleStage.CameraAndSky();
         var grass = new GameObject("Grass").AddComponent<SpriteRenderer>();
         grass.Sprite = ShapeArt.Band("grass", Palette.Grass, ColorMath.Darken(Palette.Grass, 0.15f), 12.8f, 1.2f);
         grass.Transform.LocalPosition = new Vector3(0f, -3.1f, 0f);

@@ -14,13 +14,7 @@ public static class HandsGuideSampleScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        cameraObject.AddComponent<Camera>().BackgroundColor = Palette.SkyTop;
-
-        var sky = new GameObject("Sky").AddComponent<SpriteRenderer>();
-        sky.Sprite = ShapeArt.Band("sky", Palette.SkyTop, Palette.SkyBottom, 12.8f, 7.2f);
-        sky.SortingOrder = -10;
+        SampleStage.CameraAndSky();
 
         Marker(new Vector2(-4f, 1.6f), Palette.Tuka);
         HandGuideBuilder.Touch("Touch", new Vector2(-4f, 1.6f)).GameObject.SetActive(true);
