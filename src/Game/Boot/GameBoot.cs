@@ -18,6 +18,7 @@ public static class GameBoot
         SceneManager.Register(DrawingTestScene.NAME, DrawingTestScene.Build);
         SceneManager.Register(PhysicsTestScene.NAME, PhysicsTestScene.Build);
         SceneManager.Register(UITestScene.NAME, UITestScene.Build);
+        SceneManager.Register(LocalizeDemoScene.NAME, LocalizeDemoScene.Build);
     }
 
     /// <summary>
