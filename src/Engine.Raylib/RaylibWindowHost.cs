@@ -57,7 +57,10 @@ public sealed class RaylibWindowHost : HostBase
             + "Start it from a desktop session, or under a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" <command>";
     }
 
-    /// <summary>Opens the window and runs frames until it is closed or <see cref="MaxFrames"/> is reached.</summary>
+    /// <summary>
+    /// Opens the window and runs frames until it is closed, <see cref="MaxFrames"/> is reached or the game asks to end
+    /// (<see cref="Application.Quit"/>).
+    /// </summary>
     /// <returns>The process exit code.</returns>
     public int Run()
     {
@@ -136,6 +139,8 @@ public sealed class RaylibWindowHost : HostBase
 
             DrawFrame();
             FramesRun++;
+            // The frame that asked to end is still drawn, so a screenshot shows it.
+            if (QuitRequested) break;
         }
     }
 

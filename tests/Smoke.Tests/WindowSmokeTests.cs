@@ -102,6 +102,42 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(ok, $"expected {expected} at ({px}, {py}), found {c}");
     }
 
+    [NeedsDisplayTheory]
+    [InlineData("korean")]
+    [InlineData("japanese")]
+    [InlineData("arabic")]
+    public void The_localisation_demo_draws_its_texts_in_the_language_asked_for(string language)
+    {
+        string shot = Path.Combine(_dir, $"loc-{language}.png");
+        var result = ProgramRunner.Run(["--scene", "LocalizeDemo", "--lang", language, "--frames", "40", "--screenshot", shot]);
+        output.WriteLine(result.ToString());
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains($"Download Bundle : <b>{language}</b>", result.StdErr);
+        using var bitmap = SKBitmap.Decode(shot);
+        // The title's band: dark brown glyph pixels on the cream panel once the pack has loaded.
+        int ink = 0;
+        for (int y = 40; y < 100; y++)
+        for (int x = 440; x < 840; x++)
+        {
+            var c = bitmap.GetPixel(x, y);
+            if (c.Red < 120 && c.Green < 90 && c.Blue < 60) ink++;
+        }
+        Assert.True(ink > 400, $"the title shows no text: {ink} dark pixels");
+    }
+
+    [NeedsDisplayTheory]
+    [InlineData("german")]
+    public void The_window_closes_by_itself_when_the_game_asks_to_end(string language)
+    {
+        // A refused cellular download ends the app; without the quit request the window would run its 100000 frames.
+        var data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
+        var environment = new Dictionary<string, string> { ["TROPHELLE_PACK_DELIVERY"] = "wifi=decline", ["XDG_DATA_HOME"] = data };
+        var result = ProgramRunner.Run(["--scene", "LocalizeDemo", "--lang", language, "--frames", "100000"], environment);
+        output.WriteLine(result.ToString());
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("quit: the language pack may not be downloaded over the cellular network", result.StdErr);
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_an_error_code()
     {

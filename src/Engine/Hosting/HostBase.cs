@@ -53,6 +53,9 @@ public abstract class HostBase : IDisposable
 
     public IReadOnlyList<TraceEvent> Trace => _trace;
 
+    /// <summary>True once the game asked to end (<see cref="Application.Quit"/>); a window host closes after that frame.</summary>
+    public bool QuitRequested => Application.IsQuitRequestedIn(Runtime);
+
     public IEnumerable<TraceEvent> TraceOf(string kind) => _trace.Where(t => t.Kind == kind);
 
     public IReadOnlyList<LogEntry> Logs

@@ -23,6 +23,7 @@ public static class GameBoot
         SceneManager.Register(HandsGuideSampleScene.NAME, HandsGuideSampleScene.Build);
         SceneManager.Register(SoundDemoScene.NAME, SoundDemoScene.Build);
         SceneManager.Register(ResolutionTestScene.NAME, ResolutionTestScene.Build);
+        SceneManager.Register(LocalizeDemoScene.NAME, LocalizeDemoScene.Build);
     }
 
     /// <summary>

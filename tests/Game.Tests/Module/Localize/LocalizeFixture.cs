@@ -31,6 +31,16 @@ internal sealed class LocalizeFixture : IDisposable
     /// <summary>Starts a run (ending the one before) with the device set to <paramref name="language"/>.</summary>
     public LocalizeResourceManager Start(SystemLanguage language, DeliverySettings? settings = null, bool debugBuild = false)
     {
+        Prepare(settings);
+        var manager = LocalizeResourceManager.Instance;
+        manager.DeviceLanguage = language;
+        manager.IsDebugBuild = debugBuild;
+        return manager;
+    }
+
+    /// <summary>Starts a run (ending the one before) with the stores in the fixture's folders and no manager yet.</summary>
+    public HeadlessHost Prepare(DeliverySettings? settings = null)
+    {
         EndRun();
         Host = new HeadlessHost();
         _sink = Log.AddSink(Logs.Add);
@@ -39,10 +49,7 @@ internal sealed class LocalizeFixture : IDisposable
         store.DeviceFolder = DeviceFolder;
         store.StoreFolder = LocalizePaths.ProgramPacks;
         store.Settings = settings ?? new DeliverySettings();
-        var manager = LocalizeResourceManager.Instance;
-        manager.DeviceLanguage = language;
-        manager.IsDebugBuild = debugBuild;
-        return manager;
+        return Host;
     }
 
     /// <summary>Runs the pack load to its result, recording the progress reports and the frame of each.</summary>

@@ -4,6 +4,8 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Data;
 using Engine.Hosting;
+using Game.Tests.Module.Localize;
+using Zarvo.Module.Localize;
 using Zarvo.Module.Sound;
 
 namespace Game.Tests.Module.Sound;
@@ -28,10 +30,15 @@ public class SoundTablesTests
     [MemberData(nameof(TableNames))]
     public void Every_table_loads_cleanly_with_unique_keys_and_a_real_clip_for_every_row(string name)
     {
-        using var host = new HeadlessHost();
+        // Localised rows take their clips from the language pack loaded when the table is installed.
+        using var fx = new LocalizeFixture();
+        var manager = fx.Start(SystemLanguage.English, debugBuild: true);
+        Assert.True(fx.Load(manager).Success);
+        var host = fx.Host!;
         var table = SoundTables.Load(name);
 
         Assert.NotNull(table);
+        table.Init();
         Assert.NotEmpty(table.soundSourceList);
         var keys = table.soundSourceList.Select(r => r.key).ToList();
         Assert.All(keys, k => Assert.False(string.IsNullOrWhiteSpace(k)));
@@ -43,7 +50,6 @@ public class SoundTablesTests
             Assert.All(row.clips, c => Assert.True(Peak(c) > 0.05f, $"clip {c.Name} of {row.key} is silent"));
             Assert.True(row.overlap != 0 && row.volume > 0, $"row {row.key} is not authored (overlap 0 or volume 0)");
         }
-        table.Init();
         Assert.DoesNotContain(host.Logs, l => l.Level != LogLevel.Info);
     }
 

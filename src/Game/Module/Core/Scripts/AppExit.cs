@@ -1,27 +1,19 @@
-using Engine.Core;
+using Engine.Hosting;
 
 namespace Zarvo.Module.Core;
 
 /// <summary>
-/// Ending the app from game code: the request is recorded for the host, which closes the window after the frame,
-/// and traced as "app" "quit" so tests can see it. Code after the call still runs to the end of its frame.
+/// Ending the app from game code: the request goes to the engine (<see cref="Application.Quit"/>), the host closes
+/// the window after the frame, and it is traced as "app" "quit" so tests can see it. Code after the call still runs
+/// to the end of its frame.
 /// </summary>
-public sealed class AppExit
+public static class AppExit
 {
     /// <summary>True once something asked the app to end in the current runtime.</summary>
-    public static bool Requested => Runtime.Current.TryGetService<AppExit>(out var exit) && exit!.Reason is not null;
+    public static bool Requested => Application.IsQuitRequested;
 
-    /// <summary>Why the app was asked to end, or null.</summary>
-    public string? Reason { get; private set; }
-
-    public static void Quit(string reason)
-    {
-        var exit = Runtime.Current.GetService<AppExit>();
-        exit.Reason ??= reason;
-        Log.Info("App", "quit: " + reason);
-        Runtime.Current.Trace("app", "quit");
-    }
+    public static void Quit(string reason) => Application.Quit(reason);
 
     /// <summary>The reason of the first request in the current runtime, or null.</summary>
-    public static string? RequestReason => Runtime.Current.TryGetService<AppExit>(out var exit) ? exit!.Reason : null;
+    public static string? RequestReason => Application.QuitReason;
 }

@@ -9,4 +9,12 @@ public interface ILocalizableText
     string FontName { get; }
 
     void SetFont(LocaleFont font);
+
+    /// <summary>
+    /// The language of the texts it will show ("ko", "ja", "zh-Hans", "ar"...), so Han characters take that language's
+    /// faces; components that draw no text of their own ignore it.
+    /// </summary>
+    void SetLanguage(string language)
+    {
+    }
 }

@@ -6,6 +6,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Game.Boot;
 using Zarvo.Module.Core;
+using Zarvo.Module.Sound;
 
 namespace Zarvo.Module.Localize;
 
@@ -18,9 +19,10 @@ namespace Zarvo.Module.Localize;
 /// <remarks>
 /// Main thread only. The device language is the one given on the command line (<c>--lang</c>), else the
 /// user's locale. Debug builds read packs from the program's folder; release builds fetch them from the
-/// delivery service and fall back to the program's English pack.
+/// delivery service and fall back to the program's English pack. The manager is the sound tables' source of
+/// localised clips (<see cref="LocalizedSoundClips.Source"/>) from its creation on.
 /// </remarks>
-public sealed class LocalizeResourceManager : PersistentSingleton<LocalizeResourceManager>
+public sealed class LocalizeResourceManager : PersistentSingleton<LocalizeResourceManager>, ILocalizedClipSource
 {
     /// <summary>Preference key under which the name of the last loaded pack is recorded.</summary>
     public const string ASSET_BUNDLE_KEY = "asset_bundle_key";
@@ -113,6 +115,13 @@ public sealed class LocalizeResourceManager : PersistentSingleton<LocalizeResour
         base.Awake();
         if (IsDestroyed) return;
         _assetBundleDownloader = GetComponent<AssetBundleDownloader>() ?? AddComponent<AssetBundleDownloader>();
+        LocalizedSoundClips.Source = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(LocalizedSoundClips.Source, this)) LocalizedSoundClips.Source = null;
+        base.OnDestroy();
     }
 
     /// <summary>
