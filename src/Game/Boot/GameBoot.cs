@@ -24,6 +24,9 @@ public static class GameBoot
         SceneManager.Register(SoundDemoScene.NAME, SoundDemoScene.Build);
         SceneManager.Register(ResolutionTestScene.NAME, ResolutionTestScene.Build);
         SceneManager.Register(LocalizeDemoScene.NAME, LocalizeDemoScene.Build);
+        SceneManager.Register(ScreenEffectSampleScenes.SCENE1, ScreenEffectSampleScenes.BuildScene1);
+        SceneManager.Register(ScreenEffectSampleScenes.SCENE2, ScreenEffectSampleScenes.BuildScene2);
+        SceneManager.Register(ScreenEffectSampleScenes.SCENE3, ScreenEffectSampleScenes.BuildScene3);
     }
 
     /// <summary>
