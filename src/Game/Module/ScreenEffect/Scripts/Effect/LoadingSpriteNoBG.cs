@@ -20,6 +20,8 @@ public sealed class LoadingSpriteNoBG : FlipBook
     {
         base.Awake();
         _backgroundImage = GetComponent<Image>();
+        // Only made sure to exist: the caption screen is shown over fitted scenes.
+        _ = Zarvo.Module.Resolution.ResolutionManager.Instance;
     }
 
     public void StartAnimation(float frameRate, bool acitveBackground)
