@@ -19,6 +19,9 @@ public class CharacterPreviewTests(ITestOutputHelper output)
             Save(lineup, "characters-lineup.png");
         using (var swim = CharacterSheets.PaintLineup(CharacterSkins.SWIM))
             Save(swim, "characters-lineup-swim.png");
+        // Painted at twice the pixels, as in a 2560 x 1440 window.
+        using (var crisp = CharacterSheets.PaintLineup(CharacterSkins.BASKETBALL, 2f))
+            Save(crisp, "characters-lineup-basketball-2x.png");
     }
 
     private void Save(Painter sheet, string file)
@@ -27,7 +30,6 @@ public class CharacterPreviewTests(ITestOutputHelper output)
         var path = Path.Combine(Path.GetTempPath(), file);
         PngExport.Save(texture, path);
         output.WriteLine($"written {path}");
-        var (x0, _, x1, _) = (0, 0, texture.Width, 0);
-        Assert.True(x1 > x0);
+        Assert.True(texture.Width > 100 && texture.Height > 100);
     }
 }

@@ -230,7 +230,7 @@ internal static class BodyParts
     {
         var g = ink.Geometry;
         using var body = BodyShapes.Body(ink, -3f);
-        using var patch = Shape.Ellipse(ink.Front ? 2f : 0f, -g.NeckY * 0.27f, ink.Build.BodyRadiusX * 0.62f, g.NeckY * 0.34f);
+        using var patch = Shape.Ellipse(ink.Front ? 2f : 0f, -g.NeckY * 0.4f, ink.Build.BodyRadiusX * 0.62f, g.NeckY * 0.32f);
         using var inside = patch.Intersect(body);
         Ink.Paint(p, inside, Ink.Cream, highlight: false, innerShade: false, line: Ink.THIN, outline: ColorMath.Lighten(ink.Colors.Dark, 0.15f));
     }

@@ -62,8 +62,9 @@ public static class CharacterArt
         var look = ink.Look;
         var c = look.Name;
         var name = spec.Name;
+        var slotBone = layout.FindSlot(spec.Slot)!.Bone;
         if (RigLayouts.CostumeSlots.Contains(spec.Slot))
-            return (DEFAULT_BOX, p => CostumeParts.Paint(p, ink, spec.Skin, spec.Slot));
+            return (DEFAULT_BOX, InHeadSpace(layout, slotBone, p => CostumeParts.Paint(p, ink, spec.Skin, spec.Slot)));
         if (spec.Slot == "eyes") return (DEFAULT_BOX, p => FaceParts.Eyes(p, ink, name));
         if (spec.Slot == "mouth") return (DEFAULT_BOX, p => FaceParts.Mouth(p, ink, name));
         if (spec.Slot == c + "_barbell_back" || spec.Slot == c + "_barbell_front" || spec.Slot.StartsWith(c + "_barbell_middle", StringComparison.Ordinal))
@@ -113,7 +114,27 @@ public static class CharacterArt
             _ when name == c + "_cycle_front" => p => PropParts.CycleFront(p, ink),
             _ => throw new InvalidOperationException($"No painting for attachment '{name}' of slot '{spec.Slot}' ({c})."),
         };
-        return (DEFAULT_BOX, paint);
+        var box = spec.Slot is "fever_aura" or "fever_spark" ? new Rect(-260f, -340f, 520f, 520f) : DEFAULT_BOX;
+        return (box, InHeadSpace(layout, slotBone, paint));
+    }
+
+    /// <summary>
+    /// Parts round the head are drawn in the head bone's space; those whose slot sits on a bone inside the head
+    /// (hat, sweat, effects) are shifted so that bone's joint is the picture's origin.
+    /// </summary>
+    private static Action<Painter> InHeadSpace(RigLayout layout, string bone, Action<Painter> paint)
+    {
+        var look = layout.Look;
+        var head = look.Bone("head");
+        if (bone != look.Bone("hat") && bone != look.Bone("sweat") && bone != look.Bone("fx")) return paint;
+        var d = (layout.WorldPosition(bone) - layout.WorldPosition(head)) * 100f;
+        return p =>
+        {
+            p.Save();
+            p.Translate(-d.X, d.Y);
+            paint(p);
+            p.Restore();
+        };
     }
 
     private static void Barbell(Painter p, Ink ink, RigLayout layout, string name)

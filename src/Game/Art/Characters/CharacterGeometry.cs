@@ -30,6 +30,7 @@ public sealed class CharacterGeometry
         };
         var a = EarAngle * MathF.PI / 180f;
         Ear = new Vector2(b.HeadRadiusX * MathF.Sin(a) * 0.9f, HeadCenterY + b.HeadRadiusY * MathF.Cos(a) * 0.9f);
+        MouthDrop = look.Signature == Signature.BearEars ? 25f : 19f;
         Wing = new Vector2(b.BodyRadiusX * 0.62f, NeckY - 12f);
         // How far the signature feature rises above the top of the head.
         FeatureRise = look.Signature switch
@@ -71,6 +72,9 @@ public sealed class CharacterGeometry
 
     /// <summary>The middle of the face relative to the neck.</summary>
     public Vector2 Face { get; }
+
+    /// <summary>How far the mouth sits below the face's middle.</summary>
+    public float MouthDrop { get; }
 
     /// <summary>The right ear's root relative to the neck (x outward).</summary>
     public Vector2 Ear { get; }

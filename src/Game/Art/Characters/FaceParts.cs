@@ -8,7 +8,6 @@ namespace Game.Art.Characters;
 internal static class FaceParts
 {
     private const float EYE_Y = -5f;
-    private const float MOUTH_Y = 19f;
 
     public static void Eyes(Painter p, Ink ink, string state)
     {
@@ -134,7 +133,8 @@ internal static class FaceParts
 
     public static void Mouth(Painter p, Ink ink, string shape)
     {
-        var y = MOUTH_Y + (ink.Look.Signature == Signature.BearEars ? 6f : 0f);
+        // Mouths are drawn round the mouth bone, which sits MouthDrop below the face's middle.
+        const float y = 0f;
         var line = ink.Outline;
         switch (shape)
         {
@@ -262,7 +262,7 @@ internal static class FaceParts
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * (b.EyeSpread + b.EyeRadiusX + 5f) + (ink.Front ? -side * 1f : 0f);
-            var y = MOUTH_Y - 6f;
+            var y = ink.Geometry.MouthDrop - 6f - (ink.Look.Signature == Signature.BearEars ? 6f : 0f);
             using var cheek = Shape.Ellipse(x, y, fever ? 11f : 9.5f, fever ? 7f : 5.5f);
             p.Shadow(cheek, (fever ? Color.FromHex("ff3d6e") : Ink.Blush).WithAlpha(fever ? 0.75f : 0.5f), 5f);
             if (!fever) continue;

@@ -70,9 +70,13 @@ public static class RigLayouts
         Bone(look.BodyBone, P("hip"), 0, g.BodyY, g.NeckY);
         Bone(P("head"), look.BodyBone, 0, g.NeckY, g.HeadTop);
         Bone(P("face"), P("head"), front ? g.Face.X : 0, g.Face.Y);
+        Bone(P("mouth"), P("face"), 0, -g.MouthDrop);
         Bone(P("top"), P("head"), 0, g.HeadTop - 4);
         foreach (var (side, sign) in new[] { ("r", right), ("l", -right) })
             Bone(P("ear_" + side), P("head"), sign * g.Ear.X, g.Ear.Y);
+        Bone(P("hat"), P("head"), 0, g.HeadCenterY + b.HeadRadiusY * 0.55f);
+        Bone(P("sweat"), P("head"), right * b.HeadRadiusX * 0.86f, g.HeadCenterY + b.HeadRadiusY * 0.42f);
+        Bone(P("fx"), P("head"), 0, g.HeadTop);
         Bone("heart", P("head"), 0, g.HeadTop);
         Bone("awards_arrow", P("head"), 0, g.HeadTop + g.FeatureRise + 18);
         foreach (var (side, sign) in new[] { ("r", right), ("l", -right) })
@@ -146,9 +150,9 @@ public static class RigLayouts
         Slot("head", P("head"), "head");
         Slot("cheeks", P("face"), "cheeks");
         Slot("eyes", P("face"), "eyes_open");
-        Slot("mouth", P("face"), "mouth_smile");
-        Slot("hat", P("head"), "hat");
-        Slot("sweat", P("head"));
+        Slot("mouth", P("mouth"), "mouth_smile");
+        Slot("hat", P("hat"), "hat");
+        Slot("sweat", P("sweat"));
         Slot(c + "_barbell_middle_l", P("barbell"));
         Slot(c + "_barbell_middle_r", P("barbell"));
         Slot("cycle_front", P("cycle"));
@@ -160,7 +164,7 @@ public static class RigLayouts
         Slot("glove_r", P("hand_r"));
         Slot(c + "_arrow", c + "_arrow");
         Slot(c + "_barbell_front", P("barbell"));
-        Slot("fx", P("head"));
+        Slot("fx", P("fx"));
         Slot("fever_spark", look.BodyBone, null, SlotBlend.Additive);
     }
 
@@ -202,13 +206,13 @@ public static class RigLayouts
         // The face shows only while the character turns round to the camera.
         Slot("cheeks", P("face"));
         Slot("eyes", P("face"));
-        Slot("mouth", P("face"));
-        Slot("splat", P("head"));
-        Slot("hat", P("head"), "hat");
+        Slot("mouth", P("mouth"));
+        Slot("splat", P("hat"));
+        Slot("hat", P("hat"), "hat");
         AddEarSlots(l);
         if (FeatureName(look) is { } feature) Slot("feature", P("top"), feature);
-        Slot("sweat", P("head"));
-        Slot("fx", P("head"));
+        Slot("sweat", P("sweat"));
+        Slot("fx", P("fx"));
         Slot("fever_spark", look.BodyBone, null, SlotBlend.Additive);
     }
 
