@@ -8,7 +8,7 @@ namespace Game.Art.Characters;
 public static class CharacterSheets
 {
     private const float CELL_W = 256f;
-    private const float ROW_H = 310f;
+    private const float ROW_H = 330f;
     private const float FACE_W = 142f;
     private const float FACE_H = 230f;
 
