@@ -20,11 +20,6 @@ public sealed class RaylibWindowHost : HostBase
     public const int EXIT_WINDOW_FAILED = 4;
     public const int EXIT_SCREENSHOT_FAILED = 5;
 
-    /// <summary>Design pixels per world unit at 1280 x 720.</summary>
-    private const float PIXELS_PER_UNIT = 100f;
-    private const float DESIGN_WIDTH = 1280f;
-    private const float DESIGN_HEIGHT = 720f;
-
     private readonly FrameDrawer _drawer = new();
     private readonly string _title;
     private RenderTexture2D _target;
@@ -47,14 +42,10 @@ public sealed class RaylibWindowHost : HostBase
     /// <summary>False when no sound device opened: the game then runs silent.</summary>
     public bool AudioAvailable { get; private set; }
 
+    private RaylibAudioBackend? _audio;
+
     /// <summary>Frames stepped and drawn so far.</summary>
     public int FramesRun { get; private set; }
-
-    /// <summary>
-    /// Temporary: shapes drawn over the frame after the frame drawer, until sprite renderers draw through the
-    /// draw list. Set by the executable, which knows where the shapes come from.
-    /// </summary>
-    public Func<IEnumerable<OverlayShape>>? OverlayShapes { get; set; }
 
     /// <summary>Why a window cannot open here, or null when a display is there to open one on.</summary>
     public static string? FindDisplayProblem(string title)
@@ -66,7 +57,10 @@ public sealed class RaylibWindowHost : HostBase
             + "Start it from a desktop session, or under a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" <command>";
     }
 
-    /// <summary>Opens the window and runs frames until it is closed or <see cref="MaxFrames"/> is reached.</summary>
+    /// <summary>
+    /// Opens the window and runs frames until it is closed, <see cref="MaxFrames"/> is reached or the game asks to end
+    /// (<see cref="Application.Quit"/>).
+    /// </summary>
     /// <returns>The process exit code.</returns>
     public int Run()
     {
@@ -100,6 +94,8 @@ public sealed class RaylibWindowHost : HostBase
         {
             if (_hasTarget) Raylib.UnloadRenderTexture(_target);
             _hasTarget = false;
+            _audio?.Dispose();
+            _audio = null;
             if (AudioAvailable) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }
@@ -110,6 +106,8 @@ public sealed class RaylibWindowHost : HostBase
         Raylib.InitAudioDevice();
         AudioAvailable = Raylib.IsAudioDeviceReady();
         if (!AudioAvailable) Log.Warning("audio", "No sound device; the game runs silent");
+        // Without a device the sources keep running on the virtual clock, silently.
+        else _audio = RaylibAudioBackend.TryInstall(Runtime);
     }
 
     private void Loop()
@@ -141,6 +139,8 @@ public sealed class RaylibWindowHost : HostBase
 
             DrawFrame();
             FramesRun++;
+            // The frame that asked to end is still drawn, so a screenshot shows it.
+            if (QuitRequested) break;
         }
     }
 
@@ -195,7 +195,6 @@ public sealed class RaylibWindowHost : HostBase
 
         Raylib.BeginTextureMode(_target);
         _drawer.Draw(Runtime, w, h);
-        DrawOverlayShapes(w, h);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();
@@ -213,34 +212,6 @@ public sealed class RaylibWindowHost : HostBase
         _target = Raylib.LoadRenderTexture(w, h);
         _hasTarget = true;
     }
-
-    // Temporary, until sprite renderers draw through the draw list: flat shapes at world positions, with the
-    // 1280 x 720 design area centred in the window and scaled to fit it, y up.
-    private void DrawOverlayShapes(int w, int h)
-    {
-        var source = OverlayShapes;
-        if (source is null) return;
-        float ppu = PIXELS_PER_UNIT * Math.Min(w / DESIGN_WIDTH, h / DESIGN_HEIGHT);
-        foreach (var s in source())
-        {
-            var centre = new Vector2(w / 2f + s.Centre.X * ppu, h / 2f - s.Centre.Y * ppu);
-            var size = new Vector2(MathF.Abs(s.Size.X), MathF.Abs(s.Size.Y)) * ppu;
-            var colour = ToRaylib(s.Color);
-            if (s.Round)
-            {
-                Raylib.DrawEllipse((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y), size.X / 2f, size.Y / 2f, colour);
-            }
-            else
-            {
-                // Raylib turns clockwise on a y-down screen; world rotation is counter-clockwise with y up.
-                var rect = new Rectangle(centre.X, centre.Y, size.X, size.Y);
-                Raylib.DrawRectanglePro(rect, size / 2f, -s.RotationZ, colour);
-            }
-        }
-    }
-
-    private static RlColor ToRaylib(Core.Color c) =>
-        new(Core.Color.ToByte(c.R), Core.Color.ToByte(c.G), Core.Color.ToByte(c.B), Core.Color.ToByte(c.A));
 
     private bool SaveScreenshot()
     {

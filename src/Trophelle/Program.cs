@@ -1,8 +1,10 @@
-using System.Numerics;
 using Engine.Core;
 using Engine.RaylibHost;
+using Engine.Storage;
 using Game.Boot;
-using Game.Scenes;
+using Game.Boot.Tools;
+using Zarvo.Module.Core;
+using Zarvo.Module.Metricore;
 
 namespace Trophelle;
 
@@ -12,6 +14,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Developer commands run instead of the game, before any window opens.
+        if (args.Length > 0 && args[0] == SoundSheetCommand.NAME)
+            return SoundSheetCommand.Run(args[1..], Console.Out, Console.Error);
+
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"{GameBoot.GAME_NAME}: {error}");
@@ -30,8 +36,10 @@ public static class Program
         {
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
-            OverlayShapes = ActiveDebugShapes,
         };
+        // Progress and the analytics log live in the user's data folder; test hosts never set this up.
+        PlayerPrefs.UseUserDataFolder();
+        MetricoreService.Current.UseDataFolder(DataFolder.ForCurrentUser());
         var bootError = GameBoot.Boot(options);
         if (bootError is not null)
         {
@@ -39,17 +47,5 @@ public static class Program
             return EXIT_USAGE;
         }
         return host.Run();
-    }
-
-    // Temporary, until sprite renderers draw through the draw list.
-    private static IEnumerable<OverlayShape> ActiveDebugShapes()
-    {
-        foreach (var shape in EngineObject.FindObjectsOfType<DebugShape>())
-        {
-            var t = shape.Transform;
-            var scale = t.LossyScale;
-            var pos = t.Position;
-            yield return new OverlayShape(new Vector2(pos.X, pos.Y), shape.Size * new Vector2(scale.X, scale.Y), t.RotationZ, shape.Color, shape.Round);
-        }
     }
 }

@@ -46,8 +46,14 @@ internal static class ProgramRunner
         }
     }
 
+    private static readonly string s_dataHome = Directory.CreateTempSubdirectory("trophelle-smoke-data-").FullName;
+
     /// <param name="unset">Environment variables the program must not see.</param>
-    public static Result Run(IEnumerable<string> args, params string[] unset)
+    public static Result Run(IEnumerable<string> args, params string[] unset) => Run(args, new Dictionary<string, string>(), unset);
+
+    /// <param name="environment">Environment variables set for the program (over the test's own).</param>
+    /// <param name="unset">Environment variables the program must not see.</param>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, params string[] unset)
     {
         var psi = new ProcessStartInfo(DotnetPath)
         {
@@ -59,6 +65,9 @@ internal static class ProgramRunner
         psi.ArgumentList.Add(ProgramPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var name in unset) psi.Environment.Remove(name);
+        // The program keeps progress in the user's data folder; a test run gets a throwaway one.
+        psi.Environment["XDG_DATA_HOME"] = s_dataHome;
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
 
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();

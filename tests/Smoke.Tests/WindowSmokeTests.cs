@@ -34,6 +34,110 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
             $"the screenshot is blank: {counts.Count} colours, the commonest covers {most} of {bitmap.Width * bitmap.Height} pixels");
     }
 
+    [NeedsDisplayTheory]
+    [InlineData("1280x720")]
+    [InlineData("1024x768")]
+    public void The_test_canvas_draws_its_controls_with_their_pictures_and_a_spotlight(string window)
+    {
+        string shot = Path.Combine(_dir, "ui.png");
+        var result = ProgramRunner.Run(["--scene", "UITest", "--frames", "20", "--screenshot", shot, "--window", window]);
+        output.WriteLine(result.ToString());
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var bitmap = SKBitmap.Decode(shot);
+        float w = bitmap.Width, h = bitmap.Height;
+        float k = MathF.Pow(2f, (MathF.Log2(w / 1280f) + MathF.Log2(h / 720f)) / 2f);
+        // A canvas point (from the centre, y up, in 1280 x 720 units) on the screenshot (y down).
+        SKColor At(float x, float y) => bitmap.GetPixel((int)(w / 2 + x * k), (int)(h / 2 - y * k));
+        static bool Near(SKColor c, uint rgb, int tolerance = 40) =>
+            Math.Abs(c.Red - (int)(rgb >> 16 & 0xff)) <= tolerance && Math.Abs(c.Green - (int)(rgb >> 8 & 0xff)) <= tolerance &&
+            Math.Abs(c.Blue - (int)(rgb & 0xff)) <= tolerance;
+
+        var red = At(-420 - 100, 40 + 130 - 20);
+        Assert.True(Near(red, 0xff9600), $"the first button is orange: {red}");
+        var corner = At(-420 - 129, 40 + 165 - 1);
+        Assert.False(Near(corner, 0xff9600), $"the button's rounded corner lets the panel show: {corner}");
+        var dial = At(-20 + 40, -40);
+        Assert.True(Near(dial, 0x9600ff, 60), $"the dial's fill shows in the spotlight: {dial}");
+        var dimmed = At(-20 - 180, -40 - 100);
+        var panel = At(-20 - 300, -40 - 100);
+        Assert.True(dimmed.Red < panel.Red - 40, $"the cover dims outside the spotlight: {dimmed} against {panel}");
+        var row = At(390, 40 + 210 - 10 - 28);
+        Assert.True(Near(row, 0x7fe9ff), $"the first list row is light blue: {row}");
+        var clipped = At(390, 40 - 210 - 10);
+        Assert.False(Near(clipped, 0x7fe9ff) || Near(clipped, 0xfffb9a), $"the list is clipped to its view: {clipped}");
+    }
+
+    /// <summary>Screen pixel of a world point at 1280 x 720 (100 pixels per unit, y down in the image).</summary>
+    private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + x * 100), (int)(360 - y * 100));
+
+    public static TheoryData<string, float, float> DrawingPoints => new()
+    {
+        { "gold", -4.5f, 1.8f },        // a painted ball
+        { "blue", -2f, 1.8f },          // a painted block
+        { "purple", 4.5f, 1.8f },       // inside the round mask
+        { "sky", 5.9f, 0.4f },          // on the masked block but outside the mask
+        { "brown", -1.85f, -0.75f },    // the Latin text's fill
+    };
+
+    [NeedsDisplayTheory]
+    [MemberData(nameof(DrawingPoints))]
+    public void The_drawing_sample_shows_sprites_masks_and_text_where_they_belong(string expected, float x, float y)
+    {
+        string shot = Path.Combine(_dir, "drawing.png");
+        var result = ProgramRunner.Run(["--scene", "DrawingTest", "--frames", "20", "--screenshot", shot, "--seed", "1"]);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var bitmap = SKBitmap.Decode(shot);
+        var (px, py) = Pixel(x, y);
+        var c = bitmap.GetPixel(px, py);
+        output.WriteLine($"{expected} at ({px}, {py}): {c}");
+        bool ok = expected switch
+        {
+            "gold" => c.Red > 200 && c.Green > 150 && c.Blue < 120,
+            "blue" => c.Blue > 200 && c.Green > 150 && c.Red < 80,
+            "purple" => c.Blue > 180 && c.Red > 100 && c.Green < 120,
+            "sky" => c.Blue > 230 && c.Green > 190 && c.Red > 120 && c.Red < 230,
+            "brown" => c.Red < 140 && c.Green < 100 && c.Blue < 60,
+            _ => false,
+        };
+        Assert.True(ok, $"expected {expected} at ({px}, {py}), found {c}");
+    }
+
+    [NeedsDisplayTheory]
+    [InlineData("korean")]
+    [InlineData("japanese")]
+    [InlineData("arabic")]
+    public void The_localisation_demo_draws_its_texts_in_the_language_asked_for(string language)
+    {
+        string shot = Path.Combine(_dir, $"loc-{language}.png");
+        var result = ProgramRunner.Run(["--scene", "LocalizeDemo", "--lang", language, "--frames", "40", "--screenshot", shot]);
+        output.WriteLine(result.ToString());
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains($"Download Bundle : <b>{language}</b>", result.StdErr);
+        using var bitmap = SKBitmap.Decode(shot);
+        // The title's band: dark brown glyph pixels on the cream panel once the pack has loaded.
+        int ink = 0;
+        for (int y = 40; y < 100; y++)
+        for (int x = 440; x < 840; x++)
+        {
+            var c = bitmap.GetPixel(x, y);
+            if (c.Red < 120 && c.Green < 90 && c.Blue < 60) ink++;
+        }
+        Assert.True(ink > 400, $"the title shows no text: {ink} dark pixels");
+    }
+
+    [NeedsDisplayTheory]
+    [InlineData("german")]
+    public void The_window_closes_by_itself_when_the_game_asks_to_end(string language)
+    {
+        // A refused cellular download ends the app; without the quit request the window would run its 100000 frames.
+        var data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
+        var environment = new Dictionary<string, string> { ["TROPHELLE_PACK_DELIVERY"] = "wifi=decline", ["XDG_DATA_HOME"] = data };
+        var result = ProgramRunner.Run(["--scene", "LocalizeDemo", "--lang", language, "--frames", "100000"], environment);
+        output.WriteLine(result.ToString());
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("quit: the language pack may not be downloaded over the cellular network", result.StdErr);
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_an_error_code()
     {

@@ -270,6 +270,12 @@ public sealed class FontManager
         var dash = family.LastIndexOf('-');
         var styleText = dash > 0 ? family[(dash + 1)..] : "";
         if (dash > 0) family = family[..dash];
+        else if (StyleSuffixOf(family) is { } joined)
+        {
+            // Brand names often join the style on without a dash ("fendalBold").
+            styleText = joined;
+            family = family[..^joined.Length];
+        }
         foreach (var (suffix, w, it) in STYLE_SUFFIXES)
         {
             if (string.Equals(styleText, suffix, StringComparison.OrdinalIgnoreCase))
@@ -298,6 +304,18 @@ public sealed class FontManager
             };
         }
         return (families, weight, italic, language);
+    }
+
+    /// <summary>A style word ending a name after a lower-case letter or digit ("Bold" in "fendalBold"), or null.</summary>
+    private static string? StyleSuffixOf(string name)
+    {
+        foreach (var (suffix, _, _) in STYLE_SUFFIXES)
+        {
+            if (name.Length <= suffix.Length || !name.EndsWith(suffix, StringComparison.Ordinal)) continue;
+            var before = name[name.Length - suffix.Length - 1];
+            if (char.IsLower(before) || char.IsDigit(before)) return suffix;
+        }
+        return null;
     }
 
     private static string SplitCamel(string s)

@@ -13,14 +13,14 @@ public sealed class TextRasterizer
     private static TextRasterizer? _shared;
 
     private readonly LruCache<(string, TextSettings), TextLayout> _layouts;
-    private readonly LruCache<(string, TextSettings, float), RenderedText> _rendered;
+    private readonly LruCache<(string, TextSettings, float, Color), RenderedText> _rendered;
     private readonly object _lock = new();
 
     public TextRasterizer(FontManager fonts, int cacheCapacity = 256)
     {
         Fonts = fonts;
         _layouts = new LruCache<(string, TextSettings), TextLayout>(cacheCapacity * 4);
-        _rendered = new LruCache<(string, TextSettings, float), RenderedText>(cacheCapacity);
+        _rendered = new LruCache<(string, TextSettings, float, Color), RenderedText>(cacheCapacity);
     }
 
     public static TextRasterizer Shared
@@ -94,12 +94,17 @@ public sealed class TextRasterizer
         return best;
     }
 
-    /// <summary>Rasterises text into a texture at <paramref name="scale"/> pixels per logical unit (cached).</summary>
-    public RenderedText Render(string text, TextSettings settings, float scale = 1f)
+    /// <summary>
+    /// Rasterises text into a texture at <paramref name="scale"/> pixels per logical unit (cached). The fill is white
+    /// so a renderer can tint it, unless <paramref name="fill"/> bakes a colour in (needed with an outline, whose own
+    /// colour a tint would change).
+    /// </summary>
+    public RenderedText Render(string text, TextSettings settings, float scale = 1f, Color? fill = null)
     {
         text ??= "";
         if (scale <= 0) throw new ArgumentOutOfRangeException(nameof(scale));
-        var key = (text, settings, scale);
+        var fillColor = fill ?? Color.White;
+        var key = (text, settings, scale, fillColor);
         lock (_lock)
             if (_rendered.TryGet(key, out var cached)) return cached;
 
@@ -108,7 +113,7 @@ public sealed class TextRasterizer
         var padding = MathF.Ceiling(maxSize * 0.25f + settings.OutlineWidth + 1f);
         // Whole logical units, so the texture covers the same area at every scale.
         using var painter = new Painter(MathF.Max(1, MathF.Ceiling(layout.Width + padding * 2)), MathF.Max(1, MathF.Ceiling(layout.Height + padding * 2)), scale);
-        painter.Text(layout, padding, padding, Color.White);
+        painter.Text(layout, padding, padding, fillColor);
         var texture = painter.ToTexture("text:" + (text.Length > 24 ? text[..24] : text));
         var rendered = new RenderedText(texture, layout, padding, scale);
         lock (_lock) _rendered.Set(key, rendered);

@@ -73,3 +73,11 @@ public enum Normalization
     /// <summary>The root mean square reaches the target, limited so that no sample clips.</summary>
     Rms,
 }
+
+/// <summary>How a positioned sound fades with distance.</summary>
+public enum AudioRolloffMode
+{
+    Logarithmic,
+    Linear,
+    Custom,
+}

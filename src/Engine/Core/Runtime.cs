@@ -49,6 +49,12 @@ public sealed class Runtime
     /// <summary>Makes this runtime the one the static facades use.</summary>
     public void MakeCurrent() => s_current = this;
 
+    /// <summary>Leaves no runtime current, when this one was (its host is gone).</summary>
+    public void ReleaseCurrent()
+    {
+        if (ReferenceEquals(s_current, this)) s_current = null;
+    }
+
     internal TimeState Time { get; }
     internal RandomSource Random { get; }
     internal Lifecycle Lifecycle { get; }
@@ -194,7 +200,7 @@ public sealed class Runtime
     {
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].Due > Time.GameTime + 1e-9) continue;
+            if (_delayedDestroys[i].Due > Time.GameTime + YieldInstruction.TIME_TOLERANCE) continue;
             var obj = _delayedDestroys[i].Obj;
             _delayedDestroys.RemoveAt(i);
             if (!obj.IsDestroyed && !obj.DestroyPending)

@@ -13,6 +13,9 @@ public static class Time
 
     public static float UnscaledDeltaTime => S.UnscaledDeltaTime;
 
+    /// <summary>Real seconds since the last frame in double precision, for clocks that must not drift (audio).</summary>
+    public static double UnscaledDeltaTimeAsDouble => S.UnscaledDelta;
+
     /// <summary>Scaled seconds since start.</summary>
     public static float GameTime => (float)S.GameTime;
 
@@ -52,6 +55,7 @@ internal sealed class TimeState
 {
     public float DeltaTime;
     public float UnscaledDeltaTime;
+    public double UnscaledDelta;
     public double GameTime;
     public double RealTime;
     public float TimeScale = 1f;
@@ -69,6 +73,7 @@ internal sealed class TimeState
         if (realDelta < 0) realDelta = 0;
         RealTime += realDelta;
         UnscaledDeltaTime = (float)realDelta;
+        UnscaledDelta = realDelta;
         var d = Math.Min(realDelta, MAX_DELTA);
         DeltaTime = (float)(d * TimeScale);
         GameTime += d * TimeScale;

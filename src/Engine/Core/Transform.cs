@@ -152,11 +152,15 @@ public class Transform : Component
         {
             MarkDirty();
         }
+        ParentChangeKeptWorld = worldPositionStays;
         OnTransformParentChanged();
         GameObject.RefreshActiveAfterReparent(wasActive);
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    /// <summary>Whether the last parent change kept the world pose (true) or the local values (false).</summary>
+    protected bool ParentChangeKeptWorld { get; private set; }
 
     /// <summary>Called after the parent changed (RectTransform recomputes its rect here).</summary>
     protected virtual void OnTransformParentChanged() { }

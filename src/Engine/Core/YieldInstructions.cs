@@ -8,6 +8,12 @@ public abstract class YieldInstruction
 
     /// <summary>Called when the routine starts waiting on this instruction.</summary>
     internal virtual void Begin(TimeState time) { }
+
+    /// <summary>
+    /// Slack for timed waits: their seconds are single precision (0.3f is a little over 0.3), so a wait of a whole
+    /// number of frames would otherwise run one frame long. Far below any frame.
+    /// </summary>
+    internal const double TIME_TOLERANCE = 1e-5;
 }
 
 /// <summary>Waits a number of game seconds (scaled by the time scale).</summary>
@@ -16,7 +22,7 @@ public sealed class WaitForSeconds(float seconds) : YieldInstruction
     private double _due;
     public float Seconds { get; } = seconds;
     internal override void Begin(TimeState time) => _due = time.GameTime + Seconds;
-    internal override bool KeepWaiting(TimeState time) => time.GameTime < _due - 1e-9;
+    internal override bool KeepWaiting(TimeState time) => time.GameTime < _due - TIME_TOLERANCE;
 }
 
 /// <summary>Waits a number of real seconds, ignoring the time scale.</summary>
@@ -25,7 +31,7 @@ public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
     private double _due;
     public float Seconds { get; } = seconds;
     internal override void Begin(TimeState time) => _due = time.RealTime + Seconds;
-    internal override bool KeepWaiting(TimeState time) => time.RealTime < _due - 1e-9;
+    internal override bool KeepWaiting(TimeState time) => time.RealTime < _due - TIME_TOLERANCE;
 }
 
 /// <summary>Waits until the predicate holds; first checked on the next frame.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Rendering;
 
 namespace Engine.Hosting;
 
@@ -23,7 +24,7 @@ public sealed class HeadlessHost : HostBase
     /// <summary>Errors caught in hooks, routines and tasks fail the frame that raised them.</summary>
     public bool ThrowOnErrors { get; set; } = true;
 
-    /// <summary>Maps a world point to a screen point for scripted input; set by the camera module.</summary>
+    /// <summary>Maps a world point to a screen point for scripted input; when unset, the main camera does.</summary>
     public Func<Vector2, Vector2>? WorldToScreen { get; set; }
 
     public int Frame => Runtime.Time.FrameCount;
@@ -106,8 +107,13 @@ public sealed class HeadlessHost : HostBase
         RawInput.MouseLeft = false;
     }
 
-    public Vector2 ToScreen(Vector2 world) =>
-        WorldToScreen?.Invoke(world) ?? new Vector2(world.X * 100f + ScreenWidth / 2f, world.Y * 100f + ScreenHeight / 2f);
+    public Vector2 ToScreen(Vector2 world)
+    {
+        if (WorldToScreen is { } map) return map(world);
+        Runtime.MakeCurrent();
+        if (Camera.Main is { } cam) return cam.WorldToScreenPoint(world);
+        return new Vector2(world.X * 100f + ScreenWidth / 2f, world.Y * 100f + ScreenHeight / 2f);
+    }
 
     public void PointerDownWorld(Vector2 world) => PointerDown(ToScreen(world));
     public void PointerMoveWorld(Vector2 world) => PointerMove(ToScreen(world));
@@ -137,6 +143,29 @@ public sealed class HeadlessHost : HostBase
         PointerUp(to);
         Step();
     }
+
+    // Scripted touches: each call sets the raw state the next frame reads; finger ids are the caller's.
+
+    public void TouchDown(int fingerId, Vector2 screen) => RawInput.Touches[fingerId] = screen;
+
+    public void TouchMove(int fingerId, Vector2 screen) => RawInput.Touches[fingerId] = screen;
+
+    public void TouchUp(int fingerId) => RawInput.Touches.Remove(fingerId);
+
+    /// <summary>The system takes the finger away: it ends as cancelled.</summary>
+    public void TouchCancel(int fingerId) => RawInput.CanceledTouches.Add(fingerId);
+
+    /// <summary>A finger down, one frame (or more), up, one frame.</summary>
+    public void TapTouch(int fingerId, Vector2 screen, int holdFrames = 1)
+    {
+        TouchDown(fingerId, screen);
+        RunFrames(Math.Max(1, holdFrames));
+        TouchUp(fingerId);
+        Step();
+    }
+
+    /// <summary>Scrolls the mouse wheel by <paramref name="delta"/> notches on the next frame.</summary>
+    public void Scroll(float delta) => RawInput.ScrollDelta += delta;
 
     public void KeyDown(KeyCode key) => RawInput.KeysHeld.Add(key);
 

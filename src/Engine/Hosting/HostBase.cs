@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Tasks;
 
 namespace Engine.Hosting;
@@ -23,7 +24,10 @@ public abstract class HostBase : IDisposable
         Runtime.SyncContext.BindToCurrentThread();
         SynchronizationContext.SetSynchronizationContext(Runtime.SyncContext);
         Input = Runtime.GetService<InputSystem>();
+        _screen = Runtime.GetService<ScreenState>();
     }
+
+    private readonly ScreenState _screen;
 
     public Runtime Runtime { get; }
 
@@ -31,12 +35,26 @@ public abstract class HostBase : IDisposable
 
     public RawInput RawInput => Input.Raw;
 
-    /// <summary>Window (or simulated screen) size in pixels.</summary>
-    public int ScreenWidth { get; protected set; } = 1280;
+    /// <summary>Window (or simulated screen) size in pixels; what <see cref="Screen"/> reports to the game.</summary>
+    public int ScreenWidth
+    {
+        get => _screen.Width;
+        protected set => _screen.Width = value;
+    }
 
-    public int ScreenHeight { get; protected set; } = 720;
+    public int ScreenHeight
+    {
+        get => _screen.Height;
+        protected set => _screen.Height = value;
+    }
+
+    /// <summary>The draw list of the last frame: what is on screen, in drawing order.</summary>
+    public DrawList DrawList => Runtime.GetService<RenderSystem>().DrawList;
 
     public IReadOnlyList<TraceEvent> Trace => _trace;
+
+    /// <summary>True once the game asked to end (<see cref="Application.Quit"/>); a window host closes after that frame.</summary>
+    public bool QuitRequested => Application.IsQuitRequestedIn(Runtime);
 
     public IEnumerable<TraceEvent> TraceOf(string kind) => _trace.Where(t => t.Kind == kind);
 
@@ -64,6 +82,7 @@ public abstract class HostBase : IDisposable
     public virtual void Dispose()
     {
         _logSink.Dispose();
+        Runtime.ReleaseCurrent();
         GC.SuppressFinalize(this);
     }
 }

@@ -5,7 +5,8 @@ namespace Engine.Input;
 
 /// <summary>
 /// This frame's pointer and keys. Screen points are pixels from the bottom-left corner, y up.
-/// The mouse counts as finger 0 for touch-style code where the host has no touch screen.
+/// The first finger on a touch screen also drives the mouse; see <see cref="InputSystem"/> for the mouse standing
+/// in for a finger.
 /// </summary>
 public static class Input
 {
@@ -34,4 +35,18 @@ public static class Input
     public static Touch GetTouch(int index) => S.Touches[index];
 
     public static IReadOnlyList<Touch> Touches => S.Touches;
+
+    /// <summary>The touch with this finger id this frame, if it is down or just ended.</summary>
+    public static bool TryGetTouch(int fingerId, out Touch touch) => S.TryGetTouch(fingerId, out touch);
+
+    public static bool AnyKey => S.AnyKey;
+
+    public static bool AnyKeyDown => S.AnyKeyDown;
+
+    /// <summary>Whether the mouse stands in for finger 0 where there are no touches.</summary>
+    public static bool MouseAsTouch
+    {
+        get => S.MouseAsTouch;
+        set => S.MouseAsTouch = value;
+    }
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine.Input;
 
 /// <summary>
-/// What a host saw of the devices since the last frame. Screen points are pixels from the bottom-left
-/// corner of the window, y up.
+/// What a host saw of the devices since the last frame. Screen points are pixels from the bottom-left corner of the
+/// window, y up.
 /// </summary>
 public sealed class RawInput
 {
@@ -22,4 +22,7 @@ public sealed class RawInput
 
     /// <summary>Touch points by finger id with their screen positions; empty where the host has no touch.</summary>
     public readonly Dictionary<int, Vector2> Touches = new();
+
+    /// <summary>Fingers the system took away (a call, a gesture); they end as cancelled, not as released.</summary>
+    public readonly HashSet<int> CanceledTouches = new();
 }

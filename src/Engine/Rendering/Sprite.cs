@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 
 /// <summary>A region of a texture drawn as one picture, with a pivot and a pixel-to-world scale.</summary>
 /// <remarks>The rect is in texture pixels with its origin at the bottom-left, as texture pixel access is.</remarks>
-public sealed class Sprite
+public sealed class Sprite : Engine.Skeletal.IAttachmentVisual
 {
     public const float DEFAULT_PIXELS_PER_UNIT = 100f;
 

@@ -214,6 +214,8 @@ public sealed class PreferenceStore
 
     private void TryDelete(string path)
     {
+        // Deleting in a folder that is not there yet throws; there is nothing to remove then.
+        if (!File.Exists(path)) return;
         try
         {
             File.Delete(path);

@@ -111,8 +111,8 @@ internal sealed class FrameScheduler
             {
                 due = w.Kind switch
                 {
-                    Kind.GameTime => t.GameTime >= w.DueTime - 1e-9,
-                    Kind.RealTime => t.RealTime >= w.DueTime - 1e-9,
+                    Kind.GameTime => t.GameTime >= w.DueTime - YieldInstruction.TIME_TOLERANCE,
+                    Kind.RealTime => t.RealTime >= w.DueTime - YieldInstruction.TIME_TOLERANCE,
                     Kind.Until => w.Predicate!(),
                     _ => true,
                 };

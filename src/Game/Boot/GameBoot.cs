@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Art.Toolkit;
 using Game.Scenes;
 
 namespace Game.Boot;
@@ -15,6 +16,14 @@ public static class GameBoot
     public static void RegisterScenes()
     {
         SceneManager.Register(EngineTestScene.NAME, EngineTestScene.Build);
+        SceneManager.Register(DrawingTestScene.NAME, DrawingTestScene.Build);
+        SceneManager.Register(PhysicsTestScene.NAME, PhysicsTestScene.Build);
+        SceneManager.Register(UITestScene.NAME, UITestScene.Build);
+        SceneManager.Register(InputSampleScene.NAME, InputSampleScene.Build);
+        SceneManager.Register(HandsGuideSampleScene.NAME, HandsGuideSampleScene.Build);
+        SceneManager.Register(SoundDemoScene.NAME, SoundDemoScene.Build);
+        SceneManager.Register(ResolutionTestScene.NAME, ResolutionTestScene.Build);
+        SceneManager.Register(LocalizeDemoScene.NAME, LocalizeDemoScene.Build);
     }
 
     /// <summary>
@@ -25,6 +34,7 @@ public static class GameBoot
     {
         Runtime.Current.SetService(options);
         if (options.Seed is int seed) Engine.Core.Random.InitState(seed);
+        ToolkitArt.Register();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))

@@ -33,6 +33,7 @@ public sealed class LaunchOptions
 
     public static string HelpText { get; } = string.Join(Environment.NewLine,
         $"Usage: {GameBoot.GAME_NAME} [options]",
+        $"       {GameBoot.GAME_NAME} soundsheet COMMAND ...   (the sound sheet tool; soundsheet --help)",
         "",
         "Options:",
         "  --scene NAME        start in the scene NAME instead of the start chain",

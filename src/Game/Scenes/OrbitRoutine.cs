@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Game.Scenes;
 
-/// <summary>Circles a centre point, stepped frame by frame by a routine; every few seconds it changes colour.</summary>
+/// <summary>Circles a centre point, stepped frame by frame by a routine; every few seconds it changes its look.</summary>
 public sealed class OrbitRoutine : Component
 {
     public Vector2 Centre;
@@ -14,14 +15,15 @@ public sealed class OrbitRoutine : Component
     public float Speed = 90f;
 
     public float ColourInterval = 1.5f;
-    public Color[] Colours = [];
+    /// <summary>Sprites it switches between, at random.</summary>
+    public Sprite[] Looks = [];
 
     public float Angle { get; private set; }
 
     protected override void OnEnable()
     {
         StartCoroutine(Orbit());
-        if (Colours.Length > 1) StartCoroutine(ChangeColours());
+        if (Looks.Length > 1) StartCoroutine(ChangeLooks());
     }
 
     private IEnumerator Orbit()
@@ -35,13 +37,13 @@ public sealed class OrbitRoutine : Component
         }
     }
 
-    private IEnumerator ChangeColours()
+    private IEnumerator ChangeLooks()
     {
-        var shape = GetComponent<DebugShape>();
-        while (shape is not null)
+        var renderer = GetComponent<SpriteRenderer>();
+        while (renderer is not null)
         {
             yield return new WaitForSeconds(ColourInterval);
-            shape.Color = Colours[Engine.Core.Random.Range(0, Colours.Length)];
+            renderer.Sprite = Looks[Engine.Core.Random.Range(0, Looks.Length)];
         }
     }
 }

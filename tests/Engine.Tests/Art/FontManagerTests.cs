@@ -14,6 +14,11 @@ public class FontManagerTests(ITestOutputHelper output)
     [InlineData("NotoSansSC-Regular", "Noto Sans SC", 400, false, "zh-Hans")]
     [InlineData("DejaVuSans-BoldItalic", "DejaVuSans", 700, true, null)]
     [InlineData("Roboto_Condensed-Light", "Roboto Condensed", 300, false, null)]
+    [InlineData("fendalBold", "fendal", 700, false, null)]
+    [InlineData("fendalBlack", "fendal", 900, false, null)]
+    [InlineData("NotoSansBoldItalic", "Noto Sans", 700, true, null)]
+    [InlineData("NotoSansKR", "Noto Sans KR", 400, false, "ko")]
+    [InlineData("NotoSansArabic", "Noto Sans Arabic", 400, false, null)]
     public void Family_names_split_into_family_weight_and_language(string name, string family, int weight, bool italic, string? language)
     {
         var (families, w, it, lang) = FontManager.ParseName(name);

@@ -64,6 +64,22 @@ public class RoutineTests
         Assert.Equal(6, ticks);
     }
 
+    [Theory]
+    [InlineData(0.3f, 18)]
+    [InlineData(0.15f, 9)]
+    [InlineData(3.3f, 198)]
+    public void A_wait_of_a_whole_number_of_frames_resumes_on_that_frame_although_its_seconds_are_single_precision(float seconds, int frames)
+    {
+        using var host = new HeadlessHost(step: 1.0 / 60.0);
+        var r = new GameObject("r").AddComponent<Runner>();
+        IEnumerator Wait() { yield return new WaitForSeconds(seconds); r.Log.Add($"game{Time.FrameCount}"); }
+        IEnumerator WaitReal() { yield return new WaitForSecondsRealtime(seconds); r.Log.Add($"real{Time.FrameCount}"); }
+        r.StartCoroutine(Wait());
+        r.StartCoroutine(WaitReal());
+        host.RunFrames(frames + 2);
+        Assert.Equal(new[] { $"game{frames}", $"real{frames}" }, r.Log);
+    }
+
     [Fact]
     public void Real_time_wait_ignores_time_scale_and_game_wait_follows_it()
     {

@@ -131,5 +131,6 @@ public class PreferenceStoreTests : IDisposable
 
         Assert.True(store.Save());
         Assert.Equal("v", new PreferenceStore(nested).GetString("k"));
+        Assert.Empty(_warnings);
     }
 }

@@ -47,6 +47,18 @@ public class FrameTaskTests
     }
 
     [Fact]
+    public void A_delay_of_a_whole_number_of_frames_ends_on_that_frame_despite_float_rounding()
+    {
+        using var host = new HeadlessHost();
+        // 0.3f is a hair above 0.3; the delay must still end on frame 18 at 60 frames a second.
+        var t = FrameTask.Delay(0.3f);
+        host.RunFrames(17);
+        Assert.False(t.IsCompleted);
+        host.Step();
+        Assert.True(t.IsCompleted);
+    }
+
+    [Fact]
     public void Wait_until_is_first_checked_on_the_next_frame()
     {
         using var host = new HeadlessHost();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Rendering;
 using Game.Scenes;
 
 namespace Game.Tests.Scenes;
@@ -72,17 +73,17 @@ public class EngineTestSceneTests
     }
 
     [Fact]
-    public void The_orbiter_colours_follow_the_random_seed()
+    public void The_orbiter_looks_follow_the_random_seed()
     {
-        static Color[] Colours(int seed)
+        static string[] Colours(int seed)
         {
             using var host = Start(seed);
-            var shape = GameObject.Find("Orbiter")!.GetComponent<DebugShape>()!;
-            var seen = new List<Color>();
+            var shape = GameObject.Find("Orbiter")!.GetComponent<SpriteRenderer>()!;
+            var seen = new List<string>();
             for (int i = 0; i < 8; i++)
             {
                 host.RunSeconds(1.5);
-                seen.Add(shape.Color);
+                seen.Add(shape.Sprite!.Name);
             }
             return seen.ToArray();
         }

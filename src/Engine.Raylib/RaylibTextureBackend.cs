@@ -1,0 +1,61 @@
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.RaylibHost;
+
+/// <summary>Uploads textures to the GPU with their alpha premultiplied, so soft edges blend without dark fringes.</summary>
+internal sealed unsafe class RaylibTextureBackend : ITextureBackend<Texture2D>
+{
+    private byte[] _scratch = Array.Empty<byte>();
+
+    public Texture2D Upload(Rendering.Texture texture)
+    {
+        var pixels = Premultiplied(texture);
+        Texture2D gpu;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        ApplyModes(gpu, texture);
+        return gpu;
+    }
+
+    public void Update(Texture2D handle, Rendering.Texture texture)
+    {
+        var pixels = Premultiplied(texture);
+        fixed (byte* p = pixels) Raylib.UpdateTexture(handle, p);
+        ApplyModes(handle, texture);
+    }
+
+    public void Release(Texture2D handle) => Raylib.UnloadTexture(handle);
+
+    private static void ApplyModes(Texture2D gpu, Rendering.Texture texture)
+    {
+        Raylib.SetTextureFilter(gpu, texture.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, texture.WrapMode == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
+    private byte[] Premultiplied(Rendering.Texture texture)
+    {
+        var src = texture.RawData;
+        if (_scratch.Length < src.Length) _scratch = new byte[src.Length];
+        var dst = _scratch;
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            int a = src[i + 3];
+            dst[i] = (byte)((src[i] * a + 127) / 255);
+            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+            dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            dst[i + 3] = (byte)a;
+        }
+        return dst;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Skeletal;
+
+namespace Engine.Rendering;
+
+/// <summary>Draws the skeleton of the <see cref="SkeletonAnimation"/> on its object: one quad per sprite attachment, in draw order.</summary>
+public sealed class SkeletonRenderer : Renderer
+{
+    private readonly List<SkeletonDrawItem> _items = new();
+    private SkeletonAnimation? _animation;
+
+    private SkeletonAnimation? Animation =>
+        _animation is not null && !_animation.IsDestroyed ? _animation : _animation = GetComponent<SkeletonAnimation>();
+
+    private List<SkeletonDrawItem> Items()
+    {
+        _items.Clear();
+        Animation?.CollectDrawItems(_items);
+        return _items;
+    }
+
+    protected internal override bool TryGetBounds(out Rect bounds)
+    {
+        bounds = default;
+        var items = Items();
+        if (items.Count == 0) return false;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        foreach (var item in items)
+        {
+            item.GetCorners(corners);
+            foreach (var c in corners)
+            {
+                xMin = MathF.Min(xMin, c.X);
+                yMin = MathF.Min(yMin, c.Y);
+                xMax = MathF.Max(xMax, c.X);
+                yMax = MathF.Max(yMax, c.Y);
+            }
+        }
+        bounds = Rect.MinMax(xMin, yMin, xMax, yMax);
+        return true;
+    }
+
+    protected internal override void Emit(DrawList list)
+    {
+        foreach (var item in Items())
+        {
+            if (item.Visual is not Sprite sprite) continue;
+            var local = new Rect(-item.Width * 0.5f, -item.Height * 0.5f, item.Width, item.Height);
+            ref var c = ref list.AddQuad(sprite.Texture, sprite, sprite.Rect, SpriteQuads.UnitTo(local) * item.World, Color * item.Color);
+            c.Name = item.Slot.Data.Name + ":" + sprite.Name;
+        }
+    }
+}

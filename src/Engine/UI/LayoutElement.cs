@@ -1,0 +1,19 @@
+using Engine.Core;
+
+namespace Engine.UI;
+
+/// <summary>Overrides the sizes an object offers to layout groups (values below zero are left to the object's other elements).</summary>
+public sealed class LayoutElement : Component, ILayoutElement, ILayoutIgnorer
+{
+    public bool IgnoreLayout { get; set; }
+    public float MinWidth { get; set; } = -1f;
+    public float MinHeight { get; set; } = -1f;
+    public float PreferredWidth { get; set; } = -1f;
+    public float PreferredHeight { get; set; } = -1f;
+    public float FlexibleWidth { get; set; } = -1f;
+    public float FlexibleHeight { get; set; } = -1f;
+    public int LayoutPriority { get; set; } = 1;
+
+    public void CalculateLayoutInputHorizontal() { }
+    public void CalculateLayoutInputVertical() { }
+}

@@ -1,0 +1,364 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Hosting;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The per-runtime UI: the enabled canvases, and each frame (before the event system, and again when drawing) the
+/// canvases fitted to the screen, layouts rebuilt and the draw order of every graphic with its clips, masks and
+/// group state. Raycasts and the UI draw pass both read that order, so what is hit is what is seen on top.
+/// </summary>
+public sealed class UISystem
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<CanvasPass> _passes = new();
+    private readonly List<(Canvas Canvas, WalkState State)> _pendingNested = new();
+    private readonly UIMesh _mesh = new();
+    private int _discovery;
+
+    public UISystem()
+    {
+        var rt = Runtime.Current;
+        rt.AddSystem(new FrameStep(this, FrameStage.EarlyUpdate, -100));
+        rt.AddSystem(new FrameStep(this, FrameStage.Draw, -100));
+        rt.GetService<EventSystem>();
+        rt.GetService<RenderSystem>().AddOverlay(new Overlay(this));
+    }
+
+    public static UISystem Current => Runtime.Current.GetService<UISystem>();
+
+    internal IReadOnlyList<CanvasPass> Passes => _passes;
+
+    internal void Register(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>Fits canvases, rebuilds layouts and the draw order now (the frame does this before events and drawing).</summary>
+    public void Refresh()
+    {
+        _passes.Clear();
+        _pendingNested.Clear();
+        _discovery = 0;
+        _canvases.RemoveAll(c => c.IsDestroyed);
+        foreach (var c in _canvases.ToArray())
+        {
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            c.UpdateRoot();
+            LayoutRebuilder.RebuildTree(c.RectTransform);
+        }
+        foreach (var c in _canvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            BuildPass(c, new WalkState { Alpha = 1f, Blocks = true });
+        }
+        for (int i = 0; i < _pendingNested.Count; i++) BuildPass(_pendingNested[i].Canvas, _pendingNested[i].State);
+        _passes.Sort(static (a, b) =>
+        {
+            int ma = a.Camera is null ? 1 : 0, mb = b.Camera is null ? 1 : 0;
+            if (ma != mb) return ma.CompareTo(mb);
+            int o = a.SortingOrder.CompareTo(b.SortingOrder);
+            return o != 0 ? o : a.Discovery.CompareTo(b.Discovery);
+        });
+    }
+
+    private void BuildPass(Canvas canvas, WalkState state)
+    {
+        var pass = new CanvasPass(canvas, canvas.EventCamera, canvas.SortingOrder, _discovery++);
+        _passes.Add(pass);
+        Walk(canvas.Transform, pass, state, true);
+    }
+
+    private void Walk(Transform t, CanvasPass pass, WalkState s, bool passRoot)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        if (!passRoot)
+        {
+            var nested = go.GetComponent<Canvas>();
+            if (nested is { IsActiveAndEnabled: true, OverrideSorting: true })
+            {
+                _pendingNested.Add((nested, s));
+                return;
+            }
+        }
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is not null && group.IsActiveAndEnabled)
+        {
+            s.Alpha = group.IgnoreParentGroups ? group.Alpha : s.Alpha * group.Alpha;
+            s.Blocks = (group.IgnoreParentGroups || s.Blocks) && group.BlocksRaycasts;
+        }
+        var rectMask = go.GetComponent<RectMask2D>();
+        if (rectMask is not null && rectMask.IsActiveAndEnabled)
+        {
+            s.Clip = new ClipNode(rectMask, null, s.Clip);
+            var screen = rectMask.ScreenClip(pass.Camera);
+            s.Scissor = s.Scissor is { } prev ? Intersect(prev, screen) : screen;
+        }
+
+        Graphic? graphic = null;
+        foreach (var c in go.Components)
+            if (c is Graphic g && g.IsActiveAndEnabled) { graphic = g; break; }
+        var mask = go.GetComponent<Mask>();
+        bool masking = graphic is not null && mask is not null && mask.IsActiveAndEnabled;
+        UIItem? begin = null;
+        if (graphic is not null)
+        {
+            if (masking)
+            {
+                begin = new UIItem(UIItemKind.BeginMask, graphic, mask, s);
+                pass.Items.Add(begin);
+            }
+            pass.Items.Add(new UIItem(UIItemKind.Graphic, graphic, null, s) { Visible = !masking || mask!.ShowMaskGraphic });
+        }
+        if (masking) s.Clip = new ClipNode(null, mask, s.Clip);
+        foreach (var child in t.Children.ToArray()) Walk(child, pass, s, false);
+        if (begin is not null) pass.Items.Add(new UIItem(UIItemKind.EndMask, graphic!, mask, begin.State));
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.XMin, b.XMin), y0 = MathF.Max(a.YMin, b.YMin);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return Rect.MinMax(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
+    }
+
+    /// <summary>
+    /// Every raycast-target graphic under a screen point, topmost first, skipping graphics clipped or masked away
+    /// there and those under a canvas group that does not block raycasts. Only canvases with a
+    /// <see cref="GraphicRaycaster"/> (on them or their root) take part.
+    /// </summary>
+    public void RaycastAll(Vector2 screenPoint, List<Graphic> results)
+    {
+        results.Clear();
+        for (int p = _passes.Count - 1; p >= 0; p--)
+        {
+            var pass = _passes[p];
+            if (!HasRaycaster(pass.Canvas)) continue;
+            for (int i = pass.Items.Count - 1; i >= 0; i--)
+            {
+                var item = pass.Items[i];
+                if (item.Kind != UIItemKind.Graphic || !item.State.Blocks) continue;
+                var g = item.Graphic;
+                if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+                if (!g.IsRaycastLocationValid(screenPoint, pass.Camera)) continue;
+                if (!Revealed(item.State.Clip, screenPoint, pass.Camera)) continue;
+                if (!PassesFilters(g.Transform, screenPoint, pass.Camera)) continue;
+                results.Add(g);
+            }
+        }
+    }
+
+    /// <summary>The topmost raycast-target graphic under a screen point, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        var list = new List<Graphic>();
+        RaycastAll(screenPoint, list);
+        return list.Count > 0 ? list[0] : null;
+    }
+
+    private static bool HasRaycaster(Canvas canvas)
+    {
+        for (Canvas? c = canvas; c is not null; c = c.ParentCanvas)
+        {
+            var r = c.GameObject.GetComponent<GraphicRaycaster>();
+            if (r is not null && r.IsActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    private static bool Revealed(ClipNode? clip, Vector2 screen, Camera? camera)
+    {
+        for (var n = clip; n is not null; n = n.Parent)
+        {
+            if (n.Rect is not null && !n.Rect.Contains(screen, camera)) return false;
+            if (n.Mask is not null && !n.Mask.Reveals(screen, camera)) return false;
+        }
+        return true;
+    }
+
+    private static bool PassesFilters(Transform t, Vector2 screen, Camera? camera)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            foreach (var c in p.GameObject.Components)
+                if (c is ICanvasRaycastFilter f && c.IsActiveAndEnabled && !f.IsRaycastLocationValid(screen, camera)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Adds the UI passes to the draw list: camera canvases, then overlay canvases, each by sorting order.</summary>
+    private void Emit(DrawList list)
+    {
+        var screen = new Rect(0, 0, Screen.Width, Screen.Height);
+        foreach (var pass in _passes)
+        {
+            var cam = pass.Camera;
+            var state = new EmitState(list, pass, cam is null ? screen : cam.PixelRect,
+                cam is null ? Matrix3x2.Identity : cam.WorldToScreenMatrix);
+            state.Begin();
+            var masks = new List<(Graphic Graphic, Mask Mask)>();
+            foreach (var item in pass.Items)
+            {
+                switch (item.Kind)
+                {
+                    case UIItemKind.BeginMask:
+                        masks.Add((item.Graphic, item.Mask!));
+                        state.Restart(masks);
+                        break;
+                    case UIItemKind.EndMask:
+                        if (masks.Count > 0) masks.RemoveAt(masks.Count - 1);
+                        state.Restart(masks);
+                        break;
+                    default:
+                        if (item.Visible) EmitGraphic(list, item, ref state, masks);
+                        break;
+                }
+            }
+            list.EndPass();
+        }
+    }
+
+    private void EmitGraphic(DrawList list, UIItem item, ref EmitState state, List<(Graphic Graphic, Mask Mask)> masks)
+    {
+        var g = item.Graphic;
+        _mesh.Clear();
+        try
+        {
+            g.OnPopulateMesh(_mesh);
+        }
+        catch (Exception e)
+        {
+            Runtime.Current.ReportException(e, $"{g.GetType().Name} '{g.Name}' mesh");
+            return;
+        }
+        if (_mesh.Indices.Count == 0) return;
+        state.SetScissor(item.State.Scissor);
+        // The mask's own graphic shows inside its shape, also for an inverted mask.
+        var interaction = MaskInteraction.None;
+        if (masks.Count > 0)
+        {
+            var inner = masks[^1];
+            interaction = ReferenceEquals(inner.Graphic, g) || !inner.Mask.Inverted
+                ? MaskInteraction.VisibleInsideMask : MaskInteraction.VisibleOutsideMask;
+        }
+        var tint = g.TransitionTint;
+        tint.A *= item.State.Alpha;
+        list.BeginItem(state.Pass.SortingOrder, interaction, g.Material?.ToState(), g.Material?.Tint);
+        var m = g.Transform.LocalToWorld;
+        var verts = list.AddTriangles(g.MainTexture, _mesh.Indices.Count, g.Name);
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var src = _mesh.Vertices[_mesh.Indices[i]];
+            verts[i] = new DrawVertex(Vector2.Transform(src.Position, m), src.Uv, src.Color * tint);
+        }
+    }
+
+    /// <summary>A plain white texture for shapes without one (mask shapes need a texture).</summary>
+    internal static Texture WhiteTexture => s_white ??= MakeWhite();
+
+    private static Texture? s_white;
+
+    private static Texture MakeWhite()
+    {
+        var t = new Texture(1, 1, "ui-white");
+        t.LoadRawData(new byte[] { 255, 255, 255, 255 });
+        return t;
+    }
+
+    private struct EmitState(DrawList list, CanvasPass pass, Rect pixelRect, Matrix3x2 worldToScreen)
+    {
+        public readonly CanvasPass Pass = pass;
+        private Rect? _scissor;
+        private bool _pushed;
+
+        public readonly void Begin() => list.BeginPass(Pass.Camera, pixelRect, worldToScreen, false, Color.Clear);
+
+        /// <summary>A mask opens or closes: a new pass whose mask is the innermost open one.</summary>
+        public void Restart(List<(Graphic Graphic, Mask Mask)> masks)
+        {
+            list.EndPass();
+            _pushed = false;
+            Begin();
+            if (masks.Count > 0) AddMask(masks[^1].Graphic);
+            var s = _scissor;
+            _scissor = null;
+            SetScissor(s);
+        }
+
+        private readonly void AddMask(Graphic g)
+        {
+            var r = g.RectTransform.Rect;
+            var m = Matrix3x2.CreateScale(r.Width, r.Height) * Matrix3x2.CreateTranslation(r.X, r.Y) * g.Transform.LocalToWorld;
+            var (texture, source) = g.MaskShape;
+            list.AddMask(null, texture ?? WhiteTexture, texture is null ? new Rect(0, 0, 1, 1) : source, m, 0.01f);
+        }
+
+        public void SetScissor(Rect? scissor)
+        {
+            if (_scissor == scissor && _pushed == scissor.HasValue) return;
+            if (_pushed) list.PopScissor();
+            _pushed = false;
+            _scissor = scissor;
+            if (scissor is { } r)
+            {
+                list.PushScissor(r);
+                _pushed = true;
+            }
+        }
+    }
+
+    internal struct WalkState
+    {
+        public float Alpha;
+        public bool Blocks;
+        public ClipNode? Clip;
+        public Rect? Scissor;
+    }
+
+    internal sealed record ClipNode(RectMask2D? Rect, Mask? Mask, ClipNode? Parent);
+
+    internal enum UIItemKind
+    {
+        Graphic,
+        BeginMask,
+        EndMask,
+    }
+
+    internal sealed class UIItem(UIItemKind kind, Graphic graphic, Mask? mask, WalkState state)
+    {
+        public UIItemKind Kind { get; } = kind;
+        public Graphic Graphic { get; } = graphic;
+        public Mask? Mask { get; } = mask;
+        public WalkState State { get; } = state;
+        public bool Visible { get; init; } = true;
+    }
+
+    internal sealed class CanvasPass(Canvas canvas, Camera? camera, int sortingOrder, int discovery)
+    {
+        public Canvas Canvas { get; } = canvas;
+        public Camera? Camera { get; } = camera;
+        public int SortingOrder { get; } = sortingOrder;
+        public int Discovery { get; } = discovery;
+        public List<UIItem> Items { get; } = new();
+    }
+
+    private sealed class FrameStep(UISystem ui, FrameStage stage, int order) : IFrameSystem
+    {
+        public FrameStage Stage => stage;
+        public int Order => order;
+
+        void IFrameSystem.Step(FrameStage s) => ui.Refresh();
+    }
+
+    private sealed class Overlay(UISystem ui) : IDrawListOverlay
+    {
+        public int OverlayOrder => 0;
+
+        public void Emit(DrawList list) => ui.Emit(list);
+    }
+}

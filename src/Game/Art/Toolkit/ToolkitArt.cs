@@ -1,0 +1,15 @@
+using D.Trophelle;
+using Engine.Assets;
+
+namespace Game.Art.Toolkit;
+
+/// <summary>Registers the toolkit's painted resources: the shared atlas, the shared effects and the countdown.</summary>
+public static class ToolkitArt
+{
+    public static void Register()
+    {
+        Resources.Register(DResourceControl.ATLAS_PATH + "/" + CommonAtlasArt.ATLAS_NAME, () => CommonAtlasArt.Build());
+        CommonEffects.Register();
+        Resources.RegisterTemplate(CountdownArt.TEMPLATE_PATH, CountdownArt.Build);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Zarvo.Module.Localize;
+
+/// <summary>A text input field, as the localisation demo reads it.</summary>
+public interface ILocalizableInput
+{
+    string Text { get; }
+}

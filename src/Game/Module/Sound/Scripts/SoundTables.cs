@@ -1,0 +1,195 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Data;
+
+namespace Zarvo.Module.Sound;
+
+/// <summary>
+/// Loads the sound tables under assets/Sound ("Name.json", a <see cref="SoundTableFile"/>) into
+/// <see cref="SoundSourceData"/>, rendering the clips of non-localised rows with the synthesiser. Clips shared by several
+/// tables may be described once in assets/Sound/Clips/*.json (clip name -> description). Rendered clips are cached by
+/// name for the whole process; tables are built afresh on every load.
+/// </summary>
+/// <remarks>In the files, enum fields of the clip descriptions may be written by name ("Warble") or number.</remarks>
+public static class SoundTables
+{
+    public const string FOLDER = "Sound";
+    public const string SHARED_CLIPS_FOLDER = "Clips";
+
+    private static readonly ConcurrentDictionary<string, (string Description, AudioClip? Clip)> s_clips = new();
+    private static readonly object s_sharedLock = new();
+    private static Dictionary<string, SoundSpec>? s_shared;
+    private static string? s_sharedRoot;
+    private static string? s_assetsRoot;
+
+    /// <summary>The options the files are read with: the shared ones, with enums also by name.</summary>
+    public static JsonSerializerOptions FileOptions { get; } = CreateOptions();
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions(Json.Options);
+        options.Converters.Add(new JsonStringEnumConverter());
+        options.MakeReadOnly();
+        return options;
+    }
+
+    /// <summary>
+    /// The assets folder: next to the program, else the repository's (found by walking up to Trophelle.slnx). Settable for tests.
+    /// </summary>
+    public static string? AssetsRoot
+    {
+        get => s_assetsRoot ??= FindAssetsRoot();
+        set
+        {
+            s_assetsRoot = value;
+            lock (s_sharedLock) s_shared = null;
+        }
+    }
+
+    public static string? TablesFolder => AssetsRoot is { } root ? Path.Combine(root, FOLDER) : null;
+
+    /// <summary>The names of every table file, sorted.</summary>
+    public static IReadOnlyList<string> Names()
+    {
+        var folder = TablesFolder;
+        if (folder is null || !Directory.Exists(folder)) return [];
+        return Directory.GetFiles(folder, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>()
+            .Order(StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>The table of that name with its clips; null (with an error) when it is missing or unreadable.</summary>
+    public static SoundSourceData? Load(string tableName)
+    {
+        var folder = TablesFolder;
+        var path = folder is null ? null : Path.Combine(folder, tableName + ".json");
+        if (path is null || !File.Exists(path))
+        {
+            Log.Error("sound", $"No sound table \"{tableName}\" under {folder ?? "(no assets folder)"}");
+            return null;
+        }
+        var file = ReadFile(File.ReadAllText(path));
+        if (!file.Ok)
+        {
+            Log.Error("sound", $"Sound table \"{tableName}\": {file.Error}");
+            return null;
+        }
+        return Build(tableName, file.Value, SharedClips());
+    }
+
+    /// <summary>Reads a table file; a malformed document is a failure.</summary>
+    public static ParseResult<SoundTableFile> ReadFile(string json)
+    {
+        try
+        {
+            var file = JsonSerializer.Deserialize<SoundTableFile>(json, FileOptions);
+            return file is null
+                ? ParseResult<SoundTableFile>.Failure("the document is null.")
+                : ParseResult<SoundTableFile>.Success(file);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            return ParseResult<SoundTableFile>.Failure(e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Makes the table: one row per sheet row (a row of unknown type is left out), each non-localised row with the clips
+    /// its file name stands for. A named clip without a description is logged and left out.
+    /// </summary>
+    public static SoundSourceData Build(string tableName, SoundTableFile file, IReadOnlyDictionary<string, SoundSpec>? shared = null)
+    {
+        var table = new SoundSourceData { name = tableName };
+        for (var i = 0; i < file.datas.Count; i++)
+        {
+            var row = SoundSource.FromSheetRow(file.datas[i]);
+            if (row is null) continue;
+            row.idx = i;
+            if (!row.localize)
+            {
+                foreach (var clipName in SoundSourceData.ClipNames(row))
+                {
+                    var description = file.clips.GetValueOrDefault(clipName) ?? shared?.GetValueOrDefault(clipName);
+                    var clip = description is null ? null : GetClip(clipName, description);
+                    if (clip is not null) row.clips.Add(clip);
+                    else if (description is null) Log.Warning("sound", $"Sound table \"{tableName}\", row \"{row.key}\": no clip \"{clipName}\" is described");
+                }
+            }
+            table.Add(row);
+        }
+        return table;
+    }
+
+    /// <summary>The clip rendered from <paramref name="description"/> under <paramref name="name"/>, made once per name.</summary>
+    public static AudioClip? GetClip(string name, SoundSpec description)
+    {
+        var described = JsonSerializer.Serialize(description, Json.Options);
+        var entry = s_clips.GetOrAdd(name, n => (described, Render(n, description)));
+        if (entry.Description != described)
+            Log.Warning("sound", $"Clip \"{name}\" is described differently in two places; the first description is used");
+        return entry.Clip;
+    }
+
+    private static AudioClip? Render(string name, SoundSpec description)
+    {
+        var named = JsonSerializer.Deserialize<SoundSpec>(JsonSerializer.Serialize(description, Json.Options), Json.Options)!;
+        named.Name = name;
+        try
+        {
+            return Synth.Render(named);
+        }
+        catch (ArgumentException e)
+        {
+            Log.Error("sound", $"Clip \"{name}\" cannot be made: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Every shared clip description under assets/Sound/Clips, read once.</summary>
+    public static IReadOnlyDictionary<string, SoundSpec> SharedClips()
+    {
+        lock (s_sharedLock)
+        {
+            var root = TablesFolder;
+            if (s_shared is not null && s_sharedRoot == root) return s_shared;
+            var shared = new Dictionary<string, SoundSpec>();
+            var folder = root is null ? null : Path.Combine(root, SHARED_CLIPS_FOLDER);
+            if (folder is not null && Directory.Exists(folder))
+            {
+                foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+                {
+                    try
+                    {
+                        var clips = JsonSerializer.Deserialize<Dictionary<string, SoundSpec>>(File.ReadAllText(path), FileOptions);
+                        foreach (var (name, description) in clips ?? [])
+                            if (!shared.TryAdd(name, description)) Log.Warning("sound", $"Shared clip \"{name}\" is described twice; {Path.GetFileName(path)} is ignored for it");
+                    }
+                    catch (JsonException e)
+                    {
+                        Log.Error("sound", $"Shared clips {Path.GetFileName(path)}: {e.Message}");
+                    }
+                }
+            }
+            s_shared = shared;
+            s_sharedRoot = root;
+            return shared;
+        }
+    }
+
+    private static string? FindAssetsRoot()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Trophelle.slnx")))
+            {
+                var assets = Path.Combine(dir.FullName, "assets");
+                return Directory.Exists(assets) ? assets : null;
+            }
+        }
+        return null;
+    }
+}

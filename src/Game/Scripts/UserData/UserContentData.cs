@@ -1,0 +1,149 @@
+using System.Text.Json;
+using Engine.Core;
+using Engine.Data;
+using Zarvo.Module.Core;
+using static Fendal.Trophelle.GameData;
+
+namespace Fendal.Trophelle;
+
+/// <summary>
+/// Medals per sport and rank, the result waiting to be booked, and the last opponents.
+/// The medal record is stored as {"lifting":{"0":2,"2":1},"diving":{}}: sports by name in the order they entered,
+/// rank indexes (0 gold, 1 silver, 2 bronze) as decimal text. A sport with an empty map is unlocked but not played.
+/// </summary>
+public sealed class UserContentData
+{
+    // Sport names as keys; names that are no sport are skipped on reading, so a damaged entry loses only itself.
+    private static readonly JsonSerializerOptions s_medalOptions = CreateMedalOptions();
+
+    /// <summary>The result saved by the award ceremony and not yet booked by the lobby, or null.</summary>
+    public GameInfoData? LastGameData;
+
+    /// <summary>The last opponents as stored; empty when nothing is stored.</summary>
+    public List<Character> LastAI = new();
+
+    /// <summary>Medal counts per sport and rank index; null until the first result is booked or a sport unlocked.</summary>
+    public Dictionary<Sports, Dictionary<int, int>>? MedalDictionay;
+
+    /// <summary>Reads the records; writes nothing.</summary>
+    public void Init()
+    {
+        LastAI = UserStorage.TryLoadJson<List<Character>>(key_userdata_lastai, out var lastAi) ? lastAi : new List<Character>();
+        MedalDictionay = UserStorage.TryLoadJson<Dictionary<Sports, Dictionary<int, int>>>(key_userdata_medaldictionay, out var medals, s_medalOptions)
+            ? medals
+            : null;
+        LastGameData = null;
+        if (UserStorage.TryLoadJson<GameInfoData>(key_userdata_lastgamedata, out var last))
+        {
+            // Booking a record that names no sport would count a medal for nothing.
+            if (last.Sports == Sports.none || !Enum.IsDefined(last.Sports))
+            {
+                Log.Warning("UserData", $"{key_userdata_lastgamedata} names no sport; it is not booked.");
+                return;
+            }
+            last.AI ??= new List<Character>();
+            LastGameData = last;
+        }
+    }
+
+    public void SetLastGameData(GameSportsData sportsData)
+    {
+        LastGameData ??= new GameInfoData();
+        LastGameData.SaveData(sportsData);
+    }
+
+    public void SaveLastGameData() => UserStorage.SaveToJson(key_userdata_lastgamedata, LastGameData);
+
+    /// <summary>Books the pending result into the medals, stores them and deletes the pending record.</summary>
+    public void LastGameDataApply()
+    {
+        var last = LastGameData ?? throw new InvalidOperationException("There is no pending result to book.");
+        SetMedal(last.Sports, last.Medal);
+        SaveMedal();
+        LastGameData = null;
+        PlayerPrefs.DeleteKey(key_userdata_lastgamedata);
+        // Saved at once: a pending record that came back after a crash would be booked a second time.
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Counts one medal of rank index <paramref name="medal"/> for the sport; does not store.</summary>
+    public void SetMedal(Sports sports, int medal)
+    {
+        var medals = MedalDictionay ??= new Dictionary<Sports, Dictionary<int, int>>();
+        if (!medals.TryGetValue(sports, out var counts))
+        {
+            counts = new Dictionary<int, int>();
+            medals[sports] = counts;
+        }
+        counts[medal] = counts.TryGetValue(medal, out var count) ? count + 1 : 1;
+    }
+
+    public void SaveMedal() => UserStorage.SaveToJson(key_userdata_medaldictionay, MedalDictionay, s_medalOptions);
+
+    /// <summary>Unlocks a sport: enters it with no medals and stores the record; a present sport is left alone.</summary>
+    public void SetSports(Sports sports)
+    {
+        var medals = MedalDictionay ??= new Dictionary<Sports, Dictionary<int, int>>();
+        if (medals.ContainsKey(sports))
+            return;
+        medals[sports] = new Dictionary<int, int>();
+        SaveMedal();
+    }
+
+    /// <summary>Matches booked for the sport; -1 when none (the first play), never 0.</summary>
+    public int GetPlayCount(Sports sports)
+    {
+        if (MedalDictionay is null || !MedalDictionay.TryGetValue(sports, out var counts) || counts.Count == 0)
+            return -1;
+        return counts.Values.Sum();
+    }
+
+    public bool ConfirmPlay(Sports sports) => GetPlayCount(sports) > 0;
+
+    /// <summary>Whether the sport has been played or unlocked.</summary>
+    public bool ConfirmSport(Sports sports) => MedalDictionay is not null && MedalDictionay.ContainsKey(sports);
+
+    /// <summary>Whether every sport has at least one gold medal.</summary>
+    public bool ConfirmAllSport()
+    {
+        if (MedalDictionay is null)
+            return false;
+        int golds = MedalDictionay.Values.Count(counts => counts.TryGetValue(0, out var count) && count > 0);
+        // "none" counts as done, so the sum meets the number of enum members when all eight sports have gold.
+        return golds + 1 == Enum.GetValues<Sports>().Length;
+    }
+
+    public int GetMedalCount(Sports sports, int medal)
+    {
+        if (MedalDictionay is null || !MedalDictionay.TryGetValue(sports, out var counts))
+            return 0;
+        return counts.TryGetValue(medal, out var count) ? count : 0;
+    }
+
+    public int GetMedalTotalCount(int medal)
+    {
+        if (MedalDictionay is null)
+            return 0;
+        return MedalDictionay.Values.Sum(counts => counts.TryGetValue(medal, out var count) ? count : 0);
+    }
+
+    /// <summary>The best (smallest) rank index stored for the sport; -1 when it has none.</summary>
+    public int GetHighestMedalRank(Sports sports)
+    {
+        if (MedalDictionay is null || !MedalDictionay.TryGetValue(sports, out var counts) || counts.Count == 0)
+            return -1;
+        return counts.Keys.Min();
+    }
+
+    public void SetLastAI(List<Character> lastAi) => LastAI = lastAi;
+
+    public void SaveAI() => UserStorage.SaveToJson(key_userdata_lastai, LastAI);
+
+    private static JsonSerializerOptions CreateMedalOptions()
+    {
+        var options = new JsonSerializerOptions(Json.Options);
+        options.Converters.Add(new EnumKeyDictionaryConverter());
+        options.MakeReadOnly();
+        return options;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Text.Json;
+using Engine.Core;
+using Engine.Data;
+using Zarvo.Module.Core;
+
+namespace Fendal.Trophelle;
+
+/// <summary>
+/// How the progress records reach the preference store: compact JSON with the shared options (public fields and
+/// properties under their declared names, enums as numbers) or plain integers, each write followed by a save.
+/// </summary>
+internal static class UserStorage
+{
+    private const string TAG = "UserData";
+
+    public static void SaveToJson<T>(string key, T value, JsonSerializerOptions? options = null)
+    {
+        PlayerPrefs.SetString(key, JsonSerializer.Serialize(value, options ?? Json.Options));
+        PlayerPrefs.Save();
+    }
+
+    public static void SaveToInt(string key, int value)
+    {
+        PlayerPrefs.SetInt(key, value);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>
+    /// Reads the record under <paramref name="key"/>. False when the key is absent, and also when its text is not a
+    /// record of the expected form: that is logged and the caller goes on with its default.
+    /// </summary>
+    public static bool TryLoadJson<T>(string key, out T value, JsonSerializerOptions? options = null) where T : class
+    {
+        value = null!;
+        if (!PlayerPrefs.HasKey(key))
+            return false;
+        var text = PlayerPrefs.GetString(key, string.Empty);
+        try
+        {
+            var read = JsonSerializer.Deserialize<T>(text, options ?? Json.Options);
+            if (read is not null)
+            {
+                value = read;
+                return true;
+            }
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Warning(TAG, $"{key} holds no readable record ({e.Message}); using the default.");
+            return false;
+        }
+        Log.Warning(TAG, $"{key} holds no record; using the default.");
+        return false;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Engine.Art;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Skeletal;
+
+namespace Engine.Tests.Rendering;
+
+public class SkeletonRendererTests
+{
+    private static Sprite Square(string name)
+    {
+        var t = new Texture(8, 8, name);
+        t.Fill(Color.White);
+        var s = Sprite.Create(t, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 8f);
+        s.Name = name;
+        return s;
+    }
+
+    private static SkeletonData Rig()
+    {
+        var data = new SkeletonData("rig");
+        data.AddBone("root");
+        data.AddBone("arm", "root", x: 1f);
+        data.AddSlot("body", "root", "body");
+        data.AddSlot("hand", "arm", "hand");
+        var skin = data.DefaultSkin;
+        skin.AddRegion("body", "body", Square("body"), 1f, 1f);
+        skin.AddRegion("hand", "hand", Square("hand"), 0.5f, 0.5f);
+        return data;
+    }
+
+    [Fact]
+    public void A_skeleton_draws_its_sprite_attachments_in_draw_order_at_their_bones()
+    {
+        using var host = new HeadlessHost();
+        new GameObject("cam").AddComponent<Camera>().Transform.LocalPosition = new Vector3(0, 0, -10);
+        Resources.Register("Rigs/Test", Rig());
+        var go = new GameObject("skel");
+        go.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        var anim = go.AddComponent<SkeletonAnimation>();
+        anim.SkeletonDataPath = "Rigs/Test";
+        anim.SortingOrder = 5;
+        host.Step();
+
+        var list = host.DrawList!;
+        int body = list.IndexOf("body:body"), hand = list.IndexOf("hand:hand");
+        Assert.True(body >= 0 && hand > body, list.Describe());
+        var handCmd = list.Find("hand:hand")!.Value;
+        var centre = Vector2.Transform(new Vector2(0.5f, 0.5f), handCmd.Transform);
+        Assert.True(Vector2.Distance(new Vector2(3f, 0f), centre) < 1e-3f, $"hand at {centre}");
+        Assert.Equal(5, go.GetComponent<SkeletonRenderer>()!.SortingOrder);
+    }
+}
