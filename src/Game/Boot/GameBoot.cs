@@ -19,6 +19,9 @@ public static class GameBoot
         SceneManager.Register(DrawingTestScene.NAME, DrawingTestScene.Build);
         SceneManager.Register(PhysicsTestScene.NAME, PhysicsTestScene.Build);
         SceneManager.Register(UITestScene.NAME, UITestScene.Build);
+        SceneManager.Register(ScreenEffectSampleScenes.SCENE1, ScreenEffectSampleScenes.BuildScene1);
+        SceneManager.Register(ScreenEffectSampleScenes.SCENE2, ScreenEffectSampleScenes.BuildScene2);
+        SceneManager.Register(ScreenEffectSampleScenes.SCENE3, ScreenEffectSampleScenes.BuildScene3);
     }
 
     /// <summary>
