@@ -84,6 +84,21 @@ public class RouteWalkTests
         Assert.Equal("Fade", Back(f, Scene_Home));
     }
 
+    [Fact]
+    public void The_tour_walks_the_whole_route_by_itself_and_ends_at_home()
+    {
+        using var f = new FlowFixture(seed: 5);
+        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = RouteTour.NAME }));
+        f.Host.Step();
+        var tour = GameObject.Find("RouteTour")!.GetComponent<RouteTour>()!;
+        f.Host.RunUntil(() => tour.Finished && !f.Loader.IsSceneLoading, 64 * 120, "tour done");
+        Assert.Equal(Scene_Home, SceneManager.ActiveSceneName);
+        Assert.Equal(
+            ["Fade", "Focus", "ObjectRotation1", "Fade", "Fade", "Fade", "ObjectRotation2", "ObjectRotation2", "ObjectRotation2",
+             "ObjectRotation2", "Focus", "ObjectRotation1", "ObjectRotation2", "Fade"],
+            f.Flow.Where(s => s.StartsWith("cover in ")).Select(s => s["cover in ".Length..]));
+    }
+
     private static string? Back(FlowFixture f, string expectedScene)
     {
         int before = f.Flow.Count;
