@@ -17,6 +17,7 @@ public sealed class Runtime
     private readonly List<(EngineObject Obj, double Due)> _delayedDestroys = new();
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<IFrameSystem>[] _systems;
+    private readonly IFrameSystem[]?[] _systemSnapshots;
     private readonly List<Exception> _errors = new();
 
     public Runtime(int seed = 0)
@@ -34,6 +35,7 @@ public sealed class Runtime
             SyncContext = new FrameSynchronizationContext();
             _systems = new List<IFrameSystem>[Enum.GetValues<FrameStage>().Length];
             for (int i = 0; i < _systems.Length; i++) _systems[i] = new List<IFrameSystem>();
+            _systemSnapshots = new IFrameSystem[_systems.Length][];
         }
         catch
         {
@@ -122,16 +124,28 @@ public sealed class Runtime
         {
             list.Add(system);
             list.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+            _systemSnapshots[(int)system.Stage] = null;
         }
     }
 
-    public void RemoveSystem(IFrameSystem system) => _systems[(int)system.Stage].Remove(system);
+    public void RemoveSystem(IFrameSystem system)
+    {
+        if (_systems[(int)system.Stage].Remove(system)) _systemSnapshots[(int)system.Stage] = null;
+    }
 
+    /// <summary>
+    /// Steps the stage's systems in order. It runs over a snapshot: a system added while the stage runs (a service
+    /// created on first use by another system's step) waits for the next frame instead of shifting the others, which
+    /// would step one of them twice; one removed while it runs is not stepped.
+    /// </summary>
     internal void RunSystems(FrameStage stage)
     {
-        var list = _systems[(int)stage];
-        for (int i = 0; i < list.Count; i++)
+        var live = _systems[(int)stage];
+        var list = _systemSnapshots[(int)stage] ??= live.ToArray();
+        for (int i = 0; i < list.Length; i++)
         {
+            // One removed by an earlier system of this stage is not stepped again.
+            if (!live.Contains(list[i])) continue;
             try
             {
                 list[i].Step(stage);

@@ -50,7 +50,7 @@ public static class ScreenEffectArt
 
     private static Texture PaintMask(string name, Action<Painter> paint)
     {
-        using var p = new Painter(256, 256);
+        using var p = new Painter(256, 256, 2f);
         paint(p);
         return p.ToTexture(name);
     }

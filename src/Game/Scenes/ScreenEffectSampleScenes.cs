@@ -26,7 +26,7 @@ public static class ScreenEffectSampleScenes
 
     public static void BuildScene2(Scene scene)
     {
-        var root = Build(scene, "Sample Scene 2", Palette.Nilo, "Hold the left button: iris in · hold the right button: iris out");
+        var root = Build(scene, "Sample Scene 2", Palette.Nilo, "Left button: iris in · right button: iris out");
         var test = root.AddComponent<FocusTest1>();
         test.focusTexture = ScreenEffectArt.Mask(ScreenEffectArt.MaskKind.Star);
         test.focusInAnimationCurve = new Curve((0f, 0f), (0.6f, 0.75f), (1f, 1f));
