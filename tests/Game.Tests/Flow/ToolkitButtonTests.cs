@@ -94,11 +94,15 @@ public class ToolkitButtonTests
         f.Host.TapKey(KeyCode.Escape);
         Assert.Equal("first", clicks[^1]);
 
-        // The shared modules' back key can hold the release for itself.
-        DUIBackKey.KeyGate = () => false;
+        // While a module back key is registered, the release is the module's.
+        var popup = Button("Popup", new Vector2(0, 200)).GameObject;
+        popup.AddComponent<Zarvo.Module.Core.CustomUIButton>();
+        popup.AddComponent<Zarvo.Module.Core.BackKey>();
         f.Host.TapKey(KeyCode.Escape);
         Assert.Equal(3, clicks.Count);
-        DUIBackKey.KeyGate = null!;
+        popup.SetActive(false);
+        f.Host.TapKey(KeyCode.Escape);
+        Assert.Equal(4, clicks.Count);
         firstKey.Enabled = false;
         Assert.Empty(DUIBackKey.BackKeys);
     }

@@ -8,14 +8,13 @@ namespace D.Trophelle;
 /// </summary>
 /// <remarks>
 /// The list is shared by every scene for the whole run (per runtime) and changes only with enabling and disabling.
-/// <see cref="KeyGate"/> lets the shared modules keep a release for their own back keys.
+/// The shared modules' back keys come first: while one of them claims the key, the toolkit's list leaves it alone.
 /// </remarks>
 public sealed class DUIBackKey : Component
 {
     private sealed class State
     {
         public readonly List<DUIButton> BackKeys = new();
-        public Func<bool> KeyGate = static () => true;
     }
 
     private static State S => Runtime.Current.GetService<State>();
@@ -24,16 +23,6 @@ public sealed class DUIBackKey : Component
 
     /// <summary>The buttons in the order their back keys were enabled; the last one gets the key.</summary>
     public static IReadOnlyList<DUIButton> BackKeys => S.BackKeys;
-
-    /// <summary>
-    /// Asked on a back-key release before any toolkit button acts; false keeps the release away from the toolkit's
-    /// list (the shared modules' back key has an enabled entry of its own).
-    /// </summary>
-    public static Func<bool> KeyGate
-    {
-        get => S.KeyGate;
-        set => S.KeyGate = value ?? (static () => true);
-    }
 
     public DUIButton? BackButton => _backButton;
 
@@ -57,7 +46,7 @@ public sealed class DUIBackKey : Component
         if (!Engine.Input.Input.BackKeyUp) return;
         var keys = S.BackKeys;
         if (keys.Count == 0 || _backButton is null || !ReferenceEquals(keys[^1], _backButton)) return;
-        if (!KeyGate()) return;
+        if (Zarvo.Module.Core.BackKey.ClaimsBackKey) return;
         _backButton.OnClick.Invoke();
     }
 }
