@@ -1,6 +1,8 @@
 using Engine.Core;
 using Game.Art.Toolkit;
+using Fendal.Trophelle;
 using Game.Scenes;
+using Game.Scenes.Placeholders;
 
 namespace Game.Boot;
 
@@ -11,10 +13,13 @@ public static class GameBoot
     public const string GAME_NAME = "Trophelle";
 
     /// <summary>The scene a normal start begins with; the scenes after it follow from there.</summary>
-    public static string StartScene => EngineTestScene.NAME;
+    public static string StartScene => GameData.Scene_Home;
 
     public static void RegisterScenes()
     {
+        // Stand-ins first: a scene registered later under the same name replaces its stand-in.
+        PlaceholderScenes.RegisterAll();
+        SceneManager.Register(RouteTour.NAME, RouteTour.Build);
         SceneManager.Register(EngineTestScene.NAME, EngineTestScene.Build);
         SceneManager.Register(DrawingTestScene.NAME, DrawingTestScene.Build);
         SceneManager.Register(PhysicsTestScene.NAME, PhysicsTestScene.Build);

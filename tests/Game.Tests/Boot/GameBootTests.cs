@@ -15,7 +15,8 @@ public class GameBootTests
         Assert.Null(GameBoot.Boot(options));
         host.RunUntil(() => SceneManager.ActiveSceneName == GameBoot.StartScene, 5, "start scene loaded");
         Assert.Same(options, Runtime.Current.GetService<LaunchOptions>());
-        Assert.NotNull(GameObject.Find("Orbiter"));
+        Assert.Equal(Fendal.Trophelle.GameData.Scene_Home, GameBoot.StartScene);
+        Assert.NotNull(GameObject.Find("Exit:Play"));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Engine.Assets;
 
 namespace Game.Art.Toolkit;
 
-/// <summary>Registers the toolkit's painted resources: the shared atlas, the shared effects and the countdown.</summary>
+/// <summary>Registers the toolkit's painted resources: the shared atlas, the shared effects, the countdown and the scene-change covers.</summary>
 public static class ToolkitArt
 {
     public static void Register()
@@ -11,5 +11,6 @@ public static class ToolkitArt
         Resources.Register(DResourceControl.ATLAS_PATH + "/" + CommonAtlasArt.ATLAS_NAME, () => CommonAtlasArt.Build());
         CommonEffects.Register();
         Resources.RegisterTemplate(CountdownArt.TEMPLATE_PATH, CountdownArt.Build);
+        TransitionArt.Register();
     }
 }

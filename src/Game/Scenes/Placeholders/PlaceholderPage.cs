@@ -1,0 +1,138 @@
+using System.Numerics;
+using D.Trophelle;
+using Engine.Art;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Art;
+
+namespace Game.Scenes.Placeholders;
+
+/// <summary>
+/// Builds the objects of one stand-in scene: camera, canvas, painted background, the big title with the engine name
+/// under it, a note line, the exit buttons in rows, and on request the back button (with the back key).
+/// </summary>
+public sealed class PlaceholderPage
+{
+    private const int PER_ROW = 5;
+    private static readonly Vector2 s_buttonSize = new(220, 110);
+
+    private readonly RectTransform _canvas;
+    private readonly List<RectTransform> _exits = new();
+
+    public PlaceholderPage(string sceneName, string title, Color tint)
+    {
+        var camera = new GameObject("Main Camera");
+        camera.AddComponent<Camera>().BackgroundColor = Palette.SkyTop;
+        camera.Transform.LocalPosition = new Vector3(0, 0, -10);
+
+        var canvasGo = new GameObject("Canvas", new RectTransform());
+        var canvas = canvasGo.AddComponent<Canvas>();
+        // In front of the camera, so a button's world position is where the focus cover closes.
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera.GetComponent<Camera>();
+        canvasGo.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        canvasGo.AddComponent<GraphicRaycaster>();
+        _canvas = (RectTransform)canvasGo.Transform;
+
+        var back = Rect("Background", _canvas, Vector2.Zero, Vector2.Zero).GameObject.AddComponent<Image>();
+        back.RectTransform.Stretch();
+        back.Sprite = PlaceholderArt.Background(sceneName, tint);
+        back.RaycastTarget = false;
+
+        var card = Rect("Card", _canvas, new Vector2(0, 170), new Vector2(900, 230)).GameObject.AddComponent<Image>();
+        card.Sprite = PlaceholderArt.Panel();
+        card.Type = Image.ImageType.Sliced;
+        card.Color = Palette.Cream;
+        card.RaycastTarget = false;
+        Label("Title", card.Transform, new Vector2(0, 30), new Vector2(860, 120), title, 84, Palette.TextBrown);
+        Label("SceneName", card.Transform, new Vector2(0, -50), new Vector2(860, 40), sceneName, 26, Palette.PanelOutline);
+        NoteText = Label("Note", _canvas, new Vector2(0, 20), new Vector2(1100, 44), "", 28, Palette.TextBrown);
+
+        Root = new GameObject("Scene:" + sceneName);
+    }
+
+    /// <summary>The object that carries the scene base.</summary>
+    public GameObject Root { get; }
+
+    public Text NoteText { get; }
+
+    public void Note(Func<string> source)
+    {
+        var note = NoteText.GameObject.AddComponent<PlaceholderNote>();
+        note.Text = NoteText;
+        note.Source = source;
+    }
+
+    /// <summary>A button named <c>Exit:</c> plus its label; a tap runs <paramref name="onClick"/>.</summary>
+    public DUIButton Exit(string label, ColorSet colors, Action onClick)
+    {
+        var rt = Rect(PlaceholderScenes.EXIT_PREFIX + label, _canvas, Vector2.Zero, s_buttonSize);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = PlaceholderArt.Panel();
+        image.Type = Image.ImageType.Sliced;
+        image.Color = colors.Main;
+        var button = rt.GameObject.AddComponent<DUIButton>();
+        button.OnClick.AddListener(onClick);
+        Label("Label", rt, Vector2.Zero, s_buttonSize - new Vector2(20, 10), label, 34, Palette.TextBrown, best: true);
+        _exits.Add(rt);
+        Arrange();
+        return button;
+    }
+
+    /// <summary>The round back button in the top-left corner, wired to the scene base and to the back key.</summary>
+    public DUIButton WithBack(DSceneBase sceneBase)
+    {
+        var rt = Rect(PlaceholderScenes.BACK_BUTTON_NAME, _canvas, new Vector2(80, -80), new Vector2(110, 110));
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
+        rt.AnchoredPosition = new Vector2(80, -80);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = PlaceholderArt.BackArrow();
+        var button = rt.GameObject.AddComponent<DUIButton>();
+        rt.GameObject.AddComponent<DUIBackKey>();
+        sceneBase.BackButton = button;
+        return button;
+    }
+
+    // Rows of up to five, centred, below the note line.
+    private void Arrange()
+    {
+        int rows = (_exits.Count + PER_ROW - 1) / PER_ROW;
+        for (int i = 0; i < _exits.Count; i++)
+        {
+            int row = i / PER_ROW;
+            int inRow = Math.Min(PER_ROW, _exits.Count - row * PER_ROW);
+            int col = i % PER_ROW;
+            float x = (col - (inRow - 1) / 2f) * (s_buttonSize.X + 20);
+            float y = -110 - row * (s_buttonSize.Y + 24) + (rows == 1 ? -20 : 0);
+            _exits[i].AnchoredPosition = new Vector2(x, y);
+        }
+    }
+
+    private static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, new RectTransform());
+        var rt = (RectTransform)go.Transform;
+        rt.SetParent(parent, false);
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt;
+    }
+
+    private static Text Label(string name, Transform parent, Vector2 position, Vector2 size, string content, int fontSize, Color colour, bool best = false)
+    {
+        var text = Rect(name, parent, position, size).GameObject.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = colour;
+        text.RaycastTarget = false;
+        if (best)
+        {
+            text.ResizeTextForBestFit = true;
+            text.ResizeTextMaxSize = fontSize;
+            text.ResizeTextMinSize = 16;
+        }
+        return text;
+    }
+}

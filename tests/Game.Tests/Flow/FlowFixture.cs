@@ -1,0 +1,90 @@
+using System.Numerics;
+using D.Trophelle;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Art.Toolkit;
+using Game.Tests.Support;
+
+namespace Game.Tests.Flow;
+
+/// <summary>
+/// A headless host at 64 frames a second (so game-time seconds fall on whole frames) with the toolkit's painted
+/// resources, a throwaway preference store, and helpers to build recording scenes, follow the loader and tap buttons.
+/// </summary>
+internal sealed class FlowFixture : IDisposable
+{
+    public const double STEP = 1.0 / 64.0;
+
+    public readonly HeadlessHost Host;
+    public readonly TempPrefs Prefs;
+
+    /// <summary>What the recording scenes did, in order ("init A", "release A", "play B" ...).</summary>
+    public readonly List<string> Events = new();
+
+    public FlowFixture(int seed = 0)
+    {
+        Host = new HeadlessHost(seed, STEP);
+        Prefs = new TempPrefs();
+        ToolkitArt.Register();
+    }
+
+    public DSceneLoadManager Loader => DSceneLoadManager.Instance;
+
+    public DScreenEffectManager Effects => DScreenEffectManager.Instance;
+
+    /// <summary>The loader's steps so far.</summary>
+    public List<string> Flow => Host.TraceOf(DSceneLoadManager.TRACE_KIND).Select(t => t.Text).ToList();
+
+    /// <summary>Registers a scene holding a camera and a recording scene base named after the scene.</summary>
+    public void Recording(string name, Action<RecordingScene>? configure = null)
+    {
+        SceneManager.Register(name, _ =>
+        {
+            new GameObject("Main Camera").AddComponent<Camera>();
+            var scene = new GameObject(name).AddComponent<RecordingScene>();
+            scene.Events = Events;
+            configure?.Invoke(scene);
+        });
+    }
+
+    /// <summary>Registers a scene with only a camera: no scene base.</summary>
+    public void Bare(string name) => SceneManager.Register(name, _ => new GameObject("Main Camera").AddComponent<Camera>());
+
+    /// <summary>Loads a scene with a plain engine load and lets it start.</summary>
+    public void Open(string name)
+    {
+        Host.LoadScene(name);
+        Host.Step();
+    }
+
+    /// <summary>Steps until the loader is idle; returns the frames taken.</summary>
+    public int RunChange(int maxFrames = 1500) => Host.RunUntil(() => !Loader.IsSceneLoading, maxFrames, "scene change ended");
+
+    public float FadeAlpha => Effects.HasFade ? Effects.Fade.Image.Color.A : 0f;
+
+    /// <summary>No cover is left: no overlay, the fade clear, input free.</summary>
+    public bool Uncovered => Effects.Extension.LoadingUI is null && FadeAlpha == 0f && !Effects.IsTouchBlocked;
+
+    /// <summary>The screen pixel at the centre of a UI object.</summary>
+    public static Vector2 ScreenOf(GameObject go)
+    {
+        var rt = (RectTransform)go.Transform;
+        var canvas = go.GetComponentInParent<Canvas>()!;
+        return RectTransformUtility.WorldToScreenPoint(canvas.EventCamera, rt.Position);
+    }
+
+    /// <summary>Taps the centre of the named active object.</summary>
+    public void Tap(string objectName)
+    {
+        var go = GameObject.Find(objectName) ?? throw new InvalidOperationException($"no active object '{objectName}' in {SceneManager.ActiveSceneName}");
+        Host.Tap(ScreenOf(go));
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Prefs.Dispose();
+    }
+}

@@ -1,0 +1,111 @@
+using D.Trophelle;
+using Engine.Core;
+using Fendal.Trophelle;
+using Game.Boot;
+using Game.Scenes.Placeholders;
+using static Fendal.Trophelle.GameData;
+
+namespace Game.Tests.Flow;
+
+public class RouteWalkTests
+{
+    private static FlowFixture Boot()
+    {
+        var f = new FlowFixture(seed: 3);
+        Assert.Null(GameBoot.Boot(new LaunchOptions()));
+        f.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 5, "home");
+        f.Host.Step();
+        return f;
+    }
+
+    /// <summary>Taps an exit and follows the change; returns the cover it went behind (none for a plain load).</summary>
+    private static string? Go(FlowFixture f, string label, string expectedScene)
+    {
+        int before = f.Flow.Count;
+        f.Tap(PlaceholderScenes.EXIT_PREFIX + label);
+        if (f.Loader.IsSceneLoading) f.RunChange();
+        f.Host.RunUntil(() => SceneManager.ActiveSceneName == expectedScene, 20, expectedScene);
+        f.Host.Step();
+        return f.Flow.Skip(before).FirstOrDefault(s => s.StartsWith("cover in "))?["cover in ".Length..];
+    }
+
+    [Fact]
+    public void Every_scene_name_has_a_registered_scene_and_home_is_the_start()
+    {
+        using var f = Boot();
+        foreach (var name in PlaceholderScenes.SceneNames) Assert.True(SceneManager.IsRegistered(name), name);
+        Assert.Equal(15, PlaceholderScenes.SceneNames.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_route_from_home_through_a_two_round_sport_to_the_award_and_back_to_the_lobby()
+    {
+        using var f = Boot();
+        Assert.Null(Go(f, "Play", Scene_Intro));
+        Assert.Equal("Fade", Go(f, "To the lobby", Scene_ContentSelect));
+        Assert.Equal("Focus", Go(f, "Lifting", Scene_Character));
+        Assert.Equal(Sports.lifting, GameManager.Instance.GameSportsData!.sports);
+        Assert.Equal("ObjectRotation1", Go(f, "Tuka", Scene_Weightlifting));
+        var match = GameManager.Instance.GameSportsData!;
+        Assert.Equal(Character.tuka, match.Player);
+        Assert.Equal(2, match.AI!.Count);
+        Assert.Equal("Fade", Go(f, "Round 2", Scene_Weightlifting));
+        Assert.Equal(1, match.Round);
+        Assert.Equal(Scene_Weightlifting, f.Loader.PrevSceneName);
+        Assert.Equal("Fade", Go(f, "Finish", Scene_AwardCeremony));
+        Assert.Equal(Character.tuka, match.RankList![0]);
+        // The award ceremony saved the result as the pending record.
+        Assert.NotNull(UserControl.UserData!.UserContentData.LastGameData);
+        Assert.True(f.Prefs.OnDisk().HasKey(key_userdata_lastgamedata));
+        Assert.Equal("Fade", Go(f, "To the lobby", Scene_ContentSelect));
+        Assert.Equal(Scene_AwardCeremony, f.Loader.PrevSceneName);
+        Assert.True(f.Uncovered);
+    }
+
+    [Fact]
+    public void Back_from_a_sport_the_medals_and_the_stickers_goes_to_the_lobby_behind_the_outbound_cover()
+    {
+        using var f = Boot();
+        Go(f, "Play", Scene_Intro);
+        Go(f, "To the lobby", Scene_ContentSelect);
+        Go(f, "Ballet", Scene_Character);
+        Assert.Equal("ObjectRotation1", Go(f, "Kesh", Scene_Ballet));
+        Assert.Equal("ObjectRotation2", Back(f, Scene_ContentSelect));
+        Assert.Equal("ObjectRotation2", Go(f, "Medals", Scene_Reward));
+        Assert.Equal("ObjectRotation2", Back(f, Scene_ContentSelect));
+        Assert.Equal("ObjectRotation2", Go(f, "Stickers", Scene_StickerBook));
+        f.Tap(PlaceholderScenes.EXIT_PREFIX + "Turn the page");
+        Assert.True(f.Loader.IsInSceneCover);
+        f.RunChange();
+        Assert.Equal(Scene_StickerBook, SceneManager.ActiveSceneName);
+        Assert.Equal("ObjectRotation2", Back(f, Scene_ContentSelect));
+        Go(f, "Boxing", Scene_Character);
+        Assert.Equal("Fade", Back(f, Scene_ContentSelect));
+        Assert.Equal("Fade", Back(f, Scene_Home));
+    }
+
+    [Fact]
+    public void The_tour_walks_the_whole_route_by_itself_and_ends_at_home()
+    {
+        using var f = new FlowFixture(seed: 5);
+        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = RouteTour.NAME }));
+        f.Host.Step();
+        var tour = GameObject.Find("RouteTour")!.GetComponent<RouteTour>()!;
+        f.Host.RunUntil(() => tour.Finished && !f.Loader.IsSceneLoading, 64 * 120, "tour done");
+        Assert.Equal(Scene_Home, SceneManager.ActiveSceneName);
+        Assert.Equal(
+            ["Fade", "Focus", "ObjectRotation1", "Fade", "Fade", "Fade", "ObjectRotation2", "ObjectRotation2", "ObjectRotation2",
+             "ObjectRotation2", "Focus", "ObjectRotation1", "ObjectRotation2", "Fade"],
+            f.Flow.Where(s => s.StartsWith("cover in ")).Select(s => s["cover in ".Length..]));
+    }
+
+    private static string? Back(FlowFixture f, string expectedScene)
+    {
+        int before = f.Flow.Count;
+        f.Host.TapKey(Engine.Input.KeyCode.Escape);
+        f.RunChange();
+        f.Host.RunUntil(() => SceneManager.ActiveSceneName == expectedScene, 20, expectedScene);
+        f.Host.Step();
+        return f.Flow.Skip(before).FirstOrDefault(s => s.StartsWith("cover in "))?["cover in ".Length..];
+    }
+}
