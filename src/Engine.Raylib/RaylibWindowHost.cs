@@ -59,6 +59,23 @@ public sealed class RaylibWindowHost : HostBase
     /// <returns>The process exit code.</returns>
     public int Run()
     {
+        int opened = Open();
+        if (opened != EXIT_OK) return opened;
+        try
+        {
+            while (RunFrame()) { }
+            return SaveScreenshot() ? EXIT_OK : EXIT_SCREENSHOT_FAILED;
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>Opens the window and the sound device; <see cref="EXIT_OK"/> or the exit code saying why not.</summary>
+    /// <remarks>Split from <see cref="Run"/> so a benchmark can interleave its own frames with the host's.</remarks>
+    internal int Open()
+    {
         // Raylib ends the process when it finds no display, so look before opening anything.
         var problem = FindDisplayProblem(_title);
         if (problem is not null)
@@ -75,23 +92,23 @@ public sealed class RaylibWindowHost : HostBase
             Console.Error.WriteLine($"{_title} could not open its window (no usable OpenGL?).");
             return EXIT_WINDOW_FAILED;
         }
-        try
-        {
-            // Escape is the game's back key, never a way out.
-            Raylib.SetExitKey(KeyboardKey.Null);
-            ApplyFrameRate();
-            OpenAudio();
-            ReadWindowSize();
-            Loop();
-            return SaveScreenshot() ? EXIT_OK : EXIT_SCREENSHOT_FAILED;
-        }
-        finally
-        {
-            if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-            _hasTarget = false;
-            if (AudioAvailable) Raylib.CloseAudioDevice();
-            Raylib.CloseWindow();
-        }
+        // Escape is the game's back key, never a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        ApplyFrameRate();
+        OpenAudio();
+        ReadWindowSize();
+        return EXIT_OK;
+    }
+
+    /// <summary>Releases the GPU resources, the sound device and the window.</summary>
+    internal void Close()
+    {
+        _drawer.Dispose();
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _hasTarget = false;
+        if (AudioAvailable) Raylib.CloseAudioDevice();
+        AudioAvailable = false;
+        Raylib.CloseWindow();
     }
 
     private void OpenAudio()
@@ -101,36 +118,36 @@ public sealed class RaylibWindowHost : HostBase
         if (!AudioAvailable) Log.Warning("audio", "No sound device; the game runs silent");
     }
 
-    private void Loop()
+    /// <summary>One pass of the window loop: reads input, steps the frame and draws it. False once the window should close.</summary>
+    internal bool RunFrame()
     {
-        while (!Raylib.WindowShouldClose())
+        if (Raylib.WindowShouldClose()) return false;
+        if (MaxFrames is int max && FramesRun >= max) return false;
+
+        if (Raylib.IsWindowResized()) ReadWindowSize();
+        ApplyFrameRate();
+        float delta = Raylib.GetFrameTime();
+
+        bool minimised = Raylib.IsWindowMinimized();
+        Runtime.SetFocus(Raylib.IsWindowFocused());
+        Runtime.SetPaused(minimised);
+        if (minimised)
         {
-            if (MaxFrames is int max && FramesRun >= max) break;
-
-            if (Raylib.IsWindowResized()) ReadWindowSize();
-            ApplyFrameRate();
-            float delta = Raylib.GetFrameTime();
-
-            bool minimised = Raylib.IsWindowMinimized();
-            Runtime.SetFocus(Raylib.IsWindowFocused());
-            Runtime.SetPaused(minimised);
-            if (minimised)
-            {
-                // In the background the game stands still while real time goes on, as on a phone.
-                Runtime.Time.RealTime += delta;
-                Raylib.BeginDrawing();
-                Raylib.EndDrawing();
-                continue;
-            }
-
-            ReadInput();
-            StepFrame(delta);
-            // The frame loop has logged every caught error already; the window keeps going.
-            if (Runtime.Errors.Count > 0) Runtime.TakeErrors();
-
-            DrawFrame();
-            FramesRun++;
+            // In the background the game stands still while real time goes on, as on a phone.
+            Runtime.Time.RealTime += delta;
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            return true;
         }
+
+        ReadInput();
+        StepFrame(delta);
+        // The frame loop has logged every caught error already; the window keeps going.
+        if (Runtime.Errors.Count > 0) Runtime.TakeErrors();
+
+        DrawFrame();
+        FramesRun++;
+        return true;
     }
 
     private void ApplyFrameRate()

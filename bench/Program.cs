@@ -1,0 +1,190 @@
+using System.Globalization;
+using System.Reflection;
+using Bench.Headless;
+using Bench.Scenes;
+using Bench.Window;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.NoEmit;
+
+namespace Bench;
+
+/// <summary>
+/// The engine's benchmarks. Modes: <c>headless</c> (BenchmarkDotNet, one frame per operation), <c>frames</c>
+/// (headless frame cost and allocations), <c>draw</c> (engine against plain Raylib in one window), <c>window</c>
+/// (scene frame cost and allocations in the window), <c>startup</c>, <c>all</c> (all but headless) and <c>smoke</c>
+/// (everything once, briefly, to keep the benchmarks working).
+/// </summary>
+public static class Program
+{
+    private const string USAGE = """
+        Usage: Bench MODE [options]
+          headless [BenchmarkDotNet options]   one headless frame per scene with BenchmarkDotNet (in process)
+          frames   [--warmup N] [--frames N]   headless cost per frame and bytes allocated per frame
+          draw     [--warmup N] [--frames N] [--counts 100,500,2000]
+                                               engine frame against a plain Raylib loop, alternating, in one window
+          window   [--warmup N] [--frames N]   each scene in the window: frame time and bytes per frame
+          startup  [--runs N]                  process start to first drawn frame
+          all                                  frames, draw, window and startup with the default sizes
+          smoke                                every mode once with a few frames (window modes need a display)
+        """;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "--help" or "-h")
+        {
+            Console.WriteLine(USAGE);
+            return args.Length == 0 ? 2 : 0;
+        }
+        var mode = args[0];
+        var rest = args[1..];
+        try
+        {
+            return mode switch
+            {
+                "headless" => Headless(rest),
+                "frames" => Frames(Int(rest, "--warmup", 600), Int(rest, "--frames", 3000)),
+                "draw" => Draw(Counts(rest), Int(rest, "--warmup", 120), Int(rest, "--frames", 400)),
+                "window" => WindowScenes(Int(rest, "--warmup", 120), Int(rest, "--frames", 600)),
+                "startup" => Startup(Int(rest, "--runs", 5)),
+                "all" => All(),
+                "smoke" => Smoke(),
+                StartupProbe.CHILD_MODE => StartupProbe.Child(),
+                _ => Usage($"unknown mode '{mode}'"),
+            };
+        }
+        catch (ArgumentException e)
+        {
+            return Usage(e.Message);
+        }
+    }
+
+    private static int Usage(string error)
+    {
+        Console.Error.WriteLine($"Bench: {error}");
+        Console.Error.WriteLine(USAGE);
+        return 2;
+    }
+
+    private static int Headless(string[] args)
+    {
+        // In process: the engine's runtime is per process, and the generated projects of the default toolchain
+        // would not inherit this repository's build settings.
+        var job = Job.Default.WithToolchain(InProcessNoEmitToolchain.Instance);
+        var config = DefaultConfig.Instance.AddJob(job.AsDefault());
+        BenchmarkSwitcher.FromTypes([typeof(FrameBenchmarks)]).Run(args.Length == 0 ? ["--filter", "*"] : args, config);
+        return 0;
+    }
+
+    private static int Frames(int warmup, int frames)
+    {
+        Header("Headless frame cost (1/60 s per frame)");
+        var rows = BenchScenes.All.Select(s => FrameProbe.Measure(s, warmup, frames)).ToList();
+        FrameProbe.Report(rows, Console.Out);
+        return 0;
+    }
+
+    private static int Draw(IReadOnlyList<int> counts, int warmup, int frames)
+    {
+        if (NoDisplay()) return 3;
+        Header("Draw path: engine frame against a plain Raylib loop, alternating in one 1280 x 720 window");
+        var rows = DrawComparison.Run(counts, warmup, frames);
+        if (rows is null) return 4;
+        DrawComparison.Report(rows, Console.Out);
+        return 0;
+    }
+
+    private static int WindowScenes(int warmup, int frames)
+    {
+        if (NoDisplay()) return 3;
+        Header("Scenes in the window (uncapped)");
+        var rows = WindowProbe.Run(BenchScenes.All, warmup, frames);
+        if (rows is null) return 4;
+        WindowProbe.Report(rows, Console.Out);
+        return 0;
+    }
+
+    private static int Startup(int runs)
+    {
+        if (NoDisplay()) return 3;
+        Header("Start-up");
+        var r = StartupProbe.Run(runs);
+        if (r is null) return 4;
+        StartupProbe.Report(r, Console.Out);
+        return 0;
+    }
+
+    private static int All()
+    {
+        Machine();
+        int rc = Frames(600, 3000);
+        rc = Math.Max(rc, Draw([100, 500, 2000], 120, 400));
+        rc = Math.Max(rc, WindowScenes(120, 600));
+        rc = Math.Max(rc, Startup(5));
+        return rc;
+    }
+
+    /// <summary>Each mode with a handful of frames: it proves the benchmarks still build scenes, step and draw.</summary>
+    private static int Smoke()
+    {
+        Machine();
+        int rc = Frames(5, 10);
+        if (WindowBench.Problem is not null)
+        {
+            Console.WriteLine("No display: the window modes were skipped.");
+            return rc;
+        }
+        rc = Math.Max(rc, Draw([100], 3, 6));
+        rc = Math.Max(rc, WindowScenes(2, 4));
+        rc = Math.Max(rc, Startup(1));
+        return rc;
+    }
+
+    private static bool NoDisplay()
+    {
+        if (WindowBench.Problem is not { } problem) return false;
+        Console.Error.WriteLine(problem);
+        return true;
+    }
+
+    private static void Header(string title)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"## {title}");
+        Console.WriteLine();
+    }
+
+    private static void Machine()
+    {
+        var config = typeof(Program).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "Configuration")?.Value;
+        string cpu = "unknown";
+        try
+        {
+            cpu = File.ReadLines("/proc/cpuinfo").FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal))
+                ?.Split(':', 2)[1].Trim() ?? cpu;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        Console.WriteLine($"Machine: {Environment.ProcessorCount} logical processors, CPU {cpu}, {Environment.OSVersion}, .NET {Environment.Version}, {config} build");
+    }
+
+    private static int Int(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        if (i < 0) return fallback;
+        if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v < 1)
+            throw new ArgumentException($"{name} needs a whole number of at least 1");
+        return v;
+    }
+
+    private static int[] Counts(string[] args)
+    {
+        int i = Array.IndexOf(args, "--counts");
+        if (i < 0) return [100, 500, 2000];
+        if (i + 1 >= args.Length) throw new ArgumentException("--counts needs a list like 100,500,2000");
+        return args[i + 1].Split(',').Select(s => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
+            ? n : throw new ArgumentException($"--counts: '{s}' is not a sprite count")).ToArray();
+    }
+}
