@@ -9,8 +9,8 @@ namespace Engine.RaylibHost;
 
 /// <summary>
 /// Runs the game in a resizable window: reads the devices into <see cref="RawInput"/>, steps the frame loop with the
-/// real frame time, and draws each frame into a render texture that is then shown on the screen (and saved as the
-/// screenshot on exit).
+/// real frame time, and draws each frame straight to the window; when a screenshot is asked for, into a render
+/// texture that is then shown on the screen and saved on exit.
 /// </summary>
 /// <remarks>Everything runs on the thread that calls <see cref="Run"/>.</remarks>
 public sealed class RaylibWindowHost : HostBase
@@ -36,7 +36,7 @@ public sealed class RaylibWindowHost : HostBase
     /// <summary>Exit after this many frames; null runs until the window is closed.</summary>
     public int? MaxFrames { get; set; }
 
-    /// <summary>Where the last frame is saved as PNG on exit; null saves nothing.</summary>
+    /// <summary>Where the last frame is saved as PNG on exit; null saves nothing (and frames skip the render texture).</summary>
     public string? ScreenshotPath { get; set; }
 
     /// <summary>False when no sound device opened: the game then runs silent.</summary>
@@ -197,6 +197,14 @@ public sealed class RaylibWindowHost : HostBase
     private void DrawFrame()
     {
         int w = ScreenWidth, h = ScreenHeight;
+        if (ScreenshotPath is null)
+        {
+            // Straight to the window: a render texture costs a full-window copy every frame, which software GL feels.
+            Raylib.BeginDrawing();
+            _drawer.Draw(Runtime, w, h);
+            Raylib.EndDrawing();
+            return;
+        }
         EnsureTarget(w, h);
 
         Raylib.BeginTextureMode(_target);
