@@ -21,11 +21,13 @@ public static class Program
     private const string USAGE = """
         Usage: Bench MODE [options]
           headless [BenchmarkDotNet options]   one headless frame per scene with BenchmarkDotNet (in process)
-          frames   [--warmup N] [--frames N]   headless cost per frame and bytes allocated per frame
+          frames   [--warmup N] [--frames N] [--scene NAME]
+                                               headless cost per frame and bytes allocated per frame
           draw     [--warmup N] [--frames N] [--counts 100,500,2000]
                                                engine frame against a plain Raylib loop, alternating, in one window
           window   [--warmup N] [--frames N]   each scene in the window: frame time and bytes per frame
           startup  [--runs N]                  process start to first drawn frame
+          types    [SCENE] [--frames N]        headless: which types the frames allocate (sampled about every 100 KB)
           all                                  frames, draw, window and startup with the default sizes
           smoke                                every mode once with a few frames (window modes need a display)
         """;
@@ -44,10 +46,11 @@ public static class Program
             return mode switch
             {
                 "headless" => Headless(rest),
-                "frames" => Frames(Int(rest, "--warmup", 600), Int(rest, "--frames", 3000)),
+                "frames" => Frames(Int(rest, "--warmup", 600), Int(rest, "--frames", 5000), Scene(rest)),
                 "draw" => Draw(Counts(rest), Int(rest, "--warmup", 120), Int(rest, "--frames", 400)),
                 "window" => WindowScenes(Int(rest, "--warmup", 120), Int(rest, "--frames", 600)),
                 "startup" => Startup(Int(rest, "--runs", 5)),
+                "types" => Types(rest.Length > 0 && !rest[0].StartsWith("--", StringComparison.Ordinal) ? rest[0] : null, Int(rest, "--frames", 20000)),
                 "all" => All(),
                 "smoke" => Smoke(),
                 StartupProbe.CHILD_MODE => StartupProbe.Child(),
@@ -77,11 +80,28 @@ public static class Program
         return 0;
     }
 
-    private static int Frames(int warmup, int frames)
+    private static int Frames(int warmup, int frames, BenchScene? only = null, bool quick = false)
     {
         Header("Headless frame cost (1/60 s per frame)");
-        var rows = BenchScenes.All.Select(s => FrameProbe.Measure(s, warmup, frames)).ToList();
+        var minWarmup = quick ? TimeSpan.Zero : FrameProbe.MIN_WARMUP;
+        var rows = (only is null ? BenchScenes.All : [only]).Select(s => FrameProbe.Measure(s, warmup, frames, minWarmup)).ToList();
         FrameProbe.Report(rows, Console.Out);
+        return 0;
+    }
+
+    private static int Types(string? scene, int frames)
+    {
+        var scenes = scene is null ? BenchScenes.All : [BenchScenes.Find(scene) ?? throw new ArgumentException($"no scene '{scene}'")];
+        foreach (var s in scenes)
+        {
+            Header($"Allocation samples over {frames} frames of {s.Name}");
+            using var sampler = new AllocationSampler();
+            using var host = FrameProbe.Open(s, warmupFrames: 300);
+            sampler.Start();
+            host.RunFrames(frames);
+            sampler.Stop();
+            foreach (var (type, ticks) in sampler.Types) Console.WriteLine($"{ticks,6}  {type}");
+        }
         return 0;
     }
 
@@ -118,7 +138,7 @@ public static class Program
     private static int All()
     {
         Machine();
-        int rc = Frames(600, 3000);
+        int rc = Frames(600, 5000);
         rc = Math.Max(rc, Draw([100, 500, 2000], 120, 400));
         rc = Math.Max(rc, WindowScenes(120, 600));
         rc = Math.Max(rc, Startup(5));
@@ -129,7 +149,7 @@ public static class Program
     private static int Smoke()
     {
         Machine();
-        int rc = Frames(5, 10);
+        int rc = Frames(5, 10, quick: true);
         if (WindowBench.Problem is not null)
         {
             Console.WriteLine("No display: the window modes were skipped.");
@@ -177,6 +197,14 @@ public static class Program
         if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v < 1)
             throw new ArgumentException($"{name} needs a whole number of at least 1");
         return v;
+    }
+
+    private static BenchScene? Scene(string[] args)
+    {
+        int i = Array.IndexOf(args, "--scene");
+        if (i < 0) return null;
+        if (i + 1 >= args.Length) throw new ArgumentException("--scene needs a scene name");
+        return BenchScenes.Find(args[i + 1]) ?? throw new ArgumentException($"no scene '{args[i + 1]}'");
     }
 
     private static int[] Counts(string[] args)

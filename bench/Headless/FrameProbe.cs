@@ -24,18 +24,26 @@ public sealed record FrameStats(string Scene, int Frames, double MedianMicros, d
 /// </summary>
 public static class FrameProbe
 {
-    public static HeadlessHost Open(BenchScene scene, int warmupFrames)
+    /// <summary>
+    /// Wall time a warm-up lasts at least: the JIT recompiles hot methods optimised only after they have run for a
+    /// while, and a frame of tens of microseconds gets there only after tens of thousands of frames.
+    /// </summary>
+    public static readonly TimeSpan MIN_WARMUP = TimeSpan.FromSeconds(2);
+
+    /// <summary>A host with the scene loaded and stepped for the warm-up: that many frames and, when given, that long.</summary>
+    public static HeadlessHost Open(BenchScene scene, int warmupFrames, TimeSpan minWarmup = default)
     {
         var host = new HeadlessHost(seed: 1);
         SceneManager.Register(scene.Name, scene.Build);
         host.LoadScene(scene.Name);
-        host.RunFrames(warmupFrames);
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < warmupFrames || clock.Elapsed < minWarmup; i++) host.Step();
         return host;
     }
 
-    public static FrameStats Measure(BenchScene scene, int warmupFrames, int frames)
+    public static FrameStats Measure(BenchScene scene, int warmupFrames, int frames, TimeSpan minWarmup = default)
     {
-        using var host = Open(scene, warmupFrames);
+        using var host = Open(scene, warmupFrames, minWarmup);
         var micros = new double[frames];
         double tick = 1e6 / Stopwatch.Frequency;
         int gen0 = GC.CollectionCount(0);
