@@ -123,4 +123,36 @@ public class SteadyFrameAllocationTests
 
         Assert.True(bytes == 0, $"{bytes} bytes allocated over 240 steady frames ({bytes / 240.0:F1} per frame)");
     }
+
+    [Fact]
+    public void Reporting_the_same_focus_and_pause_every_frame_allocates_nothing_and_a_change_still_reaches_components()
+    {
+        using var host = new HeadlessHost();
+        var probe = new GameObject("probe").AddComponent<PauseProbe>();
+        host.Step();
+        var rt = host.Runtime;
+        rt.SetFocus(true);
+        rt.SetPaused(false);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            rt.SetFocus(true);
+            rt.SetPaused(false);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        rt.SetPaused(true);
+        rt.SetFocus(false);
+        Assert.Equal(["pause:True", "focus:False"], probe.Calls);
+    }
+
+    private sealed class PauseProbe : Component
+    {
+        public readonly List<string> Calls = new();
+
+        protected internal override void OnApplicationPause(bool paused) => Calls.Add($"pause:{paused}");
+
+        protected internal override void OnApplicationFocus(bool focused) => Calls.Add($"focus:{focused}");
+    }
 }
