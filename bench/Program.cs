@@ -25,7 +25,8 @@ public static class Program
                                                headless cost per frame and bytes allocated per frame
           draw     [--warmup N] [--frames N] [--counts 100,500,2000]
                                                engine frame against a plain Raylib loop, alternating, in one window
-          window   [--warmup N] [--frames N]   each scene in the window: frame time and bytes per frame
+          window   [--warmup N] [--frames N] [--scene NAME] [--types]
+                                               each scene in the window: frame time and bytes per frame
           startup  [--runs N]                  process start to first drawn frame
           types    [SCENE] [--frames N]        headless: which types the frames allocate (sampled about every 100 KB)
           all                                  frames, draw, window and startup with the default sizes
@@ -48,7 +49,7 @@ public static class Program
                 "headless" => Headless(rest),
                 "frames" => Frames(Int(rest, "--warmup", 600), Int(rest, "--frames", 5000), Scene(rest)),
                 "draw" => Draw(Counts(rest), Int(rest, "--warmup", 120), Int(rest, "--frames", 400)),
-                "window" => WindowScenes(Int(rest, "--warmup", 120), Int(rest, "--frames", 600)),
+                "window" => WindowScenes(Int(rest, "--warmup", 120), Int(rest, "--frames", 600), Scene(rest), rest.Contains("--types")),
                 "startup" => Startup(Int(rest, "--runs", 5)),
                 "types" => Types(rest.Length > 0 && !rest[0].StartsWith("--", StringComparison.Ordinal) ? rest[0] : null, Int(rest, "--frames", 20000)),
                 "all" => All(),
@@ -115,13 +116,20 @@ public static class Program
         return 0;
     }
 
-    private static int WindowScenes(int warmup, int frames)
+    private static int WindowScenes(int warmup, int frames, BenchScene? only = null, bool types = false)
     {
         if (NoDisplay()) return 3;
         Header("Scenes in the window (uncapped)");
-        var rows = WindowProbe.Run(BenchScenes.All, warmup, frames);
+        using var sampler = types ? new AllocationSampler() : null;
+        var rows = WindowProbe.Run(only is null ? BenchScenes.All : [only], warmup, frames, sampler);
         if (rows is null) return 4;
         WindowProbe.Report(rows, Console.Out);
+        if (sampler is not null)
+        {
+            Console.WriteLine();
+            Console.WriteLine("Allocation samples (about one per 100 KB, all threads):");
+            foreach (var (type, ticks) in sampler.Types) Console.WriteLine($"{ticks,6}  {type}");
+        }
         return 0;
     }
 

@@ -15,7 +15,8 @@ public sealed record WindowRow(string Scene, int Frames, double MedianMs, double
 /// <summary>Runs each benchmark scene in the game's window host, uncapped: frame times and bytes allocated per frame.</summary>
 public static class WindowProbe
 {
-    public static List<WindowRow>? Run(IReadOnlyList<BenchScene> scenes, int warmupFrames, int frames)
+    /// <summary>With <paramref name="sampler"/>, the measured frames are also sampled for the types they allocate.</summary>
+    public static List<WindowRow>? Run(IReadOnlyList<BenchScene> scenes, int warmupFrames, int frames, AllocationSampler? sampler = null)
     {
         var host = WindowBench.Create();
         try
@@ -24,7 +25,7 @@ public static class WindowProbe
             if (host.Open() != RaylibWindowHost.EXIT_OK) return null;
             try
             {
-                return scenes.Select(s => Measure(host, s, warmupFrames, frames)).ToList();
+                return scenes.Select(s => Measure(host, s, warmupFrames, frames, sampler)).ToList();
             }
             finally
             {
@@ -37,13 +38,14 @@ public static class WindowProbe
         }
     }
 
-    private static WindowRow Measure(RaylibWindowHost host, BenchScene scene, int warmupFrames, int frames)
+    private static WindowRow Measure(RaylibWindowHost host, BenchScene scene, int warmupFrames, int frames, AllocationSampler? sampler)
     {
         WindowBench.Load(host, scene.Name);
         for (int i = 0; i < warmupFrames; i++) host.RunFrame();
         var times = new double[frames];
         double ms = 1000.0 / Stopwatch.Frequency;
         int gen0 = GC.CollectionCount(0);
+        sampler?.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
@@ -52,6 +54,7 @@ public static class WindowProbe
             times[i] = (Stopwatch.GetTimestamp() - t0) * ms;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        sampler?.Stop();
         return new WindowRow(scene.Name, frames, Stats.Median(times), Stats.Percentile(times, 0.9), bytes / (double)frames,
             GC.CollectionCount(0) - gen0);
     }
