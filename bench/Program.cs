@@ -48,7 +48,7 @@ public static class Program
             {
                 "headless" => Headless(rest),
                 "frames" => Frames(Int(rest, "--warmup", 600), Int(rest, "--frames", 5000), Scene(rest)),
-                "draw" => Draw(Counts(rest), Int(rest, "--warmup", 120), Int(rest, "--frames", 400)),
+                "draw" => Draw(Counts(rest), Int(rest, "--warmup", 120), Int(rest, "--frames", 600)),
                 "window" => WindowScenes(Int(rest, "--warmup", 120), Int(rest, "--frames", 600), Scene(rest), rest.Contains("--types")),
                 "startup" => Startup(Int(rest, "--runs", 5)),
                 "types" => Types(rest.Length > 0 && !rest[0].StartsWith("--", StringComparison.Ordinal) ? rest[0] : null, Int(rest, "--frames", 20000)),
@@ -76,7 +76,8 @@ public static class Program
         // In process: the engine's runtime is per process, and the generated projects of the default toolchain
         // would not inherit this repository's build settings.
         var job = Job.Default.WithToolchain(InProcessNoEmitToolchain.Instance);
-        var config = DefaultConfig.Instance.AddJob(job.AsDefault());
+        var artifacts = Path.Combine(AppContext.BaseDirectory, "BenchmarkDotNet.Artifacts");
+        var config = DefaultConfig.Instance.AddJob(job.AsDefault()).WithArtifactsPath(artifacts);
         BenchmarkSwitcher.FromTypes([typeof(FrameBenchmarks)]).Run(args.Length == 0 ? ["--filter", "*"] : args, config);
         return 0;
     }
@@ -106,22 +107,23 @@ public static class Program
         return 0;
     }
 
-    private static int Draw(IReadOnlyList<int> counts, int warmup, int frames)
+    private static int Draw(IReadOnlyList<int> counts, int warmup, int frames, bool quick = false)
     {
         if (NoDisplay()) return 3;
         Header("Draw path: engine frame against a plain Raylib loop, alternating in one 1280 x 720 window");
-        var rows = DrawComparison.Run(counts, warmup, frames);
+        var rows = DrawComparison.Run(counts, warmup, frames, quick ? TimeSpan.Zero : FrameProbe.MIN_WARMUP);
         if (rows is null) return 4;
         DrawComparison.Report(rows, Console.Out);
         return 0;
     }
 
-    private static int WindowScenes(int warmup, int frames, BenchScene? only = null, bool types = false)
+    private static int WindowScenes(int warmup, int frames, BenchScene? only = null, bool types = false, bool quick = false)
     {
         if (NoDisplay()) return 3;
         Header("Scenes in the window (uncapped)");
         using var sampler = types ? new AllocationSampler() : null;
-        var rows = WindowProbe.Run(only is null ? BenchScenes.All : [only], warmup, frames, sampler);
+        var rows = WindowProbe.Run(only is null ? BenchScenes.All : [only], warmup, frames, sampler,
+            quick ? TimeSpan.Zero : FrameProbe.MIN_WARMUP);
         if (rows is null) return 4;
         WindowProbe.Report(rows, Console.Out);
         if (sampler is not null)
@@ -147,7 +149,7 @@ public static class Program
     {
         Machine();
         int rc = Frames(600, 5000);
-        rc = Math.Max(rc, Draw([100, 500, 2000], 120, 400));
+        rc = Math.Max(rc, Draw([100, 500, 2000], 120, 600));
         rc = Math.Max(rc, WindowScenes(120, 600));
         rc = Math.Max(rc, Startup(5));
         return rc;
@@ -157,14 +159,22 @@ public static class Program
     private static int Smoke()
     {
         Machine();
+        // The BenchmarkDotNet class, driven by hand: set up, one frame, clean up, for every scene.
+        foreach (var scene in BenchScenes.All)
+        {
+            var b = new FrameBenchmarks { Scene = scene };
+            b.Setup();
+            b.Frame();
+            b.Cleanup();
+        }
         int rc = Frames(5, 10, quick: true);
         if (WindowBench.Problem is not null)
         {
             Console.WriteLine("No display: the window modes were skipped.");
             return rc;
         }
-        rc = Math.Max(rc, Draw([100], 3, 6));
-        rc = Math.Max(rc, WindowScenes(2, 4));
+        rc = Math.Max(rc, Draw([100], 3, 6, quick: true));
+        rc = Math.Max(rc, WindowScenes(2, 4, quick: true));
         rc = Math.Max(rc, Startup(1));
         return rc;
     }

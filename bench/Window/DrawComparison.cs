@@ -19,7 +19,7 @@ public sealed record DrawRow(int Sprites, int Frames, double EngineMedianMs, dou
 /// </summary>
 public static class DrawComparison
 {
-    public static List<DrawRow>? Run(IReadOnlyList<int> counts, int warmupFrames, int frames)
+    public static List<DrawRow>? Run(IReadOnlyList<int> counts, int warmupFrames, int frames, TimeSpan minWarmup = default)
     {
         var fields = counts.Select(n => new SpriteField(n)).ToArray();
         var host = WindowBench.Create();
@@ -29,7 +29,7 @@ public static class DrawComparison
             if (host.Open() != RaylibWindowHost.EXIT_OK) return null;
             try
             {
-                return fields.Select(f => Measure(host, f, warmupFrames, frames)).ToList();
+                return fields.Select(f => Measure(host, f, warmupFrames, frames, minWarmup)).ToList();
             }
             finally
             {
@@ -42,11 +42,12 @@ public static class DrawComparison
         }
     }
 
-    private static DrawRow Measure(RaylibWindowHost host, SpriteField field, int warmupFrames, int frames)
+    private static DrawRow Measure(RaylibWindowHost host, SpriteField field, int warmupFrames, int frames, TimeSpan minWarmup)
     {
         WindowBench.Load(host, field.SceneName);
         using var raw = new RawQuadLoop(field);
-        for (int i = 0; i < warmupFrames; i++)
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < warmupFrames || clock.Elapsed < minWarmup; i++)
         {
             host.RunFrame();
             raw.Frame();

@@ -16,7 +16,8 @@ public sealed record WindowRow(string Scene, int Frames, double MedianMs, double
 public static class WindowProbe
 {
     /// <summary>With <paramref name="sampler"/>, the measured frames are also sampled for the types they allocate.</summary>
-    public static List<WindowRow>? Run(IReadOnlyList<BenchScene> scenes, int warmupFrames, int frames, AllocationSampler? sampler = null)
+    public static List<WindowRow>? Run(IReadOnlyList<BenchScene> scenes, int warmupFrames, int frames, AllocationSampler? sampler = null,
+        TimeSpan minWarmup = default)
     {
         var host = WindowBench.Create();
         try
@@ -25,7 +26,7 @@ public static class WindowProbe
             if (host.Open() != RaylibWindowHost.EXIT_OK) return null;
             try
             {
-                return scenes.Select(s => Measure(host, s, warmupFrames, frames, sampler)).ToList();
+                return scenes.Select(s => Measure(host, s, warmupFrames, frames, sampler, minWarmup)).ToList();
             }
             finally
             {
@@ -38,10 +39,12 @@ public static class WindowProbe
         }
     }
 
-    private static WindowRow Measure(RaylibWindowHost host, BenchScene scene, int warmupFrames, int frames, AllocationSampler? sampler)
+    private static WindowRow Measure(RaylibWindowHost host, BenchScene scene, int warmupFrames, int frames, AllocationSampler? sampler,
+        TimeSpan minWarmup)
     {
         WindowBench.Load(host, scene.Name);
-        for (int i = 0; i < warmupFrames; i++) host.RunFrame();
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < warmupFrames || clock.Elapsed < minWarmup; i++) host.RunFrame();
         var times = new double[frames];
         double ms = 1000.0 / Stopwatch.Frequency;
         int gen0 = GC.CollectionCount(0);
