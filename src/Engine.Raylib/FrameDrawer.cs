@@ -10,8 +10,8 @@ namespace Engine.RaylibHost;
 /// <summary>
 /// Draws the runtime's draw list into the current Raylib target (the window or a render texture): a black letterbox,
 /// then each pass clipped to its camera viewport and cleared to its background, its sprite masks rendered into a
-/// mask texture, and its commands as premultiplied-alpha quads and triangles through one shader that also does the
-/// fill phase, the flash and the mask test.
+/// mask texture, and its commands as premultiplied-alpha quads and triangles: plain tinted ones through a minimal
+/// shader, the others through one that also does the fill phase, the flash and the mask test.
 /// </summary>
 internal sealed unsafe class FrameDrawer : IDisposable
 {
@@ -20,6 +20,7 @@ internal sealed unsafe class FrameDrawer : IDisposable
 
     private readonly TextureUploadCache<Texture2D> _textures = new(new RaylibTextureBackend());
     private Shader _sprite;
+    private Shader _plain;
     private Shader _mask;
     private bool _loaded;
     private int _locFillPhase, _locFillColor, _locFlashAmount, _locFlashColor, _locMaskMode, _locMaskTexture, _locCutoff;
@@ -32,6 +33,7 @@ internal sealed unsafe class FrameDrawer : IDisposable
     private Matrix3x2 _toPixels;
     private MaterialState _shading;
     private int _maskMode;
+    private bool _plainSet;
     private bool _stateSet;
 
     /// <summary>Draws one frame of the given size in pixels. Called between begin and end of drawing.</summary>
@@ -131,11 +133,20 @@ internal sealed unsafe class FrameDrawer : IDisposable
     private void SetState(in MaterialState m, MaskInteraction mask)
     {
         int mode = (int)mask;
-        if (_stateSet && mode == _maskMode && m.SameShading(_shading)) return;
+        bool plain = mode == 0 && !m.HasEffects;
+        if (_stateSet && plain && _plainSet) return;
+        if (_stateSet && !plain && !_plainSet && mode == _maskMode && m.SameShading(_shading)) return;
         Rlgl.DrawRenderBatchActive();
         _shading = m;
         _maskMode = mode;
         _stateSet = true;
+        _plainSet = plain;
+        if (plain)
+        {
+            Raylib.BeginShaderMode(_plain);
+            return;
+        }
+        Raylib.BeginShaderMode(_sprite);
         float fill = m.FillPhase, flash = m.FlashAmount;
         Raylib.SetShaderValue(_sprite, _locFillPhase, fill, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_sprite, _locFillColor, new Vector3(m.FillColor.R, m.FillColor.G, m.FillColor.B), ShaderUniformDataType.Vec3);
@@ -279,6 +290,7 @@ internal sealed unsafe class FrameDrawer : IDisposable
     {
         if (_loaded) return;
         _sprite = Raylib.LoadShaderFromMemory(Shaders.VERTEX, Shaders.SPRITE_FRAGMENT);
+        _plain = Raylib.LoadShaderFromMemory(Shaders.PLAIN_VERTEX, Shaders.PLAIN_FRAGMENT);
         _mask = Raylib.LoadShaderFromMemory(Shaders.VERTEX, Shaders.MASK_FRAGMENT);
         _locFillPhase = Raylib.GetShaderLocation(_sprite, "fillPhase");
         _locFillColor = Raylib.GetShaderLocation(_sprite, "fillColor");
@@ -300,6 +312,7 @@ internal sealed unsafe class FrameDrawer : IDisposable
         if (_loaded)
         {
             Raylib.UnloadShader(_sprite);
+            Raylib.UnloadShader(_plain);
             Raylib.UnloadShader(_mask);
             _loaded = false;
         }

@@ -9,8 +9,8 @@ namespace Engine.RaylibHost;
 
 /// <summary>
 /// Runs the game in a resizable window: reads the devices into <see cref="RawInput"/>, steps the frame loop with the
-/// real frame time, and draws each frame into a render texture that is then shown on the screen (and saved as the
-/// screenshot on exit).
+/// real frame time, and draws each frame straight to the window; when a screenshot is asked for, into a render
+/// texture that is then shown on the screen and saved on exit.
 /// </summary>
 /// <remarks>Everything runs on the thread that calls <see cref="Run"/>.</remarks>
 public sealed class RaylibWindowHost : HostBase
@@ -36,7 +36,7 @@ public sealed class RaylibWindowHost : HostBase
     /// <summary>Exit after this many frames; null runs until the window is closed.</summary>
     public int? MaxFrames { get; set; }
 
-    /// <summary>Where the last frame is saved as PNG on exit; null saves nothing.</summary>
+    /// <summary>Where the last frame is saved as PNG on exit; null saves nothing (and frames skip the render texture).</summary>
     public string? ScreenshotPath { get; set; }
 
     /// <summary>False when no sound device opened: the game then runs silent.</summary>
@@ -64,6 +64,23 @@ public sealed class RaylibWindowHost : HostBase
     /// <returns>The process exit code.</returns>
     public int Run()
     {
+        int opened = Open();
+        if (opened != EXIT_OK) return opened;
+        try
+        {
+            while (RunFrame()) { }
+            return SaveScreenshot() ? EXIT_OK : EXIT_SCREENSHOT_FAILED;
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>Opens the window and the sound device; <see cref="EXIT_OK"/> or the exit code saying why not.</summary>
+    /// <remarks>Split from <see cref="Run"/> so a benchmark can interleave its own frames with the host's.</remarks>
+    internal int Open()
+    {
         // Raylib ends the process when it finds no display, so look before opening anything.
         var problem = FindDisplayProblem(_title);
         if (problem is not null)
@@ -80,25 +97,25 @@ public sealed class RaylibWindowHost : HostBase
             Console.Error.WriteLine($"{_title} could not open its window (no usable OpenGL?).");
             return EXIT_WINDOW_FAILED;
         }
-        try
-        {
-            // Escape is the game's back key, never a way out.
-            Raylib.SetExitKey(KeyboardKey.Null);
-            ApplyFrameRate();
-            OpenAudio();
-            ReadWindowSize();
-            Loop();
-            return SaveScreenshot() ? EXIT_OK : EXIT_SCREENSHOT_FAILED;
-        }
-        finally
-        {
-            if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-            _hasTarget = false;
-            _audio?.Dispose();
-            _audio = null;
-            if (AudioAvailable) Raylib.CloseAudioDevice();
-            Raylib.CloseWindow();
-        }
+        // Escape is the game's back key, never a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        ApplyFrameRate();
+        OpenAudio();
+        ReadWindowSize();
+        return EXIT_OK;
+    }
+
+    /// <summary>Releases the GPU resources, the sound device and the window.</summary>
+    internal void Close()
+    {
+        _drawer.Dispose();
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _hasTarget = false;
+        _audio?.Dispose();
+        _audio = null;
+        if (AudioAvailable) Raylib.CloseAudioDevice();
+        AudioAvailable = false;
+        Raylib.CloseWindow();
     }
 
     private void OpenAudio()
@@ -110,38 +127,38 @@ public sealed class RaylibWindowHost : HostBase
         else _audio = RaylibAudioBackend.TryInstall(Runtime);
     }
 
-    private void Loop()
+    /// <summary>One pass of the window loop: reads input, steps the frame and draws it. False once the window should close.</summary>
+    internal bool RunFrame()
     {
-        while (!Raylib.WindowShouldClose())
+        if (Raylib.WindowShouldClose()) return false;
+        if (MaxFrames is int max && FramesRun >= max) return false;
+        // The frame that asked to end was drawn last time, so a screenshot shows it.
+        if (QuitRequested) return false;
+
+        if (Raylib.IsWindowResized()) ReadWindowSize();
+        ApplyFrameRate();
+        float delta = Raylib.GetFrameTime();
+
+        bool minimised = Raylib.IsWindowMinimized();
+        Runtime.SetFocus(Raylib.IsWindowFocused());
+        Runtime.SetPaused(minimised);
+        if (minimised)
         {
-            if (MaxFrames is int max && FramesRun >= max) break;
-
-            if (Raylib.IsWindowResized()) ReadWindowSize();
-            ApplyFrameRate();
-            float delta = Raylib.GetFrameTime();
-
-            bool minimised = Raylib.IsWindowMinimized();
-            Runtime.SetFocus(Raylib.IsWindowFocused());
-            Runtime.SetPaused(minimised);
-            if (minimised)
-            {
-                // In the background the game stands still while real time goes on, as on a phone.
-                Runtime.Time.RealTime += delta;
-                Raylib.BeginDrawing();
-                Raylib.EndDrawing();
-                continue;
-            }
-
-            ReadInput();
-            StepFrame(delta);
-            // The frame loop has logged every caught error already; the window keeps going.
-            if (Runtime.Errors.Count > 0) Runtime.TakeErrors();
-
-            DrawFrame();
-            FramesRun++;
-            // The frame that asked to end is still drawn, so a screenshot shows it.
-            if (QuitRequested) break;
+            // In the background the game stands still while real time goes on, as on a phone.
+            Runtime.Time.RealTime += delta;
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            return true;
         }
+
+        ReadInput();
+        StepFrame(delta);
+        // The frame loop has logged every caught error already; the window keeps going.
+        if (Runtime.Errors.Count > 0) Runtime.TakeErrors();
+
+        DrawFrame();
+        FramesRun++;
+        return true;
     }
 
     private void ApplyFrameRate()
@@ -191,6 +208,14 @@ public sealed class RaylibWindowHost : HostBase
     private void DrawFrame()
     {
         int w = ScreenWidth, h = ScreenHeight;
+        if (ScreenshotPath is null)
+        {
+            // Straight to the window: a render texture costs a full-window copy every frame, which software GL feels.
+            Raylib.BeginDrawing();
+            _drawer.Draw(Runtime, w, h);
+            Raylib.EndDrawing();
+            return;
+        }
         EnsureTarget(w, h);
 
         Raylib.BeginTextureMode(_target);

@@ -22,6 +22,39 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// For plain tinted quads (no fill, flash or mask), the common case: premultiplies the vertex colour once per vertex
+    /// so the fragment stage is one texture read and one multiply. Software GL pays for every fragment instruction.
+    /// </summary>
+    public const string PLAIN_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vec4(vertexColor.rgb * vertexColor.a, vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Premultiplied texel times premultiplied tint: what the sprite shader gives with no fill, flash or mask.</summary>
+    public const string PLAIN_FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
     /// <summary>Textures are premultiplied; the vertex colour is straight. Output is premultiplied.</summary>
     public const string SPRITE_FRAGMENT = """
         #version 330

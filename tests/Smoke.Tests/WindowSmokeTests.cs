@@ -67,6 +67,17 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.False(Near(clipped, 0x7fe9ff) || Near(clipped, 0xfffb9a), $"the list is clipped to its view: {clipped}");
     }
 
+    [NeedsDisplayTheory]
+    [InlineData("EngineTest")]
+    [InlineData("DrawingTest")]
+    public void Without_a_screenshot_the_window_draws_straight_to_the_screen_and_exits_cleanly(string scene)
+    {
+        var result = ProgramRunner.Run(["--scene", scene, "--frames", "20", "--seed", "1"]);
+        output.WriteLine(result.ToString());
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.DoesNotContain("Exception", result.StdOut + result.StdErr);
+    }
+
     /// <summary>Screen pixel of a world point at 1280 x 720 (100 pixels per unit, y down in the image).</summary>
     private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + x * 100), (int)(360 - y * 100));
 

@@ -120,7 +120,7 @@ internal sealed class CoroutineRunner
                     co.ResumeFrame = _rt.Time.FrameCount;
                     return;
                 case Task t:
-                    co.Waiting = new WaitUntil(() => t.IsCompleted);
+                    co.Waiting = WhenDone(t);
                     co.ResumeFrame = _rt.Time.FrameCount;
                     return;
                 default:
@@ -130,4 +130,7 @@ internal sealed class CoroutineRunner
         }
         if (co.Stack.Count == 0) Finish(co);
     }
+
+    // A lambda over the switch's pattern variable would make the compiler allocate its closure on every step.
+    private static WaitUntil WhenDone(Task t) => new(() => t.IsCompleted);
 }

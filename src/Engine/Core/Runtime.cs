@@ -230,17 +230,23 @@ public sealed class Runtime
     }
 
     /// <summary>Tells every component the app went to the background or came back.</summary>
+    /// <remarks>The window reports every frame; only a change reaches the components.</remarks>
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        Lifecycle.Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
+        BroadcastPause(paused);
     }
 
     public void SetFocus(bool focused)
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
-        Lifecycle.Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
+        BroadcastFocus(focused);
     }
+
+    // Apart from the checks above: a lambda over a parameter makes its closure on every call, changed or not.
+    private void BroadcastPause(bool paused) => Lifecycle.Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
+
+    private void BroadcastFocus(bool focused) => Lifecycle.Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
 }

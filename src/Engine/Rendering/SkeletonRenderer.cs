@@ -9,6 +9,7 @@ public sealed class SkeletonRenderer : Renderer
 {
     private readonly List<SkeletonDrawItem> _items = new();
     private SkeletonAnimation? _animation;
+    private CachedName[] _names = [];
 
     private SkeletonAnimation? Animation =>
         _animation is not null && !_animation.IsDestroyed ? _animation : _animation = GetComponent<SkeletonAnimation>();
@@ -49,7 +50,20 @@ public sealed class SkeletonRenderer : Renderer
             if (item.Visual is not Sprite sprite) continue;
             var local = new Rect(-item.Width * 0.5f, -item.Height * 0.5f, item.Width, item.Height);
             ref var c = ref list.AddQuad(sprite.Texture, sprite, sprite.Rect, SpriteQuads.UnitTo(local) * item.World, Color * item.Color);
-            c.Name = item.Slot.Data.Name + ":" + sprite.Name;
+            c.Name = CommandName(item.Slot.Data, sprite);
         }
     }
+
+    /// <summary>"slot:sprite", kept per slot and remade only when the slot shows another sprite or it was renamed.</summary>
+    private string CommandName(SlotData slot, Sprite sprite)
+    {
+        int i = slot.Index;
+        if (i >= _names.Length) Array.Resize(ref _names, Math.Max(i + 1, _names.Length * 2));
+        ref var n = ref _names[i];
+        if (!ReferenceEquals(n.Slot, slot) || !ReferenceEquals(n.Sprite, sprite) || !ReferenceEquals(n.SpriteName, sprite.Name))
+            n = new CachedName(slot, sprite, sprite.Name, slot.Name + ":" + sprite.Name);
+        return n.Name;
+    }
+
+    private readonly record struct CachedName(SlotData? Slot, Sprite? Sprite, string? SpriteName, string Name);
 }

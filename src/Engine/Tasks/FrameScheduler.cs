@@ -27,15 +27,29 @@ internal sealed class FrameScheduler
         EndOfFrame,
     }
 
-    internal sealed class Wait
+    /// <summary>One pending wait; it is its own completion source, so a wait costs one object besides its task.</summary>
+    internal sealed class Wait : TaskCompletionSource
     {
         public Kind Kind;
         public int DueFrame;
         public double DueTime;
         public Func<bool>? Predicate;
-        public readonly TaskCompletionSource Tcs = new();
         public CancellationTokenRegistration Registration;
+        public CancellationToken Token;
+        public FrameSynchronizationContext? Context;
     }
+
+    /// <summary>
+    /// Cancellation may come from another thread; the awaiting code must still resume on the loop.
+    /// Static, with the wait as its state, so registering allocates no closure.
+    /// </summary>
+    private static readonly Action<object?> s_cancel = static state =>
+    {
+        var w = (Wait)state!;
+        var ctx = w.Context!;
+        if (ctx.OnMainThread) w.TrySetCanceled(w.Token);
+        else ctx.Post(static s => { var x = (Wait)s!; x.TrySetCanceled(x.Token); }, w);
+    };
 
     public Task Add(Kind kind, int frames, double seconds, Func<bool>? predicate, CancellationToken ct)
     {
@@ -65,15 +79,11 @@ internal sealed class FrameScheduler
         (kind == Kind.EndOfFrame ? _endOfFrame : _update).Add(w);
         if (ct.CanBeCanceled)
         {
-            var ctx = _rt.SyncContext;
-            w.Registration = ct.Register(() =>
-            {
-                // Cancellation may come from another thread; the awaiting code must still resume on the loop.
-                if (ctx.OnMainThread) w.Tcs.TrySetCanceled(ct);
-                else ctx.Post(_ => w.Tcs.TrySetCanceled(ct), null);
-            });
+            w.Token = ct;
+            w.Context = _rt.SyncContext;
+            w.Registration = ct.Register(s_cancel, w);
         }
-        return w.Tcs.Task;
+        return w.Task;
     }
 
     public void RunUpdate() => Run(_update);
@@ -99,7 +109,7 @@ internal sealed class FrameScheduler
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var w = list[i];
-            if (w.Tcs.Task.IsCompleted)
+            if (w.Task.IsCompleted)
             {
                 w.Registration.Dispose();
                 list.RemoveAt(i);
@@ -121,7 +131,7 @@ internal sealed class FrameScheduler
             {
                 list.RemoveAt(i);
                 w.Registration.Dispose();
-                w.Tcs.TrySetException(e);
+                w.TrySetException(e);
                 continue;
             }
             if (!due) continue;
@@ -133,7 +143,7 @@ internal sealed class FrameScheduler
         {
             var w = _scratch[i];
             w.Registration.Dispose();
-            w.Tcs.TrySetResult();
+            w.TrySetResult();
         }
         _scratch.Clear();
     }

@@ -53,4 +53,26 @@ public class SkeletonRendererTests
         Assert.True(Vector2.Distance(new Vector2(3f, 0f), centre) < 1e-3f, $"hand at {centre}");
         Assert.Equal(5, go.GetComponent<SkeletonRenderer>()!.SortingOrder);
     }
+
+    [Fact]
+    public void Command_names_follow_the_sprite_a_slot_shows_and_its_renames()
+    {
+        using var host = new HeadlessHost();
+        new GameObject("cam").AddComponent<Camera>().Transform.LocalPosition = new Vector3(0, 0, -10);
+        var data = Rig();
+        var fist = Square("fist");
+        data.DefaultSkin.AddRegion("hand", "fist", fist, 0.5f, 0.5f);
+        var anim = new GameObject("skel").AddComponent<SkeletonAnimation>();
+        anim.SkeletonData = data;
+        host.Step();
+        Assert.True(host.DrawList.Contains("hand:hand"), host.DrawList.Describe());
+
+        anim.Skeleton!.SetAttachment("hand", "fist");
+        host.Step();
+        Assert.True(host.DrawList.Contains("hand:fist") && !host.DrawList.Contains("hand:hand"), host.DrawList.Describe());
+
+        fist.Name = "glove";
+        host.Step();
+        Assert.True(host.DrawList.Contains("hand:glove") && host.DrawList.Contains("body:body"), host.DrawList.Describe());
+    }
 }

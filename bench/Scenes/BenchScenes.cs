@@ -1,0 +1,31 @@
+using Game.Scenes;
+
+namespace Bench.Scenes;
+
+/// <summary>
+/// The scenes every headless and window benchmark runs, in report order. Add a scene here and it is stepped,
+/// timed and checked for allocations by every mode.
+/// </summary>
+public static class BenchScenes
+{
+    public static readonly BenchScene EngineTest = new(EngineTestScene.NAME, EngineTestScene.Build);
+    public static readonly BenchScene DrawingTest = new(DrawingTestScene.NAME, DrawingTestScene.Build);
+    public static readonly BenchScene Busy = new(BusyScene.NAME, BusyScene.Build);
+    public static readonly BenchScene Sprites2000 = new SpriteField(2000).Scene;
+
+    public static IReadOnlyList<BenchScene> All { get; } =
+    [
+        EngineTest,
+        DrawingTest,
+        Busy,
+        Sprites2000,
+        // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.
+        //   new("UiCanvas", UiCanvasBenchScene.Build),
+        // HOOK (characters): once the six character rigs are on main, add their gallery scene, e.g.
+        //   new("CharacterGallery", CharacterGalleryScene.Build),
+        // and let BusyScene use the real rigs instead of BenchRig.
+    ];
+
+    public static BenchScene? Find(string name) =>
+        All.FirstOrDefault(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));
+}

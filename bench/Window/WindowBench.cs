@@ -1,0 +1,29 @@
+using Engine.Core;
+using Engine.RaylibHost;
+
+namespace Bench.Window;
+
+/// <summary>Opens the game's own window host for the benchmarks: 1280 x 720 and no frame-rate cap.</summary>
+public static class WindowBench
+{
+    public const string TITLE = "Trophelle benchmark";
+
+    /// <summary>Why no window can open here, or null.</summary>
+    public static string? Problem => RaylibWindowHost.FindDisplayProblem(TITLE);
+
+    public static RaylibWindowHost Create()
+    {
+        var host = new RaylibWindowHost(TITLE, seed: 1);
+        // Uncapped, so a frame costs what it costs instead of waiting for the next 1/60 s.
+        Time.TargetFrameRate = 0;
+        return host;
+    }
+
+    /// <summary>Loads a scene into the open window and draws it a few frames so it stands.</summary>
+    public static void Load(RaylibWindowHost host, string scene, int frames = 3)
+    {
+        SceneManager.LoadScene(scene);
+        for (int i = 0; i < frames; i++) host.RunFrame();
+        if (SceneManager.ActiveSceneName != scene) throw new InvalidOperationException($"Scene {scene} did not load");
+    }
+}
