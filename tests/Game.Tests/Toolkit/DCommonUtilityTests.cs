@@ -254,6 +254,43 @@ public class DCommonUtilityTests
     }
 
     [Fact]
+    public void Pointer_tests_read_the_input_world_position()
+    {
+        using var host = new HeadlessHost();
+        var cameraObject = new GameObject("Main Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        InputManager.Instance.MousePresent = true;
+        var box = Box(new Vector2(1f, 0f), new Vector2(2f, 2f));
+        var parent = new GameObject("parent").Transform;
+        parent.Position = new Vector3(2f, 1f, 0f);
+        parent.LocalScale = new Vector3(2f);
+        host.Step();
+
+        host.PointerMoveWorld(new Vector2(1.5f, 0.5f));
+        host.Step();
+        Assert.True(DCommon.ContainsHandPosition(box));
+        var local = DCommon.GetTouchLocalPosition(parent, new Vector3(0.5f, 0.5f, 0f));
+        Assert.Equal(0f, local.X, 3);
+        Assert.Equal(0f, local.Y, 3);
+        var atPointer = DCommon.GetTouchLocalPosition(parent);
+        Assert.Equal(-0.25f, atPointer.X, 3);
+
+        host.PointerMoveWorld(new Vector2(-0.5f, 0f));
+        host.Step();
+        Assert.False(DCommon.ContainsHandPosition(box));
+
+        var canvas = new GameObject("canvas").AddComponent<Engine.UI.RectTransform>();
+        canvas.SizeDelta = new Vector2(1280f, 720f);
+        var centre = DCommon.WorldToViewportPoint(camera.Transform.Position with { Z = 0f }, canvas);
+        Assert.Equal(0f, centre.X, 2);
+        Assert.Equal(0f, centre.Y, 2);
+        var corner = DCommon.WorldToViewportPoint(new Vector3(6.4f, 3.6f, 5f), canvas);
+        Assert.Equal(640f, corner.X, 1);
+        Assert.Equal(360f, corner.Y, 1);
+    }
+
+    [Fact]
     public void Directions_curves_and_angles()
     {
         using var host = new HeadlessHost();

@@ -25,14 +25,14 @@ public static partial class DCommon
     public static TrackEntry? SetAnimation(SkeletonAnimation skeleton, int trackIndex, string animationName, bool loop,
         Action<TrackEntry>? complete = null)
     {
-        var entry = skeleton.AnimationState?.SetAnimation(trackIndex, animationName, loop);
+        var entry = skeleton.SetAnimation(trackIndex, animationName, loop);
         if (entry is not null && complete is not null) entry.Complete += complete;
         return entry;
     }
 
     /// <summary>Queues the animation after the last entry of the track; the delay means what the runtime's queue delay means.</summary>
     public static TrackEntry? AddAnimation(SkeletonAnimation skeleton, int trackIndex, string animationName, bool loop, float delay) =>
-        skeleton.AnimationState?.AddAnimation(trackIndex, animationName, loop, delay);
+        skeleton.AddAnimation(trackIndex, animationName, loop, delay);
 
     /// <summary>Starts the animation unless it already plays on that track (then null and nothing changes).</summary>
     public static TrackEntry? ChangeAnimation(SkeletonAnimation skeleton, int trackIndex, string animationName, bool loop)
