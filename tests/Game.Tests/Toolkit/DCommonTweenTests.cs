@@ -268,4 +268,59 @@ public class DCommonTweenTests
         Run(host, 0.5);
         Assert.Equal(0.6f, renderer.Color.A, 3);
     }
+
+    [Fact]
+    public void One_shot_presets_end_where_they_should()
+    {
+        using var host = new HeadlessHost(step: STEP);
+        var from = Thing(2f);
+        DCommon.Tween_Object_ShowFrom(from, null, -4f, null);
+        host.Step();
+        Assert.True(from.LocalPosition.X < -3f);
+
+        var angle = Thing();
+        var turned = new List<float>();
+        DCommon.Tween_Object_Failed_Angle(angle, 20f, 0.1f);
+
+        var bob = Thing();
+        DCommon.Tween_DongDong(bob, 0.5f, 0.1f);
+
+        var rect = new GameObject("rect").AddComponent<Engine.UI.RectTransform>();
+        rect.AnchoredPosition = new Vector2(10f, 0f);
+        DCommon.Tween_Ojbect_Failed_Width(rect, 5f, 1, 0.1f);
+
+        var relative = Thing();
+        relative.LocalScale = new Vector3(2f);
+        DCommon.SetScaleRelative(relative, 99f, 0.1f);
+
+        var pulse = Thing();
+        DCommon.Tween_TouchGuide_Wait_ScaleOneShot(pulse, null, 2f);
+
+        var hop = Thing();
+        var hopSequence = DCommon.Tween_Object_Reset_Sequence(hop, null, new Vector2(1f, -1f), 0.3f);
+
+        var doong = Thing();
+        doong.LocalPosition = new Vector3(0f, 5f, 0f);
+        var endless = DCommon.Tween_DOONGDOONG(doong, 1f, 0.5f);
+
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            turned.Add(angle.LocalRotationZ);
+        }
+        Run(host, 0.6);
+
+        Assert.Equal(2f, from.LocalPosition.X, 3);
+        Assert.Equal(20f, turned.Max(), 1);
+        Assert.Equal(-20f, turned.Min(), 1);
+        Assert.Equal(0f, angle.LocalRotationZ, 3);
+        Assert.Equal(-0.5f, bob.LocalPosition.Y, 3);
+        Assert.Equal(5f, rect.AnchoredPosition.X, 3);
+        Assert.Equal(2.4f, relative.LocalScale.Y, 3);
+        Assert.Equal(1f, pulse.LocalScale.X, 3);
+        Assert.Equal(new Vector3(1f, -1f, 0f), hop.LocalPosition);
+        Assert.False(hopSequence.IsActive);
+        Assert.True(endless.IsActive);
+        Assert.InRange(doong.LocalPosition.Y, 0f, 1f);
+    }
 }
