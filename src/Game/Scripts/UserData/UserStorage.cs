@@ -1,4 +1,5 @@
 using System.Text.Json;
+using D.Trophelle;
 using Engine.Core;
 using Engine.Data;
 using Zarvo.Module.Core;
@@ -13,17 +14,19 @@ internal static class UserStorage
 {
     private const string TAG = "UserData";
 
+    /// <summary>Records written with the shared options go through the toolkit's save; a record with its own options is written here alike.</summary>
     public static void SaveToJson<T>(string key, T value, JsonSerializerOptions? options = null)
     {
-        PlayerPrefs.SetString(key, JsonSerializer.Serialize(value, options ?? Json.Options));
+        if (options is null)
+        {
+            DCommon.SaveToJson(key, value);
+            return;
+        }
+        PlayerPrefs.SetString(key, JsonSerializer.Serialize(value, options));
         PlayerPrefs.Save();
     }
 
-    public static void SaveToInt(string key, int value)
-    {
-        PlayerPrefs.SetInt(key, value);
-        PlayerPrefs.Save();
-    }
+    public static void SaveToInt(string key, int value) => DCommon.SaveToInt(key, value);
 
     /// <summary>
     /// Reads the record under <paramref name="key"/>. False when the key is absent, and also when its text is not a
