@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Art.Characters;
 using Game.Art.Toolkit;
 using Game.Scenes;
 
@@ -38,6 +39,7 @@ public static class GameBoot
         Runtime.Current.SetService(options);
         if (options.Seed is int seed) Engine.Core.Random.InitState(seed);
         ToolkitArt.Register();
+        CharacterRigs.RegisterAll();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))
