@@ -92,6 +92,8 @@ public static class BackMotions
         b.Show("eyes", (0f, null), (half, "eyes_joy"));
         b.Show("mouth", (0f, null), (half, "mouth_open"));
         b.Show("cheeks", (0f, null), (half, "cheeks"));
+        // The tail is behind once the character faces the camera.
+        if (b.R.HasSlot("tail")) b.Show("tail", (0f, b.R.Layout.FindSlot("tail")!.SetupAttachment), (half, null));
         b.Squash((0f, 0f), (half, -0.05f), (b.D, 0f));
     }
 }

@@ -64,12 +64,15 @@ public static class FrontMotions
                 .Arms((0f, -120f, -110f), (b.D * 0.15f, 40f, 40f), (b.D, -120f, -110f)).Squash((0f, 0f), (b.D * 0.15f, 0.08f), (b.D, 0f)),
             ["04_boxing/fall"] = b => b.Face(0f, "eyes_surprise", "mouth_ouch").Face(b.D * 0.7f, "eyes_dizzy", "mouth_wavy")
                 .Rot(b.R.Height, (0f, 0f), (b.D * 0.3f, -12f * b.R.RightSign), (b.D * 0.7f, -85f * b.R.RightSign), (b.D * 0.8f, -80f * b.R.RightSign), (b.D, -85f * b.R.RightSign))
-                .Arms((0f, 20f, 20f), (b.D * 0.5f, 120f, 120f), (b.D, 90f, 90f)).Legs((0f, 0f, 0f), (b.D * 0.7f, 20f, -10f), (b.D, 10f, 0f)),
+                .Arms((0f, 20f, 20f), (b.D * 0.5f, 120f, 120f), (b.D, 25f, 25f)).Legs((0f, 0f, 0f), (b.D * 0.7f, 20f, -10f), (b.D, 10f, 0f))
+                .Rise((0f, 0f), (b.D * 0.3f, 0f), (b.D * 0.7f, LyingLift(b)), (b.D, LyingLift(b))),
             ["04_boxing/defeat"] = b => b.Dizzy().Rot(b.R.Height, (0f, -85f * b.R.RightSign), (b.D, -85f * b.R.RightSign))
-                .Arms((0f, 90f, 90f), (b.D, 90f, 90f)).Legs((0f, 10f, 0f), (b.D * 0.5f, 16f, 0f), (b.D, 10f, 0f)),
+                .Arms((0f, 25f, 25f), (b.D * 0.5f, 35f, 25f), (b.D, 25f, 25f)).Legs((0f, 10f, 0f), (b.D * 0.5f, 16f, 0f), (b.D, 10f, 0f))
+                .Rise((0f, LyingLift(b)), (b.D, LyingLift(b))),
             ["04_boxing/wakeup"] = b => b.Face(0f, "eyes_dizzy", "mouth_wavy").Face(b.D * 0.6f, "eyes_blink", "mouth_wavy").Face(b.D * 0.8f, "eyes_open", null)
                 .Rot(b.R.Height, (0f, -85f * b.R.RightSign), (b.D * 0.4f, -50f * b.R.RightSign), (b.D * 0.8f, 0f), (b.D, 0f))
-                .Arms((0f, 90f, 90f), (b.D * 0.4f, 10f, 30f), (b.D, 0f, 0f)).Squash((0f, 0f), (b.D * 0.8f, 0.1f), (b.D, 0f)),
+                .Arms((0f, 25f, 25f), (b.D * 0.4f, 10f, 30f), (b.D, 0f, 0f)).Squash((0f, 0f), (b.D * 0.8f, 0.1f), (b.D, 0f))
+                .Rise((0f, LyingLift(b)), (b.D * 0.4f, LyingLift(b) * 0.6f), (b.D * 0.8f, 0f), (b.D, 0f)),
             ["04_boxing/joy"] = b => b.Joy(),
             ["04_boxing/awkward"] = b => b.Awkward(),
 
@@ -172,6 +175,9 @@ public static class FrontMotions
         };
         return m;
     }
+
+    /// <summary>How far a figure laid on its side must rise so its big head rests on the floor rather than in it.</summary>
+    private static float LyingLift(MotionBuilder b) => b.R.Layout.Look.Build.HeadRadiusY / 100f;
 
     private static void Wave(MotionBuilder b)
     {

@@ -331,10 +331,11 @@ public sealed class MotionBuilder
         var arms = new List<(float, float, float)>();
         for (int i = 0; i < jumps; i++)
         {
-            arms.Add((i * p, 120f, 120f));
-            arms.Add((i * p + p * 0.5f, 150f, 150f));
+            // Short arms: held out wide so the hands clear the big head.
+            arms.Add((i * p, 100f, 100f));
+            arms.Add((i * p + p * 0.5f, 130f, 130f));
         }
-        arms.Add((D, 120f, 120f));
+        arms.Add((D, 100f, 100f));
         Arms(arms.ToArray());
         Hands((0f, 20f, 20f), (D, 20f, 20f));
         Ears((0f, 0f, 0f), (D * 0.5f, 10f, 10f), (D, 0f, 0f));
