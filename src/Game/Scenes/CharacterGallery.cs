@@ -7,7 +7,7 @@ using Game.Art.Characters.Motion;
 namespace Game.Scenes;
 
 /// <summary>
-/// Steps the gallery's two rows through their rig's animations in table order, each shown for a couple of its passes,
+/// Steps the gallery's two rows through their rig's animations in table order, each shown for a pass (at least a few seconds),
 /// and moves every character to the next skin every few seconds. Props the animations are made for (barbell, gloves,
 /// bike, bow, gun, ball) are put in their slots while those animations play.
 /// </summary>
@@ -17,7 +17,7 @@ public sealed class CharacterGallery : Component
     public const float SKIN_SECONDS = 6f;
 
     /// <summary>The least time an animation is shown.</summary>
-    public const float MIN_SECONDS = 2f;
+    public const float MIN_SECONDS = 2.5f;
 
     private readonly List<SkeletonAnimation> _front = new();
     private readonly List<SkeletonAnimation> _back = new();
@@ -73,7 +73,7 @@ public sealed class CharacterGallery : Component
         Play(row, skeletons, label);
     }
 
-    private static float ShowTime(AnimationSpec spec) => Math.Max(MIN_SECONDS, spec.Loop ? spec.Duration * 2f : spec.Duration + 0.8f);
+    private static float ShowTime(AnimationSpec spec) => Math.Max(MIN_SECONDS, spec.Loop ? spec.Duration : spec.Duration + 0.8f);
 
     private void Play(Row row, List<SkeletonAnimation> skeletons, TextRenderer? label)
     {
