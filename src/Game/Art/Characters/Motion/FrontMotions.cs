@@ -86,16 +86,16 @@ public static class FrontMotions
             ["05_triathlon/ride_02"] = b => Ride(b, 1f).Lean(b.R.Body, (0f, 8f), (b.D, 8f)).Face(0f, "eyes_strain", "mouth_open"),
             ["05_triathlon/mud"] = b => Ride(b, 0.5f).Face(0f, "eyes_strain", "mouth_grit").SweatDrop()
                 .Lean(b.R.Body, (0f, 6f), (b.D * 0.5f, -6f), (b.D, 6f)),
-            ["05_triathlon/stop"] = b => b.Arms((0f, -40f, -40f), (b.D, -40f, -40f))
+            ["05_triathlon/stop"] = b => OnSaddle(b, 0f)
                 .Lean(b.R.Body, (0f, 0f), (b.D * 0.3f, -10f), (b.D * 0.6f, 6f), (b.D, 0f))
                 .Face(0f, "eyes_surprise", "mouth_o").Face(b.D * 0.7f, "eyes_open", "mouth_smile"),
             ["05_triathlon/swim_01"] = b => Swim(b),
             ["05_triathlon/swim_02"] = b => Swim(b).Face(0f, "eyes_strain", "mouth_open"),
             ["05_triathlon/idle_01"] = b => b.Idle(),
-            ["05_triathlon/idle_02"] = b => b.Idle().Arms((0f, -40f, -40f), (b.D, -40f, -40f)),
+            ["05_triathlon/idle_02"] = b => OnSaddle(b.Idle(), 0f),
             ["05_triathlon/idle_03"] = Tread,
             ["05_triathlon/hit_01"] = b => Hit(b, 0f),
-            ["05_triathlon/hit_02"] = b => Hit(b, -40f),
+            ["05_triathlon/hit_02"] = b => OnSaddle(Hit(b, 10f), 0f, arms: false),
             ["05_triathlon/hit_03"] = b => Hit(b, 60f),
             ["05_triathlon/jump"] = b => b.Legs((0f, 35f, 30f), (b.D * 0.5f, 40f, 35f), (b.D, 35f, 30f))
                 .Arms((0f, 110f, 100f), (b.D * 0.5f, 130f, 120f), (b.D, 110f, 100f))
@@ -276,9 +276,19 @@ public static class FrontMotions
         b.RotLinear(b.R.Crank, (0f, 0f), (b.D, -360f));
         b.RotLinear(b.R.WheelL, (0f, 0f), (b.D, -720f * effort));
         b.RotLinear(b.R.WheelR, (0f, 0f), (b.D, -720f * effort));
-        b.LiftLegs((0f, 0.07f, 0f), (b.D * 0.5f, 0f, 0.07f), (b.D, 0.07f, 0f));
-        b.Arms((0f, -40f, -40f), (b.D, -40f, -40f));
-        return b.Rise((0f, 0f), (b.D * 0.25f, 0.015f), (b.D * 0.5f, 0f), (b.D * 0.75f, 0.015f), (b.D, 0f));
+        b.LiftLegs((0f, 0.05f, -0.03f), (b.D * 0.5f, -0.03f, 0.05f), (b.D, 0.05f, -0.03f));
+        return OnSaddle(b, 0.015f);
+    }
+
+    /// <summary>Sits the figure on the bike's saddle with the hands on the bars, bobbing a little with each stroke.</summary>
+    private static MotionBuilder OnSaddle(MotionBuilder b, float bob, bool arms = true)
+    {
+        // The saddle stands above and behind the hips; the bars ahead on the character's left (screen right).
+        float x = (BikeGeometry.SEAT_X + 4f) / 100f;
+        float y = (BikeGeometry.SEAT_Y - b.R.Geometry.HipY - 4f) / 100f;
+        b.Move(b.R.Height, (0f, x, y), (b.D * 0.25f, x, y + bob), (b.D * 0.5f, x, y), (b.D * 0.75f, x, y + bob), (b.D, x, y));
+        if (!arms) return b;
+        return b.Arms((0f, -30f, 50f), (b.D, -30f, 50f)).Hands((0f, 0f, -40f), (b.D, 0f, -40f));
     }
 
     private static MotionBuilder Swim(MotionBuilder b)
