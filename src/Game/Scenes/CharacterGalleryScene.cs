@@ -25,7 +25,9 @@ public static class CharacterGalleryScene
     public static void Build(Scene scene)
     {
         SampleStage.CameraAndSky();
-        CharacterRigs.RegisterAll();
+        // The game registers the rigs at start; a scene loaded on its own (as in tests) registers them itself.
+        if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.For(CharacterLooks.All[0].Name, RigView.Front)))
+            CharacterRigs.RegisterAll();
         var gallery = new GameObject("Gallery").AddComponent<CharacterGallery>();
         gallery.FrontLabel = Label("Front label", new Vector2(0f, 3.15f));
         gallery.BackLabel = Label("Back label", new Vector2(0f, -0.35f));
