@@ -262,4 +262,57 @@ public class CharacterAnimationTests
         var eyes = idle.Timelines.OfType<AttachmentTimeline>().Single(t => t.SlotIndex == data.FindSlot("eyes")!.Index);
         Assert.Equal(1, Enumerable.Range(0, 400).Count(i => eyes.TryGetValue(i * 0.01f, out var n) && n == "eyes_closed" && !(eyes.TryGetValue((i - 1) * 0.01f, out var p) && p == "eyes_closed")));
     }
+
+    [Theory]
+    [InlineData("tuka")]
+    [InlineData("pemby")]
+    public void Footsteps_fall_when_a_foot_lands_and_the_ball_leaves_the_hand_high(string c)
+    {
+        using var host = new HeadlessHost();
+        var look = CharacterLooks.Find(c)!;
+        var front = CharacterRigs.Build(look, RigView.Front);
+        var skeleton = new Skeleton(front);
+        var state = new AnimationState(front);
+        (float Low, float High) Feet(Animation anim, float t)
+        {
+            Pose(state, skeleton, anim.Name, t);
+            float r = skeleton.FindBone(look.Bone("foot_r"))!.WorldPosition.Y, l = skeleton.FindBone(look.Bone("foot_l"))!.WorldPosition.Y;
+            return (Math.Min(r, l), Math.Max(r, l));
+        }
+        float FootLow(Animation anim, float t) => Feet(anim, t).Low;
+        foreach (var spec in AnimationTable.Front.Where(s => s.Events.Any(e => e.Name is "footstep" or "step")))
+        {
+            var anim = front.FindAnimation(spec.Name)!;
+            float lowest = Enumerable.Range(0, 41).Min(i => FootLow(anim, spec.Duration * i / 40f));
+            // A foot is down on every step, and a foot is lifted between them.
+            foreach (var e in spec.Events)
+                Assert.True(FootLow(anim, e.Time) <= lowest + 0.01f, $"{spec.Name}: no foot down at {e.Time}");
+            Assert.True(Feet(anim, spec.Events[0].Time + spec.Duration / 4f).High > lowest + 0.04f, $"{spec.Name} never lifts a foot");
+        }
+
+        var back = CharacterRigs.Build(look, RigView.Back);
+        var bs = new Skeleton(back);
+        var backState = new AnimationState(back);
+        var throwing = back.FindAnimation("03_basketball/throw")!;
+        float Ball(float t)
+        {
+            Pose(backState, bs, throwing.Name, t);
+            return bs.FindBone(c + "_basketball")!.WorldPosition.Y;
+        }
+        float release = throwing.GetEventTime("release");
+        Assert.True(release > 0f);
+        Assert.True(Ball(release) > Ball(0f) + 0.2f, "the ball goes up before it is let go");
+        Assert.True(Ball(release) >= Enumerable.Range(0, 21).Max(i => Ball(throwing.Duration * i / 20f)) - 0.05f, "released near the top");
+    }
+
+    /// <summary>Poses a skeleton as one animation stands at a time, nothing mixed in.</summary>
+    private static void Pose(AnimationState state, Skeleton skeleton, string animation, float time)
+    {
+        skeleton.SetToSetupPose();
+        var entry = state.SetAnimation(0, animation, false)!;
+        entry.MixDuration = 0f;
+        entry.TrackTime = time;
+        state.Apply(skeleton);
+        skeleton.UpdateWorldTransform();
+    }
 }
