@@ -7,10 +7,10 @@ public static class BackMotions
 {
     public static readonly IReadOnlyDictionary<string, Action<MotionBuilder>> All = new Dictionary<string, Action<MotionBuilder>>(StringComparer.Ordinal)
     {
-        ["02_shooting/idle"] = b => Aim(b, -115f).Breathe().Lean(b.R.Body, (0f, 0f), (b.D * 0.5f, 2f), (b.D, 0f)),
+        ["02_shooting/idle"] = b => Aim(b, -115f).Breathe().Alive().Lean(b.R.Body, (0f, 0f), (b.D * 0.5f, 2f), (b.D, 0f)),
         ["02_shooting/burst"] = b => Aim(b, -115f, (0.08f, -135f), (b.D, -115f))
             .Squash((0f, 0f), (0.06f, 0.06f), (b.D, 0f)).Move(b.R.Head, (0f, 0f, 0f), (0.06f, 0f, -0.02f), (b.D, 0f, 0f)),
-        ["03_basketball/idle"] = b => Hold(b).Breathe().Bounce(2, 0.02f, 0.03f),
+        ["03_basketball/idle"] = b => Hold(b).Breathe().Alive().Bounce(2, 0.02f, 0.03f),
         ["03_basketball/throw"] = Throw,
         ["thunder"] = Thunder,
         ["hit"] = b => b.Dizzy().Lean(b.R.Body, (0f, 5f), (b.D * 0.5f, -5f), (b.D, 5f))

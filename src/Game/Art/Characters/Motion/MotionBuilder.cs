@@ -179,11 +179,29 @@ public sealed class MotionBuilder
         return Move(R.Head, head.ToArray());
     }
 
-    /// <summary>The standing loop: breathing every 2 s and a blink near the end of the pass.</summary>
+    /// <summary>The standing loop: breathing every 2 s, a blink near the end of the pass, the signature parts alive.</summary>
     public MotionBuilder Idle(float blinkAt = -1f)
     {
         Breathe();
+        Alive();
         return Blink(blinkAt >= 0f ? blinkAt : Math.Max(0f, D * 0.8f - 0.1f));
+    }
+
+    /// <summary>Wings buzzing, ears swaying and the tail wagging over the pass (bones without pictures move nothing).</summary>
+    public MotionBuilder Alive()
+    {
+        int n = Math.Max(1, (int)MathF.Round(D / 0.2f));
+        float p = D / n;
+        var wings = new List<(float, float, float)>();
+        for (int i = 0; i < n; i++)
+        {
+            wings.Add((i * p, 0f, 0f));
+            wings.Add((i * p + p * 0.5f, 14f, 14f));
+        }
+        wings.Add((D, 0f, 0f));
+        Wings(wings.ToArray());
+        Ears((0f, 0f, 0f), (D * 0.5f, 5f, 8f), (D, 0f, 0f));
+        return Rot(R.Tail, (0f, -10f), (D * 0.5f, 10f), (D, -10f));
     }
 
     /// <summary>Squash and stretch of the whole figure from the ground: positive widens and flattens.</summary>
@@ -231,6 +249,7 @@ public sealed class MotionBuilder
         Arms((0f, armBase, armBase), (q, armBase - armSwing, armBase + armSwing), (h, armBase, armBase),
             (h + q, armBase + armSwing, armBase - armSwing), (D, armBase, armBase));
         Lean(R.Body, (0f, lean), (q, lean + 3f), (h, lean), (h + q, lean - 3f), (D, lean));
+        Alive();
         return Lean(R.Head, (0f, 0f), (q, -2f), (h, 0f), (h + q, 2f), (D, 0f));
     }
 
