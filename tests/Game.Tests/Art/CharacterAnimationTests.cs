@@ -114,6 +114,24 @@ public class CharacterAnimationTests
     }
 
     [Theory]
+    [InlineData("""{"front": [{"name": "a", "duration": 1}, {"name": "a", "duration": 2}], "back": []}""", "twice")]
+    [InlineData("""{"front": [{"name": "a", "duration": 0}], "back": []}""", "no positive duration")]
+    [InlineData("""{"front": [], "back": [{"name": "b", "duration": 1, "events": [{"name": "e", "time": 1.5}]}]}""", "outside")]
+    public void A_table_with_a_broken_row_is_refused_naming_it(string json, string says)
+    {
+        var e = Assert.ThrowsAny<InvalidDataException>(() => AnimationTable.Parse(json));
+        Assert.Contains(says, e.Message);
+    }
+
+    [Fact]
+    public void A_tables_events_keep_their_values()
+    {
+        var (front, _) = AnimationTable.Parse("""{"front": [{"name": "a", "duration": 1, "loop": true, "events": [{"name": "e", "time": 0.5, "int": 3, "float": 0.25, "string": "x"}]}], "back": []}""");
+        Assert.Equal(new AnimationEventSpec("e", 0.5f, 3, 0.25f, "x"), front[0].Events[0]);
+        Assert.True(front[0].Loop);
+    }
+
+    [Theory]
     [MemberData(nameof(Rigs))]
     public void Every_rig_has_every_animation_with_the_tables_duration_and_events(string c, RigView view)
     {
