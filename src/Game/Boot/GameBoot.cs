@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Art.Characters;
 using Game.Art.Toolkit;
 using Fendal.Trophelle;
 using Game.Scenes;
@@ -32,6 +33,7 @@ public static class GameBoot
         SceneManager.Register(ScreenEffectSampleScenes.SCENE1, ScreenEffectSampleScenes.BuildScene1);
         SceneManager.Register(ScreenEffectSampleScenes.SCENE2, ScreenEffectSampleScenes.BuildScene2);
         SceneManager.Register(ScreenEffectSampleScenes.SCENE3, ScreenEffectSampleScenes.BuildScene3);
+        SceneManager.Register(CharacterGalleryScene.NAME, CharacterGalleryScene.Build);
     }
 
     /// <summary>
@@ -43,6 +45,7 @@ public static class GameBoot
         Runtime.Current.SetService(options);
         if (options.Seed is int seed) Engine.Core.Random.InitState(seed);
         ToolkitArt.Register();
+        CharacterRigs.RegisterAll();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))

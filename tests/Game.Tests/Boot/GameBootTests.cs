@@ -28,6 +28,16 @@ public class GameBootTests
     }
 
     [Fact]
+    public void The_start_registers_the_animated_character_rigs_and_the_gallery_is_a_scene()
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = CharacterGalleryScene.NAME }));
+        host.RunUntil(() => SceneManager.ActiveSceneName == CharacterGalleryScene.NAME, 5, "gallery loaded");
+        Assert.True(Engine.Skeletal.SkeletonDataCatalog.TryLoad("FendalTrophelle/Rigmo/Character/zumzum_back_SkeletonData", out var data));
+        Assert.NotNull(data.FindAnimation("03_basketball/throw"));
+    }
+
+    [Fact]
     public void An_unknown_scene_is_an_error_that_names_it_and_the_known_ones()
     {
         using var host = new HeadlessHost();

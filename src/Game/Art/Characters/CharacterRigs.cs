@@ -1,10 +1,11 @@
 using Engine.Skeletal;
+using Game.Art.Characters.Motion;
 
 namespace Game.Art.Characters;
 
 /// <summary>
 /// Builds the character rigs as skeleton data from the setup-pose tables and the painted parts, and registers them
-/// under the paths the game loads. Animations are added to the built data by their own builders.
+/// under the paths the game loads, with every animation of the timing table.
 /// </summary>
 public static class CharacterRigs
 {
@@ -17,7 +18,7 @@ public static class CharacterRigs
                 SkeletonDataCatalog.Register(CharacterRigPaths.For(look.Name, view), () => Build(look, view, scale));
     }
 
-    /// <summary>The skeleton data of one rig in its setup pose, with its skins and attachments.</summary>
+    /// <summary>The skeleton data of one rig: setup pose, skins, attachments and animations.</summary>
     public static SkeletonData Build(CharacterLook look, RigView view, float scale = 1f)
     {
         var art = CharacterArt.Get(look, view, scale);
@@ -41,6 +42,7 @@ public static class CharacterRigs
             var offset = part.Offset;
             skin.AddRegion(part.Slot, part.Name, part.Sprite, size.X, size.Y, offset.X, offset.Y, part.Rotation);
         }
+        CharacterAnimations.AddTo(data, layout);
         return data;
     }
 }
