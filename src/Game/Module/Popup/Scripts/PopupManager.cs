@@ -70,7 +70,9 @@ public class PopupManager : PersistentSingleton<PopupManager>
         _toastTemplate = Resources.Load<Template>(TOAST_PATH);
         for (var type = EType.SimpleOneButton; type < EType.Length; type++)
         {
-            if (Resources.Load<Template>(TemplatePath(type)!) is { } template) _templates[type] = template;
+            var path = TemplatePath(type)!;
+            // Types whose template is not built in stay without one: creating them warns and makes nothing.
+            if (Resources.IsRegistered(path) && Resources.Load<Template>(path) is { } template) _templates[type] = template;
         }
     }
 
