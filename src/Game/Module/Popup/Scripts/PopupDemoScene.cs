@@ -3,7 +3,6 @@ using Engine.Art;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using Zarvo.Module.Localize;
 using Zarvo.Module.Resolution;
 using static Game.Scenes.DemoWidgets;
 
@@ -31,8 +30,6 @@ public static class PopupDemoScene
         cameraGo.Transform.LocalPosition = new Vector3(0, 0, -10);
         cameraGo.AddComponent<CameraAutoAspect>();
 
-        LoadTexts();
-
         var canvasGo = CameraCanvas(camera);
         canvasGo.AddComponent<CanvasScalerMatch>();
         var panel = Panel("Panel", canvasGo.Transform, Vector2.Zero, new Vector2(1240, 690), Palette.Cream);
@@ -43,6 +40,7 @@ public static class PopupDemoScene
         var sample = sampleGo.AddComponent<SampleScene>();
         sample.testUICanvas = canvasGo.GetComponent<Canvas>();
         sample.showcaseOnStart = true;
+        sample.loadTexts = true;
         sample.simpleTestButtons = Row(panel.Transform, "Popups", 170, SIMPLE_LABELS, Palette.Nilo);
         sample.extensionTestButtons = Row(panel.Transform, "Builders", 10, EXTENSION_LABELS, Palette.Tuka);
         sample.trackTestButtons = Row(panel.Transform, "Tracks", -150, ["Track 0"], Palette.Pemby);
@@ -56,24 +54,16 @@ public static class PopupDemoScene
         sampleGo.SetActive(true);
     }
 
-    private static void LoadTexts()
-    {
-        var localize = LocalizeResourceManager.Instance;
-        if (localize.HasAssetBundle()) return;
-        localize.IsDebugBuild = true;
-        localize.LoadBundleProcess(null, null);
-        localize.LoadTextDataFromBundle(LocalizeResourceManager.TEXT_TABLE_NAME);
-    }
-
     private static Button[] Row(Transform parent, string title, float y, string[] labels, ColorSet colours)
     {
         var row = Rect(title, parent, new Vector2(0, y), new Vector2(1180, 140));
         Label("Title", row, new Vector2(0, 52), new Vector2(1180, 34), $"<b>{title}</b>", 26, TextAnchor.MiddleLeft);
         var buttons = new Button[labels.Length];
-        const float width = 100f;
+        const float width = 98f, gap = 6f;
+        float left = labels.Length > 3 ? -(labels.Length * (width + gap) - gap) / 2f : -540f;
         for (int i = 0; i < labels.Length; i++)
         {
-            float x = -540 + i * (width + 7) + width / 2;
+            float x = left + i * (width + gap) + width / 2;
             buttons[i] = Button(labels[i], row, new Vector2(x, -6), new Vector2(width, 74), i % 2 == 0 ? colours.Main : colours.Light,
                 labels[i], 19);
         }

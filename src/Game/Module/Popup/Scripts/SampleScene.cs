@@ -21,6 +21,9 @@ public class SampleScene : Component
     /// <summary>Opens the leave-the-app popup and a toast on the first frame, so the demo shows something at once.</summary>
     public bool showcaseOnStart;
 
+    /// <summary>Loads the device language's pack from the program's folder on the first frame, for the texts.</summary>
+    public bool loadTexts;
+
     public readonly List<Action> simpleTestCallbackList = new();
     public readonly List<Action> extensionTestCallbackList = new();
     public readonly List<Action> trackTestCallbackList = new();
@@ -52,6 +55,7 @@ public class SampleScene : Component
 
     protected override void Start()
     {
+        if (loadTexts) LoadTexts();
         if (!showcaseOnStart) return;
         OnClickExtensionHome();
         OnClickToast();
@@ -69,6 +73,15 @@ public class SampleScene : Component
     {
         var text = LocalizeResourceManager.Exist ? LocalizeResourceManager.Instance.GetStringByKey(key) : "";
         return string.IsNullOrEmpty(text) ? key : text;
+    }
+
+    private static void LoadTexts()
+    {
+        var localize = LocalizeResourceManager.Instance;
+        if (localize.HasAssetBundle()) return;
+        localize.IsDebugBuild = true;
+        localize.LoadBundleProcess(null, null);
+        localize.LoadTextDataFromBundle(LocalizeResourceManager.TEXT_TABLE_NAME);
     }
 
     private static void Bind(Button[] buttons, List<Action> callbacks)
