@@ -1,0 +1,59 @@
+using Engine.Core;
+using Engine.UI;
+using Game.Boot;
+using Zarvo.Module.Popup;
+using SampleScene = Zarvo.Module.Popup.SampleScene;
+
+namespace Game.Tests.Module.Popup;
+
+public class PopupDemoSceneTests
+{
+    private static SampleScene Start(PopupFixture fx)
+    {
+        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = PopupDemoScene.NAME }));
+        fx.Host.RunUntil(() => PopupManager.Exist && PopupManager.Instance.ActiveCount == 1, 60, "the demo opens its first popup");
+        return GameObject.Find("SampleScene")!.GetComponent<SampleScene>()!;
+    }
+
+    private static void Tap(PopupFixture fx, Button button)
+    {
+        fx.Host.TapWorld(((RectTransform)button.Transform).WorldRect.Center);
+        fx.Host.Step();
+    }
+
+    [Fact]
+    public void The_demo_opens_with_a_localised_popup_and_its_close_button_warns_once_nothing_is_left()
+    {
+        using var fx = new PopupFixture();
+        var sample = Start(fx);
+        var top = PopupManager.Instance.Popups.First();
+        Assert.Equal("Do you want to close the game?", ((Home)top).titleText!.Content);
+
+        // The dim background catches the tap meant for the board underneath.
+        var close = sample.simpleTestButtons[9];
+        Tap(fx, close);
+        Assert.Equal(1, PopupManager.Instance.ActiveCount);
+
+        top.exitButton!.OnComplete();
+        fx.Host.Step();
+        Tap(fx, close);
+        Assert.Equal(1, fx.Count(LogLevel.Warning, PopupManager.EMPTY_STACK_WARNING));
+
+        Tap(fx, sample.extensionTestButtons[0]);
+        Assert.IsType<Zarvo.Module.Popup.Exception>(PopupManager.Instance.Popups.First());
+    }
+
+    [Fact]
+    public void With_auto_hide_the_test_buttons_vanish_while_any_popup_is_open()
+    {
+        using var fx = new PopupFixture();
+        var sample = Start(fx);
+        sample.isAutoHideTestButton = true;
+        fx.Host.Step();
+        Assert.False(sample.testUICanvas!.GameObject.ActiveSelf);
+
+        PopupManager.Instance.DestroyPopup();
+        fx.Host.Step();
+        Assert.True(sample.testUICanvas.GameObject.ActiveSelf);
+    }
+}
