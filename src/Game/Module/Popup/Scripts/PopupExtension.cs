@@ -65,6 +65,27 @@ public sealed class PopupExtension
         return popup;
     }
 
+    /// <summary>The settings popup: buttons 2, 3 and 4 (review, privacy policy, privacy settings) with their icons.</summary>
+    public PopupBase? CreateSettingOrNull(string likeButtonTextContents, string privacyTextContents, string gdprSettingText,
+        Action<PopupBase> likeButtonCallback, Action<PopupBase> privacyButtonCallback, Action<PopupBase> gdprSettingButtonCallback,
+        int track, bool canRewind)
+    {
+        var popup = PopupManager.Instance.CreatePopup(EType.Setting, null, track, canRewind);
+        if (popup is null) return null;
+        popup.SetButton2Text(likeButtonTextContents);
+        popup.SetButton3Text(privacyTextContents);
+        popup.SetButton4Text(gdprSettingText);
+        popup.AddListenerButton2(likeButtonCallback);
+        popup.AddListenerButton3(privacyButtonCallback);
+        popup.AddListenerButton4(gdprSettingButtonCallback);
+        if (popup is Scripts.Types.Setting setting)
+        {
+            setting.SetLikeSprite(GetIcon("setting_like"));
+            setting.SetPriavcySprite(GetIcon("setting_privacy"));
+        }
+        return popup;
+    }
+
     private PopupBase? IconTitleButton(EType type, string? icon, string title, string button, Action<PopupBase> callback,
         int track, bool canRewind)
     {

@@ -32,6 +32,8 @@ public static class PopupTemplates
         Add(PopupManager.TemplatePath(EType.Exception)!, BuildException);
         Add(PopupManager.TemplatePath(EType.Home)!, BuildHome);
         Add(PopupManager.TemplatePath(EType.PrivacyPolicy)!, BuildPrivacyPolicy);
+        Add(PopupManager.TemplatePath(EType.Setting)!, BuildSetting);
+        Add(PopupManager.TemplatePath(EType.Image4Button)!, BuildImage4Button);
         PopupArt.RegisterIcons();
     }
 
@@ -127,6 +129,80 @@ public static class PopupTemplates
         (popup.confirmButton, popup.confirmText) = ConfirmButton(background.Transform);
         popup.confirmButton.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -250 + 53 + BUTTON_HEIGHT / 2);
         popup.confirmButton.GetComponent<RectTransform>()!.SizeDelta = new Vector2(300, BUTTON_HEIGHT);
+        popup.exitButton = ExitButton(background.Transform);
+        return go;
+    }
+
+    private static GameObject BuildSetting()
+    {
+        var (go, background) = Root("Setting");
+        var popup = go.AddComponent<Setting>();
+        popup.backgroundImage = background;
+        var blockGo = Child("Buttons", background.Transform, new Vector2(0, -104), new Vector2(460, 300));
+        var block = (RectTransform)blockGo.Transform;
+        block.AnchorMin = block.AnchorMax = new Vector2(0.5f, 1f);
+        block.Pivot = new Vector2(0.5f, 1f);
+        popup.buttonsRectTr = block;
+        (popup.likeButton, popup.likeText, popup.likeImage) = SettingRow(block, "Like", Palette.Kesh, PopupArt.Icon("setting_like"));
+        (popup.privacyButton, popup.privacyText, popup.privacyImage) = SettingRow(block, "Privacy", Palette.Nilo, PopupArt.Icon("setting_privacy"));
+        (popup.gdprSettingButton, popup.gdprSettingText, _) = SettingRow(block, "Gdpr", Palette.Gold, null);
+        popup.GdprSettingButtonRoot = popup.gdprSettingButton.GameObject;
+        popup.exitButton = ExitButton(background.Transform);
+        return go;
+    }
+
+    /// <summary>A wide rounded button with an optional icon at its left and a label.</summary>
+    private static (CustomUIButton Button, Text Label, Image? Icon) SettingRow(Transform parent, string name, ColorSet colours, Sprite? icon)
+    {
+        var go = Child(name + "Button", parent, Vector2.Zero, new Vector2(460, BUTTON_HEIGHT));
+        var image = go.AddComponent<Image>();
+        image.Sprite = PopupArt.Button(colours);
+        image.Type = Image.ImageType.Sliced;
+        var button = go.AddComponent<CustomUIButton>();
+        button.scaleTarget = image;
+        button.isBasedScale = true;
+        button.activeSize = 0.94f;
+        Image? iconImage = null;
+        if (icon is not null)
+        {
+            iconImage = Child("Icon", go.Transform, new Vector2(-175, 3), new Vector2(60, 60)).AddComponent<Image>();
+            iconImage.Sprite = icon;
+            iconImage.PreserveAspect = true;
+            iconImage.RaycastTarget = false;
+        }
+        var label = Label("Label", go.Transform, new Vector2(icon is null ? 0 : 30, 4), name, BUTTON_FONT_SIZE - 2, centred: true);
+        label.RectTransform.SizeDelta = new Vector2(icon is null ? 420 : 340, 60);
+        label.FontStyle = FontStyle.Bold;
+        return (button, label, iconImage);
+    }
+
+    private static GameObject BuildImage4Button()
+    {
+        var (go, background) = Root("Image4Button");
+        background.RectTransform.SizeDelta = new Vector2(820, 340);
+        var popup = go.AddComponent<Image4Button>();
+        popup.isUpdateRefresh = false;
+        var buttons = new ImageButton[4];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var cell = Child("ImageButton" + i, background.Transform, new Vector2(-282 + i * 188, -10), new Vector2(160, 160));
+            var picture = cell.AddComponent<Image>();
+            picture.Sprite = PopupArt.Picture(i);
+            var button = cell.AddComponent<Button>();
+            button.TransitionMode = Selectable.Transition.ColorTintAndScale;
+            var dim = Child("Dim", cell.Transform, Vector2.Zero, new Vector2(160, 160)).AddComponent<Image>();
+            dim.Sprite = PopupArt.Toast();
+            dim.Type = Image.ImageType.Sliced;
+            dim.Color = new Color(0.16f, 0.09f, 0.04f, 0.3f);
+            dim.RaycastTarget = false;
+            dim.GameObject.SetActive(false);
+            var check = Child("Check", cell.Transform, new Vector2(52, 52), new Vector2(64, 64)).AddComponent<Image>();
+            check.Sprite = PopupArt.Check();
+            check.RaycastTarget = false;
+            check.GameObject.SetActive(false);
+            buttons[i] = new ImageButton { button = button, dim = dim, check = check };
+        }
+        popup.imageButtons = buttons;
         popup.exitButton = ExitButton(background.Transform);
         return go;
     }

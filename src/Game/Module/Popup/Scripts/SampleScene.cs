@@ -119,7 +119,10 @@ public class SampleScene : Component
 
     public void OnClickHome() => OpenDirect(EType.Home, nameof(OnClickHome));
 
-    public void OnClickImage4Button() => OpenDirect(EType.Image4Button, nameof(OnClickImage4Button));
+    public void OnClickImage4Button() => OpenDirect(EType.Image4Button, nameof(OnClickImage4Button), popup =>
+    {
+        if (popup is Image4Button images) images.onClickButton += i => Log.Info($"Clicked image button {i}");
+    });
 
     public void OnDestroyPopup() => Manager.DestroyPopup();
 
@@ -146,7 +149,11 @@ public class SampleScene : Component
 
     public void OnClickExtensionKidslock() => OpenDirect(EType.Kidslock, nameof(OnClickExtensionKidslock));
 
-    public void OnClickExtensionSetting() => OpenDirect(EType.Setting, nameof(OnClickExtensionSetting));
+    public void OnClickExtensionSetting() => OpenSetting(-1, false,
+        _ => Log.Info("clicked button2"), _ => Log.Info("clicked button3"), _ => Log.Info("clicked button4"));
+
+    private static PopupBase? OpenSetting(int track, bool canRewind, Action<PopupBase> like, Action<PopupBase> privacy, Action<PopupBase> gdpr) =>
+        Builders.CreateSettingOrNull(Text(LocalizeKeys.REVIEW), Text(LocalizeKeys.PRIVACY_POLICY), "GDPR", like, privacy, gdpr, track, canRewind);
 
     public void OnClickExtensionAppExit() =>
         Builders.CreateAppExitOrNull(Text(LocalizeKeys.EXIT_APP), Text(LocalizeKeys.CONFIRM), Clicked, -1, false);
@@ -161,7 +168,7 @@ public class SampleScene : Component
     /// <summary>The track scenario: a rewindable popup on track 0, then popups of the same track over it.</summary>
     public void OnClickSettingTrack0()
     {
-        Builders.CreateNotificationOrNull(Text(LocalizeKeys.NOTICE), Text(LocalizeKeys.REVIEW), _ =>
+        OpenSetting(0, true, _ =>
         {
             Log.Info("clicked button2");
             Builders.CreateRPCExceptionOrNull(Text(LocalizeKeys.APP_SCORE), Text(LocalizeKeys.SEND), _ =>
@@ -174,7 +181,14 @@ public class SampleScene : Component
                 }, 0, true);
                 if (third is not null) third.onDestroyed += () => Log.Info("OnClickSimpleOneButton onDestroyed");
             }, 0, false);
-        }, 0, true);
+        }, _ => OpenTrackNotice("clicked button3"), _ => OpenTrackNotice("clicked button4"));
+    }
+
+    private static void OpenTrackNotice(string clicked)
+    {
+        Log.Info(clicked);
+        var popup = Manager.CreatePopup(EType.SimpleOneButton, _ => Log.Info("OnClickSimpleOneButton onCreateed"), 0, true);
+        if (popup is not null) popup.onDestroyed += () => Log.Info("OnClickSimpleOneButton onDestroyed");
     }
 
     /// <summary>One of three sample messages, picked at random, as a toast.</summary>

@@ -49,6 +49,34 @@ public static class PopupArt
         p.Fill(s, Color.White);
     }, border: new Vector4(28, 28, 28, 28));
 
+    /// <summary>A green round check mark, the sign of the chosen picture.</summary>
+    public static Sprite Check() => s_sprites.GetOrPaint("popup/check", 64, 64, p =>
+    {
+        using var circle = Shape.Circle(32, 31, 27);
+        ArtStyle.Paint(p, circle, Palette.Tuka, new StyleOptions { DropShadow = true, OutlineWidth = 2.5f });
+        p.Line(new Vector2(19, 32), new Vector2(28, 41), Color.White, 7);
+        p.Line(new Vector2(28, 41), new Vector2(45, 22), Color.White, 7);
+    });
+
+    /// <summary>A sample picture for the picture buttons: a round friend in one of the characters' colours.</summary>
+    public static Sprite Picture(int index)
+    {
+        var (name, colours) = Palette.Characters[index % Palette.Characters.Count];
+        return s_sprites.GetOrPaint("popup/picture/" + name, 150, 150, p =>
+        {
+            using var card = Shape.RoundRect(3, 3, 144, 144, 26);
+            p.Fill(card, colours.Light);
+            using var body = Shape.Ellipse(75, 82, 52, 48);
+            ArtStyle.Paint(p, body, colours, new StyleOptions { ContactShadow = true });
+            foreach (var x in new[] { 58f, 92f })
+            {
+                using var eye = Shape.Circle(x, 74, 8);
+                p.Fill(eye, Palette.TextBrown);
+            }
+            p.Bezier(new Vector2(62, 96), new Vector2(75, 106), new Vector2(88, 96), Palette.TextBrown, 4);
+        });
+    }
+
     /// <summary>Registers every icon under <see cref="ICON_PATH"/> that is not registered yet.</summary>
     public static void RegisterIcons()
     {
