@@ -195,4 +195,23 @@ public class PopupManagerTests
         fx.Open(EType.SimpleOneButton);
         Assert.Equal("Next Camera", fx.Manager.Canvas.WorldCamera!.GameObject.Name);
     }
+
+    [Fact]
+    public void A_popup_opened_while_a_scene_is_built_shows_and_its_manager_lives_on()
+    {
+        using var fx = new PopupFixture();
+        PopupBase? opened = null;
+        SceneManager.Register("popup-built", _ =>
+        {
+            new GameObject("Camera").AddComponent<Engine.Rendering.Camera>();
+            opened = PopupManager.Instance.CreatePopup(EType.SimpleOneButton, null, -1, false);
+        });
+        SceneManager.LoadScene("popup-built");
+        fx.Host.RunFrames(30);
+
+        Assert.NotNull(opened);
+        Assert.True(fx.Visible(opened!));
+        Assert.Equal(1, fx.Manager.ActiveCount);
+        Assert.Equal(1f, opened!.Transform.LocalScale.X, 3);
+    }
 }

@@ -65,6 +65,13 @@ public class PopupManager : PersistentSingleton<PopupManager>
     {
         base.Awake();
         if (!ReferenceEquals(Instance, this)) return;
+        LoadTemplates();
+    }
+
+    /// <summary>Loads the templates once; also on the first use when that comes before the creation hook (a scene being built).</summary>
+    private void LoadTemplates()
+    {
+        if (_canvasTemplate is not null) return;
         PopupTemplates.Register();
         _canvasTemplate = Resources.Load<Template>(CANVAS_PATH);
         _toastTemplate = Resources.Load<Template>(TOAST_PATH);
@@ -164,6 +171,7 @@ public class PopupManager : PersistentSingleton<PopupManager>
 
     private void PrepareCanvas()
     {
+        LoadTemplates();
         if (_canvas == null)
         {
             var go = Instantiate(_canvasTemplate ?? throw new InvalidOperationException($"The popup canvas template '{CANVAS_PATH}' is not registered"));
