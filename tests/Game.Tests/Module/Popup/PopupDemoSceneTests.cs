@@ -56,4 +56,32 @@ public class PopupDemoSceneTests
         fx.Host.Step();
         Assert.True(sample.testUICanvas.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_track_scenario_hides_the_settings_and_gives_them_back_when_the_last_popup_closes()
+    {
+        using var fx = new PopupFixture();
+        var sample = Start(fx);
+        PopupManager.Instance.DestroyPopup();
+        sample.OnClickSettingTrack0();
+        var settings = (Zarvo.Module.Popup.Scripts.Types.Setting)PopupManager.Instance.Popups.First();
+        Assert.Equal(0, settings.trackNumber);
+        Assert.True(settings.canRewind);
+
+        settings.likeButton!.OnComplete();
+        var rating = PopupManager.Instance.Popups.First();
+        Assert.False(fx.Visible(settings));
+        ((Zarvo.Module.Popup.Exception)rating).confirmButton!.OnComplete();
+        var text = PopupManager.Instance.Popups.First();
+        Assert.False(fx.Visible(rating));
+        Assert.Equal(3, PopupManager.Instance.ActiveCount);
+        fx.Host.Step();
+
+        text.exitButton!.OnComplete();
+        fx.Host.Step();
+        Assert.True(fx.Visible(settings));
+        Assert.Equal(1, PopupManager.Instance.ActiveCount);
+        Assert.Equal(1, fx.Count(LogLevel.Info, "OnClickSimpleOneButton onDestroyed"));
+        Assert.Equal(["clicked button2", "start : 5"], fx.Lines.Where(l => l.Message is "clicked button2" or "start : 5").Select(l => l.Message));
+    }
 }
