@@ -27,7 +27,7 @@ public class PopupDemoSceneTests
         using var fx = new PopupFixture();
         var sample = Start(fx);
         var top = PopupManager.Instance.Popups.First();
-        Assert.Equal("Do you want to close the game?", ((Home)top).titleText!.Content);
+        Assert.Equal("Do you want to close the game?\n<size=20>See you again soon!</size>", ((Home)top).titleText!.Content);
 
         // The dim background catches the tap meant for the board underneath.
         var close = sample.simpleTestButtons[9];
@@ -84,4 +84,16 @@ public class PopupDemoSceneTests
         Assert.Equal(1, fx.Count(LogLevel.Info, "OnClickSimpleOneButton onDestroyed"));
         Assert.Equal(["clicked button2", "start : 5"], fx.Lines.Where(l => l.Message is "clicked button2" or "start : 5").Select(l => l.Message));
     }
+
+    [Theory]
+    [MemberData(nameof(Packs))]
+    public void Every_language_pack_has_every_text_the_demo_reads(string pack)
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        var path = System.IO.Path.Combine(Zarvo.Module.Localize.LocalizePaths.ProgramPacks, pack, "fendal_text.xml");
+        var keys = System.Xml.Linq.XDocument.Load(path).Root!.Elements().ToDictionary(e => e.Name.LocalName, e => e.Value);
+        Assert.All(SampleScene.TEXT_KEYS, key => Assert.False(string.IsNullOrWhiteSpace(keys.GetValueOrDefault(key)), $"{pack}: {key}"));
+    }
+
+    public static TheoryData<string> Packs => new(Zarvo.Module.Localize.LocalizeResourceManager.PackNames);
 }

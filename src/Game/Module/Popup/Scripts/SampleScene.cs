@@ -28,6 +28,18 @@ public class SampleScene : Component
     public readonly List<Action> extensionTestCallbackList = new();
     public readonly List<Action> trackTestCallbackList = new();
 
+    public const string SERVICE_ERROR_KEY = "service_error";
+    public const string EXIT_APP_SUB_KEY = "exit_app_sub";
+
+    /// <summary>Every text key the demo reads; each language pack carries them all.</summary>
+    public static readonly string[] TEXT_KEYS =
+    [
+        LocalizeKeys.INTERNET_ERROR, LocalizeKeys.CONFIRM, LocalizeKeys.UNKNOWN_ERROR, LocalizeKeys.NOTICE, LocalizeKeys.TERMS,
+        LocalizeKeys.UPDATE_LATEST, LocalizeKeys.EXIT_APP, LocalizeKeys.REVIEW, LocalizeKeys.PRIVACY_POLICY, LocalizeKeys.APP_SCORE,
+        LocalizeKeys.GET_VIEW, LocalizeKeys.SEND, LocalizeKeys.THANK_REVIEW, LocalizeKeys.REVIEW_INTERVAL, LocalizeKeys.REVIEW_ERROR,
+        SERVICE_ERROR_KEY, EXIT_APP_SUB_KEY,
+    ];
+
     /// <summary>The keys of the toast's sample messages.</summary>
     public static readonly string[] TOAST_KEYS = [LocalizeKeys.THANK_REVIEW, LocalizeKeys.REVIEW_INTERVAL, LocalizeKeys.REVIEW_ERROR];
 
@@ -135,7 +147,7 @@ public class SampleScene : Component
         Builders.CreateRPCExceptionOrNull("RPC Error", Text(LocalizeKeys.CONFIRM), Clicked, -1, false);
 
     public void OnClickExtensionServiceException() =>
-        Builders.CreateServiceExceptionOrNull(Text(LocalizeKeys.UNKNOWN_ERROR), Text(LocalizeKeys.CONFIRM), Clicked, -1, false);
+        Builders.CreateServiceExceptionOrNull(Text(SERVICE_ERROR_KEY), Text(LocalizeKeys.CONFIRM), Clicked, -1, false);
 
     public void OnClickExtensionNotification() =>
         Builders.CreateNotificationOrNull(Text(LocalizeKeys.NOTICE) + "\n" + Text(LocalizeKeys.UPDATE_LATEST), Text(LocalizeKeys.CONFIRM),
@@ -159,7 +171,8 @@ public class SampleScene : Component
         Builders.CreateAppExitOrNull(Text(LocalizeKeys.EXIT_APP), Text(LocalizeKeys.CONFIRM), Clicked, -1, false);
 
     public void OnClickExtensionHome() =>
-        Builders.CreateHomeOrNull(Text(LocalizeKeys.EXIT_APP), "", Text(LocalizeKeys.CONFIRM), Clicked, -1, false);
+        Builders.CreateHomeOrNull(Text(LocalizeKeys.EXIT_APP) + "\n<size=20>" + Text(EXIT_APP_SUB_KEY) + "</size>", "",
+            Text(LocalizeKeys.CONFIRM), Clicked, -1, false);
 
     public void OnClickExtensionPrivacyPolicy() =>
         Builders.CreatePrivacyPolicyOrNull(Text(LocalizeKeys.NOTICE), string.Format(Text(LocalizeKeys.TERMS), "terms", "privacy"),
