@@ -101,4 +101,21 @@ public class PopupExtensionTests
         Assert.Equal("OK", button);
         Assert.Equal("no_such_key", SampleScene.Text("no_such_key"));
     }
+
+    [Fact]
+    public void A_fatal_popup_must_be_answered_and_its_button_quits_the_app()
+    {
+        using var fx = new PopupFixture();
+        var popup = fx.Manager.Extension.CreateInternetExceptionOrNull("offline", "OK", _ => Zarvo.Module.Core.AppExit.Quit("offline"), -1, false)!;
+        popup.SetActiveExitButton(false);
+        fx.Host.RunFrames(2);
+
+        fx.Host.TapKey(Engine.Input.KeyCode.Escape);
+        Assert.False(Engine.Hosting.Application.IsQuitRequested);
+        Assert.Equal(1, fx.Manager.ActiveCount);
+
+        ((Exception)popup).confirmButton!.OnComplete();
+        Assert.True(Engine.Hosting.Application.IsQuitRequested);
+        Assert.Equal("offline", Engine.Hosting.Application.QuitReason);
+    }
 }
