@@ -53,6 +53,21 @@ public class SingletonTests
     }
 
     [Fact]
+    public void A_persistent_manager_first_reached_while_a_scene_is_built_is_kept()
+    {
+        using var host = new HeadlessHost();
+        Manager? made = null;
+        SceneManager.Register("S", _ => made = Manager.Instance);
+        host.LoadScene("S");
+        host.Step();
+        Assert.NotNull(made);
+        Assert.True(made != null);
+        Assert.Same(made, Manager.Instance);
+        Assert.Equal(1, made!.Awakes);
+        Assert.Single(EngineObject.FindObjectsOfType<Manager>());
+    }
+
+    [Fact]
     public void Placed_duplicate_of_a_persistent_manager_keeps_its_object_across_scenes()
     {
         using var host = new HeadlessHost();

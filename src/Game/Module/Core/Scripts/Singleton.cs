@@ -32,7 +32,9 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
 
     protected override void Awake()
     {
-        if (Exist)
+        // The persistent getter registers its new component before the creation hook runs when that hook is
+        // deferred (first access while a scene or template is being built): that component is no duplicate.
+        if (Exist && !ReferenceEquals(s_instance, this))
         {
             DestroyImmediate(this);
             return;

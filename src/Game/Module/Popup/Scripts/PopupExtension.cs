@@ -1,0 +1,100 @@
+using Engine.Assets;
+using Engine.Rendering;
+
+namespace Zarvo.Module.Popup;
+
+/// <summary>
+/// The ready-made builders of the standard dialogs. Each creates a popup through
+/// <see cref="PopupManager.CreatePopup"/>, fills its texts, icon and button callbacks and returns it, or null when
+/// no popup was made. Texts are given ready to show; the callbacks close the popup themselves.
+/// </summary>
+public sealed class PopupExtension
+{
+    private readonly Dictionary<string, Sprite?> _icons = new();
+
+    public PopupExtension()
+    {
+        foreach (var name in PopupArt.ICON_NAMES) _icons[name] = Resources.Load<Sprite>(PopupArt.ICON_PATH + name);
+    }
+
+    /// <summary>The icon loaded under that name, or null.</summary>
+    public Sprite? GetIcon(string name) => _icons.GetValueOrDefault(name);
+
+    public PopupBase? CreateInternetExceptionOrNull(string titleTextContents, string buttonTextContents,
+        Action<PopupBase> buttonCallback, int track, bool canRewind) =>
+        IconTitleButton(EType.Exception, "wifi", titleTextContents, buttonTextContents, buttonCallback, track, canRewind);
+
+    public PopupBase? CreateRPCExceptionOrNull(string titleTextContents, string buttonTextContents,
+        Action<PopupBase> buttonCallback, int track, bool canRewind) =>
+        IconTitleButton(EType.Exception, "warning_circle", titleTextContents, buttonTextContents, buttonCallback, track, canRewind);
+
+    public PopupBase? CreateServiceExceptionOrNull(string titleTextContents, string buttonTextContents,
+        Action<PopupBase> buttonCallback, int track, bool canRewind) =>
+        IconTitleButton(EType.Exception, "warning_circle", titleTextContents, buttonTextContents, buttonCallback, track, canRewind);
+
+    public PopupBase? CreateNotificationOrNull(string titleTextContents, string buttonTextContents,
+        Action<PopupBase> buttonCallback, int track, bool canRewind) =>
+        IconTitleButton(EType.SimpleOneButton, null, titleTextContents, buttonTextContents, buttonCallback, track, canRewind);
+
+    public PopupBase? CreateAppExitOrNull(string titleTextContents, string buttonTextContents,
+        Action<PopupBase> buttonCallback, int track, bool canRewind) =>
+        IconTitleButton(EType.SimpleOneButton, null, titleTextContents, buttonTextContents, buttonCallback, track, canRewind);
+
+    public PopupBase? CreateHomeOrNull(string titleTextContents, string subTextContents, string buttonTextContents,
+        Action<PopupBase> buttonCallback, int track, bool canRewind)
+    {
+        var popup = PopupManager.Instance.CreatePopup(EType.Home, null, track, canRewind);
+        if (popup is null) return null;
+        popup.SetSprite(GetIcon("quit_tuka"));
+        popup.SetTitleText(titleTextContents);
+        popup.SetSubTitleText(subTextContents);
+        popup.SetButton1Text(buttonTextContents);
+        popup.AddListenerButton1(buttonCallback);
+        return popup;
+    }
+
+    public PopupBase? CreatePrivacyPolicyOrNull(string titleTextContents, string subTextContents, string buttonTextContents,
+        Action<PopupBase> buttonCallback, int track, bool canRewind)
+    {
+        var popup = PopupManager.Instance.CreatePopup(EType.PrivacyPolicy, null, track, canRewind);
+        if (popup is null) return null;
+        popup.SetTitleText(titleTextContents);
+        popup.SetSubTitleText(subTextContents);
+        popup.SetButton1Text(buttonTextContents);
+        popup.AddListenerButton1(buttonCallback);
+        return popup;
+    }
+
+    /// <summary>The settings popup: buttons 2, 3 and 4 (review, privacy policy, privacy settings) with their icons.</summary>
+    public PopupBase? CreateSettingOrNull(string likeButtonTextContents, string privacyTextContents, string gdprSettingText,
+        Action<PopupBase> likeButtonCallback, Action<PopupBase> privacyButtonCallback, Action<PopupBase> gdprSettingButtonCallback,
+        int track, bool canRewind)
+    {
+        var popup = PopupManager.Instance.CreatePopup(EType.Setting, null, track, canRewind);
+        if (popup is null) return null;
+        popup.SetButton2Text(likeButtonTextContents);
+        popup.SetButton3Text(privacyTextContents);
+        popup.SetButton4Text(gdprSettingText);
+        popup.AddListenerButton2(likeButtonCallback);
+        popup.AddListenerButton3(privacyButtonCallback);
+        popup.AddListenerButton4(gdprSettingButtonCallback);
+        if (popup is Scripts.Types.Setting setting)
+        {
+            setting.SetLikeSprite(GetIcon("setting_like"));
+            setting.SetPriavcySprite(GetIcon("setting_privacy"));
+        }
+        return popup;
+    }
+
+    private PopupBase? IconTitleButton(EType type, string? icon, string title, string button, Action<PopupBase> callback,
+        int track, bool canRewind)
+    {
+        var popup = PopupManager.Instance.CreatePopup(type, null, track, canRewind);
+        if (popup is null) return null;
+        if (icon is not null) popup.SetSprite(GetIcon(icon));
+        popup.SetTitleText(title);
+        popup.SetButton1Text(button);
+        popup.AddListenerButton1(callback);
+        return popup;
+    }
+}

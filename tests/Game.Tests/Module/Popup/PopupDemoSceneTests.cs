@@ -1,0 +1,99 @@
+using Engine.Core;
+using Engine.UI;
+using Game.Boot;
+using Zarvo.Module.Popup;
+using SampleScene = Zarvo.Module.Popup.SampleScene;
+
+namespace Game.Tests.Module.Popup;
+
+public class PopupDemoSceneTests
+{
+    private static SampleScene Start(PopupFixture fx)
+    {
+        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = PopupDemoScene.NAME }));
+        fx.Host.RunUntil(() => PopupManager.Exist && PopupManager.Instance.ActiveCount == 1, 60, "the demo opens its first popup");
+        return GameObject.Find("SampleScene")!.GetComponent<SampleScene>()!;
+    }
+
+    private static void Tap(PopupFixture fx, Button button)
+    {
+        fx.Host.TapWorld(((RectTransform)button.Transform).WorldRect.Center);
+        fx.Host.Step();
+    }
+
+    [Fact]
+    public void The_demo_opens_with_a_localised_popup_and_its_close_button_warns_once_nothing_is_left()
+    {
+        using var fx = new PopupFixture();
+        var sample = Start(fx);
+        var top = PopupManager.Instance.Popups.First();
+        Assert.Equal("Do you want to close the game?\n<size=20>See you again soon!</size>", ((Home)top).titleText!.Content);
+
+        // The dim background catches the tap meant for the board underneath.
+        var close = sample.simpleTestButtons[9];
+        Tap(fx, close);
+        Assert.Equal(1, PopupManager.Instance.ActiveCount);
+
+        top.exitButton!.OnComplete();
+        fx.Host.Step();
+        Tap(fx, close);
+        Assert.Equal(1, fx.Count(LogLevel.Warning, PopupManager.EMPTY_STACK_WARNING));
+
+        Tap(fx, sample.extensionTestButtons[0]);
+        Assert.IsType<Zarvo.Module.Popup.Exception>(PopupManager.Instance.Popups.First());
+    }
+
+    [Fact]
+    public void With_auto_hide_the_test_buttons_vanish_while_any_popup_is_open()
+    {
+        using var fx = new PopupFixture();
+        var sample = Start(fx);
+        sample.isAutoHideTestButton = true;
+        fx.Host.Step();
+        Assert.False(sample.testUICanvas!.GameObject.ActiveSelf);
+
+        PopupManager.Instance.DestroyPopup();
+        fx.Host.Step();
+        Assert.True(sample.testUICanvas.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_track_scenario_hides_the_settings_and_gives_them_back_when_the_last_popup_closes()
+    {
+        using var fx = new PopupFixture();
+        var sample = Start(fx);
+        PopupManager.Instance.DestroyPopup();
+        sample.OnClickSettingTrack0();
+        var settings = (Zarvo.Module.Popup.Scripts.Types.Setting)PopupManager.Instance.Popups.First();
+        Assert.Equal(0, settings.trackNumber);
+        Assert.True(settings.canRewind);
+
+        settings.likeButton!.OnComplete();
+        var rating = PopupManager.Instance.Popups.First();
+        Assert.False(fx.Visible(settings));
+        ((Zarvo.Module.Popup.Exception)rating).confirmButton!.OnComplete();
+        var text = PopupManager.Instance.Popups.First();
+        Assert.False(fx.Visible(rating));
+        Assert.Equal(3, PopupManager.Instance.ActiveCount);
+        fx.Host.Step();
+
+        text.exitButton!.OnComplete();
+        fx.Host.Step();
+        Assert.True(fx.Visible(settings));
+        Assert.Equal(1, PopupManager.Instance.ActiveCount);
+        Assert.Equal(1, fx.Count(LogLevel.Info, "OnClickSimpleOneButton onDestroyed"));
+        Assert.Equal(["clicked button2", "start : 5"], fx.Lines.Where(l => l.Message is "clicked button2" or "start : 5").Select(l => l.Message));
+    }
+
+    [Theory]
+    [MemberData(nameof(Packs))]
+    public void Every_language_pack_has_every_text_the_demo_reads(string pack)
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        var path = System.IO.Path.Combine(Zarvo.Module.Localize.LocalizePaths.ProgramPacks, pack, "fendal_text.xml");
+        var keys = System.Xml.Linq.XDocument.Load(path).Root!.Elements().ToDictionary(e => e.Name.LocalName, e => e.Value);
+        Assert.All(SampleScene.TEXT_KEYS, key => Assert.False(string.IsNullOrWhiteSpace(keys.GetValueOrDefault(key)), $"{pack}: {key}"));
+    }
+
+    public static TheoryData<string> Packs => new(Zarvo.Module.Localize.LocalizeResourceManager.PackNames);
+}
