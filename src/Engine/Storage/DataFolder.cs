@@ -29,7 +29,7 @@ public sealed class DataFolder
 
     /// <summary>
     /// The game's folder under the user's data root. <paramref name="environment"/> looks up a variable by name;
-    /// a relative <c>XDG_DATA_HOME</c> is ignored as the base directory specification asks.
+    /// a relative <c>XDG_DATA_HOME</c> is ignored, as the XDG base-directory rules say.
     /// </summary>
     public static string DefaultRoot(Func<string, string?> environment, string home)
     {
