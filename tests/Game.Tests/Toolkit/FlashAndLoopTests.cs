@@ -35,6 +35,33 @@ public class FlashAndLoopTests
     }
 
     [Fact]
+    public void A_lit_sprite_is_drawn_with_a_flash_and_an_unlit_one_plainly()
+    {
+        using var host = new HeadlessHost(step: STEP);
+        FlashMaterials.Register();
+        var cam = new GameObject("Main Camera");
+        cam.AddComponent<Camera>();
+        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var go = new GameObject("sprite");
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Sprite.Create(new Texture(8, 8) { Name = "dot" }, new Vector2(0.5f, 0.5f));
+        var flash = go.AddComponent<DSpriteFalsh>();
+
+        float DrawnFlash()
+        {
+            host.Step();
+            foreach (var c in host.DrawList.Commands)
+                if (ReferenceEquals(c.Renderer, renderer)) return c.Material.FlashAmount;
+            throw new InvalidOperationException("the sprite was not drawn");
+        }
+
+        flash.SetActiveLight(true);
+        Assert.Equal(FlashMaterials.LIT_FLASH, DrawnFlash());
+        flash.SetActiveLight(false);
+        Assert.Equal(0f, DrawnFlash());
+    }
+
+    [Fact]
     public void Skeleton_flash_loads_the_pair_for_the_word_before_the_space_and_again_after_each_switch_off()
     {
         using var host = new HeadlessHost(step: STEP);
