@@ -73,6 +73,35 @@ public sealed class PointPathParticleEmitter : Component
         return u * u * start + 2f * u * t * control + t * t * end;
     }
 
+    /// <summary>
+    /// The path as an authoring view draws it: the start, then each leg as a straight line to its point or as its arc
+    /// sampled every 0.1 of t; way points without a transform are skipped. Empty without a start or points.
+    /// </summary>
+    public List<Vector3> DebugPolyline()
+    {
+        var line = new List<Vector3>();
+        if (startPoint == null || pathPoints.Count == 0) return line;
+        var previous = startPoint.Position;
+        line.Add(previous);
+        foreach (var pathPoint in pathPoints)
+        {
+            if (pathPoint?.point == null) continue;
+            var target = pathPoint.point.Position;
+            if (pathPoint.pathType == PathType.Curve)
+            {
+                var control = CalculateCurveControlPoint(previous, target, Vector3.Zero, Vector3.Zero);
+                // Summed in steps, as drawn: the float sum overshoots 1, so the last sample falls just short of the end.
+                for (float t = 0f; t <= 1f; t += 0.1f) line.Add(CalculateBezierPoint(previous, control, target, t));
+            }
+            else
+            {
+                line.Add(target);
+            }
+            previous = target;
+        }
+        return line;
+    }
+
     private bool IsSetUp() => startPoint != null && pathPoints.Count > 0 && pathPoints.All(p => p is not null && p.point != null);
 
     private IEnumerator EmitParticlesAlongPath()

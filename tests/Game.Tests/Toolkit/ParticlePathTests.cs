@@ -157,6 +157,25 @@ public class ParticlePathTests
     }
 
     [Fact]
+    public void The_authoring_outline_skips_missing_points_and_samples_arcs()
+    {
+        using var host = new HeadlessHost(step: STEP);
+        var emitter = new GameObject("e").AddComponent<PointPathParticleEmitter>();
+        Assert.Empty(emitter.DebugPolyline());
+        emitter.startPoint = At(Vector3.Zero);
+        emitter.pathPoints.Add(Point(new Vector3(4f, 0f, 0f)));
+        emitter.pathPoints.Add(new PathPoint());
+        emitter.pathPoints.Add(Point(new Vector3(8f, 0f, 0f), PathType.Curve));
+        var line = emitter.DebugPolyline();
+        Assert.Equal(new Vector3(4f, 0f, 0f), line[1]);
+        // The arc from (4, 0) continues from the last drawn point, its top 2 above the chord at t = 0.5.
+        Assert.Equal(2 + 10, line.Count);
+        Assert.Equal(new Vector3(4f, 0f, 0f), line[2]);
+        Assert.Equal(6f, line[7].X, 3);
+        Assert.Equal(2f, line[7].Y, 3);
+    }
+
+    [Fact]
     public void Sorting_and_scale_reach_inactive_systems_and_only_the_scaler_changes_the_scaling_mode()
     {
         using var host = new HeadlessHost(step: STEP);
