@@ -12,5 +12,6 @@ public static class ToolkitArt
         CommonEffects.Register();
         Resources.RegisterTemplate(CountdownArt.TEMPLATE_PATH, CountdownArt.Build);
         TransitionArt.Register();
+        FlashMaterials.Register();
     }
 }
