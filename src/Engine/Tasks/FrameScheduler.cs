@@ -1,17 +1,24 @@
+using System.Threading.Tasks.Sources;
 using Engine.Core;
 
 namespace Engine.Tasks;
 
 /// <summary>
-/// Pending frame waits. Each completes its task at a fixed point of the frame (after routines, or at the end of
-/// the frame), so the awaiting code resumes on the frame loop at that step.
+/// Pending frame waits. Each completes at a fixed point of the frame (after routines, or at the end of the frame),
+/// and the awaiting code resumes right there, inline on the frame loop.
 /// </summary>
+/// <remarks>
+/// Waits are pooled value-task sources, so awaiting a frame wait allocates nothing in steady state. A wait returns
+/// to the pool once its result has been taken (the await finished) and it is out of the pending lists; a version
+/// number makes any stale reference to a recycled wait fail loudly instead of reading another wait's state.
+/// </remarks>
 internal sealed class FrameScheduler
 {
     private readonly Runtime _rt;
     private readonly List<Wait> _update = new();
     private readonly List<Wait> _endOfFrame = new();
-    private readonly List<Wait> _scratch = new();
+    private readonly List<(Wait Wait, short Version)> _scratch = new();
+    private readonly Stack<Wait> _pool = new();
     private bool _inEndOfFrame;
 
     public FrameScheduler(Runtime rt) => _rt = rt;
@@ -27,35 +34,143 @@ internal sealed class FrameScheduler
         EndOfFrame,
     }
 
-    /// <summary>One pending wait; it is its own completion source, so a wait costs one object besides its task.</summary>
-    internal sealed class Wait : TaskCompletionSource
+    private enum State : byte
     {
+        Pending,
+        Succeeded,
+        Canceled,
+        Faulted,
+    }
+
+    /// <summary>One pending wait, reused through the pool.</summary>
+    internal sealed class Wait : IValueTaskSource
+    {
+        public FrameScheduler Owner = null!;
         public Kind Kind;
         public int DueFrame;
         public double DueTime;
         public Func<bool>? Predicate;
         public CancellationTokenRegistration Registration;
         public CancellationToken Token;
-        public FrameSynchronizationContext? Context;
+        public short Version;
+        public bool InList;
+        public bool ResultTaken;
+        private State _state;
+        private Exception? _error;
+        private Action<object?>? _continuation;
+        private object? _continuationState;
+
+        public bool IsPending => _state == State.Pending;
+
+        public void Start(Kind kind, Func<bool>? predicate)
+        {
+            Kind = kind;
+            Predicate = predicate;
+            _state = State.Pending;
+            ResultTaken = false;
+        }
+
+        public void Succeed() => Finish(State.Succeeded, null);
+
+        public void Cancel() => Finish(State.Canceled, null);
+
+        public void Fail(Exception e) => Finish(State.Faulted, e);
+
+        private void Finish(State state, Exception? error)
+        {
+            if (_state != State.Pending) return;
+            _state = state;
+            _error = error;
+            Registration.Dispose();
+            Registration = default;
+            var c = _continuation;
+            var s = _continuationState;
+            _continuation = null;
+            _continuationState = null;
+            // Inline: the frame loop is the awaiting code's context, and this is the step where it resumes.
+            c?.Invoke(s);
+        }
+
+        public ValueTaskSourceStatus GetStatus(short token)
+        {
+            Check(token);
+            return _state switch
+            {
+                State.Pending => ValueTaskSourceStatus.Pending,
+                State.Succeeded => ValueTaskSourceStatus.Succeeded,
+                State.Canceled => ValueTaskSourceStatus.Canceled,
+                _ => ValueTaskSourceStatus.Faulted,
+            };
+        }
+
+        public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)
+        {
+            Check(token);
+            if (_state != State.Pending)
+            {
+                continuation(state);
+                return;
+            }
+            if (_continuation is not null) throw new InvalidOperationException("A frame wait can be awaited once");
+            _continuation = continuation;
+            _continuationState = state;
+        }
+
+        public void GetResult(short token)
+        {
+            Check(token);
+            var state = _state;
+            var error = _error;
+            var ct = Token;
+            if (state == State.Pending) throw new InvalidOperationException("The frame wait has not finished");
+            ResultTaken = true;
+            Owner.TryRecycle(this);
+            if (state == State.Canceled) throw new OperationCanceledException(ct);
+            if (error is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
+        }
+
+        private void Check(short token)
+        {
+            if (token != Version) throw new InvalidOperationException("This frame wait has already been awaited");
+        }
+
+        public void Reset()
+        {
+            Version++;
+            Predicate = null;
+            Token = default;
+            Registration = default;
+            _error = null;
+            _continuation = null;
+            _continuationState = null;
+        }
     }
 
-    /// <summary>
-    /// Cancellation may come from another thread; the awaiting code must still resume on the loop.
-    /// Static, with the wait as its state, so registering allocates no closure.
-    /// </summary>
+    /// <summary>Cancellation from another thread: resumes on the loop, and only the wait it was meant for.</summary>
+    private sealed record CrossThreadCancel(Wait Wait, short Version);
+
     private static readonly Action<object?> s_cancel = static state =>
     {
         var w = (Wait)state!;
-        var ctx = w.Context!;
-        if (ctx.OnMainThread) w.TrySetCanceled(w.Token);
-        else ctx.Post(static s => { var x = (Wait)s!; x.TrySetCanceled(x.Token); }, w);
+        var ctx = w.Owner._rt.SyncContext;
+        if (ctx.OnMainThread)
+        {
+            w.Cancel();
+            return;
+        }
+        ctx.Post(static s =>
+        {
+            var c = (CrossThreadCancel)s!;
+            if (c.Wait.Version == c.Version) c.Wait.Cancel();
+        }, new CrossThreadCancel(w, w.Version));
     };
 
-    public Task Add(Kind kind, int frames, double seconds, Func<bool>? predicate, CancellationToken ct)
+    public ValueTask Add(Kind kind, int frames, double seconds, Func<bool>? predicate, CancellationToken ct)
     {
-        if (ct.IsCancellationRequested) return Task.FromCanceled(ct);
+        if (ct.IsCancellationRequested) return ValueTask.FromCanceled(ct);
         var t = _rt.Time;
-        var w = new Wait { Kind = kind, Predicate = predicate };
+        var w = _pool.Count > 0 ? _pool.Pop() : new Wait { Owner = this };
+        w.Start(kind, predicate);
         switch (kind)
         {
             case Kind.Frames:
@@ -77,13 +192,20 @@ internal sealed class FrameScheduler
                 break;
         }
         (kind == Kind.EndOfFrame ? _endOfFrame : _update).Add(w);
+        w.InList = true;
         if (ct.CanBeCanceled)
         {
             w.Token = ct;
-            w.Context = _rt.SyncContext;
             w.Registration = ct.Register(s_cancel, w);
         }
-        return w.Task;
+        return new ValueTask(w, w.Version);
+    }
+
+    private void TryRecycle(Wait w)
+    {
+        if (w.InList || !w.ResultTaken) return;
+        w.Reset();
+        _pool.Push(w);
     }
 
     public void RunUpdate() => Run(_update);
@@ -109,10 +231,12 @@ internal sealed class FrameScheduler
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var w = list[i];
-            if (w.Task.IsCompleted)
+            if (!w.IsPending)
             {
-                w.Registration.Dispose();
+                // Cancelled while pending: it leaves the list here, and the pool once its await has finished.
                 list.RemoveAt(i);
+                w.InList = false;
+                TryRecycle(w);
                 continue;
             }
             if (t.FrameCount < w.DueFrame) continue;
@@ -130,20 +254,21 @@ internal sealed class FrameScheduler
             catch (Exception e)
             {
                 list.RemoveAt(i);
-                w.Registration.Dispose();
-                w.TrySetException(e);
+                w.InList = false;
+                w.Fail(e);
                 continue;
             }
             if (!due) continue;
             list.RemoveAt(i);
-            _scratch.Add(w);
+            w.InList = false;
+            _scratch.Add((w, w.Version));
         }
-        // Resume in the order the waits were made.
+        // Resume in the order the waits were made. A continuation may finish or recycle another due wait, so each
+        // is completed only while it is still the same, pending wait.
         for (int i = _scratch.Count - 1; i >= 0; i--)
         {
-            var w = _scratch[i];
-            w.Registration.Dispose();
-            w.TrySetResult();
+            var (w, version) = _scratch[i];
+            if (w.Version == version) w.Succeed();
         }
         _scratch.Clear();
     }

@@ -24,6 +24,17 @@ public static class TaskExtensions
         else Log.Exception(e, "Forgotten task");
     }
 
+    /// <summary>Runs a frame wait without awaiting it: failures go to the log, cancellation stays silent.</summary>
+    public static void Forget(this ValueTask task)
+    {
+        if (task.IsCompletedSuccessfully) return;
+        task.AsTask().Forget();
+    }
+
+    /// <summary>A frame wait that ends as cancelled as soon as <paramref name="ct"/> fires.</summary>
+    public static Task AttachExternalCancellation(this ValueTask task, CancellationToken ct) =>
+        task.AsTask().AttachExternalCancellation(ct);
+
     /// <summary>A task that ends with the inner one, or as cancelled as soon as <paramref name="ct"/> fires.</summary>
     public static Task AttachExternalCancellation(this Task task, CancellationToken ct)
     {
@@ -34,7 +45,7 @@ public static class TaskExtensions
 
     private static async Task Attach(Task task, CancellationToken ct)
     {
-        var cancelled = FrameTask.WaitUntil(() => ct.IsCancellationRequested || task.IsCompleted, ct);
+        var cancelled = FrameTask.WaitUntil(() => ct.IsCancellationRequested || task.IsCompleted, ct).AsTask();
         var first = await Task.WhenAny(task, cancelled).ConfigureAwait(true);
         if (first == task || task.IsCompleted)
         {

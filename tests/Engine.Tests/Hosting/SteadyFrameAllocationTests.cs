@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Skeletal;
+using Engine.Tasks;
 using Engine.Tests.Rendering;
 using Engine.Tweening;
 
@@ -33,6 +34,33 @@ public class SteadyFrameAllocationTests
                     yield return null;
                 }
                 yield return _pause;
+            }
+        }
+    }
+
+    /// <summary>Moves by awaiting frame waits of every kind, for as long as it lives.</summary>
+    private sealed class Hopper : Component
+    {
+        private readonly CancellationTokenSource _cts = new();
+        private readonly Func<bool> _evenFrame;
+        private int _frames;
+
+        public Hopper() => _evenFrame = () => _frames % 2 == 0;
+
+        protected internal override void Start() => Run(_cts.Token).Forget();
+
+        protected internal override void OnDestroy() => _cts.Cancel();
+
+        private async Task Run(CancellationToken ct)
+        {
+            while (!ct.IsCancellationRequested)
+            {
+                await Engine.Tasks.FrameTask.NextFrame(ct);
+                Transform.LocalPosition = new Vector3(0f, MathF.Sin(++_frames * 0.1f), 0f);
+                await Engine.Tasks.FrameTask.Delay(0.05f, ct);
+                if (_frames % 2 == 1) _frames++;
+                await Engine.Tasks.FrameTask.WaitUntil(_evenFrame, ct);
+                await Engine.Tasks.FrameTask.EndOfFrame(ct);
             }
         }
     }
@@ -90,6 +118,7 @@ public class SteadyFrameAllocationTests
                     break;
             }
         }
+        for (int i = 0; i < 4; i++) RenderFixtures.SpriteObject($"hopper{i}", sprite, new Vector2(i, 2f)).AddComponent<Hopper>();
         var child = RenderFixtures.SpriteObject("child", sprite, new Vector2(0.5f, 0.5f), parent: GameObject.Find("toy1")!.Transform);
         child.Color = Color.Red;
 
@@ -108,7 +137,7 @@ public class SteadyFrameAllocationTests
     }
 
     [Fact]
-    public void Frames_of_a_running_scene_with_routines_tweens_sequences_a_skeleton_and_particles_allocate_nothing()
+    public void Frames_of_a_running_scene_with_routines_frame_tasks_tweens_sequences_a_skeleton_and_particles_allocate_nothing()
     {
         using var host = new HeadlessHost();
         Build();

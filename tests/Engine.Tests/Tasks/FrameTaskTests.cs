@@ -59,6 +59,57 @@ public class FrameTaskTests
     }
 
     [Fact]
+    public async Task A_frame_wait_is_awaited_once_and_its_pooled_source_serves_the_next_wait()
+    {
+        using var host = new HeadlessHost();
+        var first = FrameTask.NextFrame();
+        host.Step();
+        Assert.True(first.IsCompletedSuccessfully);
+        await first;
+        // The source went back to the pool: the old handle no longer reads it, the next wait gets it fresh.
+        Assert.Throws<InvalidOperationException>(() => first.IsCompleted);
+        var second = FrameTask.Frames(2);
+        host.Step();
+        Assert.False(second.IsCompleted);
+        host.Step();
+        Assert.True(second.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void A_wait_cancelled_while_another_resumes_in_the_same_step_stays_cancelled_and_the_other_completes()
+    {
+        using var host = new HeadlessHost();
+        using var cts = new CancellationTokenSource();
+        var log = new List<string>();
+        async Task Canceller()
+        {
+            await FrameTask.NextFrame();
+            log.Add("first");
+            cts.Cancel();
+        }
+        async Task Victim()
+        {
+            try
+            {
+                await FrameTask.NextFrame(cts.Token);
+                log.Add("victim ran");
+            }
+            catch (OperationCanceledException)
+            {
+                log.Add("victim cancelled");
+            }
+            // A new wait right away may take the recycled source; it must not be completed by the old step.
+            await FrameTask.Frames(3);
+            log.Add($"later {Time.FrameCount}");
+        }
+        var a = Canceller();
+        var b = Victim();
+        host.RunFrames(5);
+        Assert.True(a.IsCompletedSuccessfully && b.IsCompletedSuccessfully);
+        Assert.Equal(new[] { "first", "victim cancelled", "later 4" }, log);
+    }
+
+    [Fact]
     public void Wait_until_is_first_checked_on_the_next_frame()
     {
         using var host = new HeadlessHost();

@@ -9,7 +9,7 @@ namespace Fendal.Trophelle;
 /// </summary>
 public class LoadingUI : Component
 {
-    public virtual Task InitAsync() => FrameTask.NextFrame();
+    public virtual Task InitAsync() => FrameTask.NextFrame().AsTask();
 
-    public virtual Task DisposeAsync() => FrameTask.NextFrame();
+    public virtual Task DisposeAsync() => FrameTask.NextFrame().AsTask();
 }

@@ -58,7 +58,7 @@ public sealed class DGameCountdown : Component
             step.GameObject.SetActive(false);
         }
 
-        await Registered(waits, ct => FrameTask.NextFrame(ct));
+        await Registered(waits, ct => FrameTask.NextFrame(ct).AsTask());
         endAction?.Invoke();
         GameObject.SetActive(false);
     }

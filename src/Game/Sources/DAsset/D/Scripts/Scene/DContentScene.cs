@@ -37,9 +37,9 @@ public class DContentScene : DSceneBase
     }
 
     /// <summary>A game-time wait, not registered with the frame waits (a clearing does not end it).</summary>
-    public override Task Init() => FrameTask.DelayMs(DEFAULT_WAIT_MS);
+    public override Task Init() => FrameTask.DelayMs(DEFAULT_WAIT_MS).AsTask();
 
-    public override Task Release() => FrameTask.DelayMs(DEFAULT_WAIT_MS);
+    public override Task Release() => FrameTask.DelayMs(DEFAULT_WAIT_MS).AsTask();
 
     public override void Play()
     {

@@ -54,13 +54,13 @@ public abstract class DSceneBase : Component
     }
 
     /// <summary>The scene's preparation under the closed cover.</summary>
-    public virtual Task Init() => FrameTask.NextFrame();
+    public virtual Task Init() => FrameTask.NextFrame().AsTask();
 
     /// <summary>The scene's clean-up under the closed cover, before the next scene loads.</summary>
-    public virtual Task Release() => FrameTask.NextFrame();
+    public virtual Task Release() => FrameTask.NextFrame().AsTask();
 
     /// <summary>The scene's main flow.</summary>
-    public virtual Task PlayAsync() => FrameTask.NextFrame();
+    public virtual Task PlayAsync() => FrameTask.NextFrame().AsTask();
 
     /// <summary>Called once the cover has lifted.</summary>
     public virtual void Play()
