@@ -145,4 +145,22 @@ public class NotouchGuideTests
         Assert.Equal(2, row.Hints.Count);
         Assert.Same(row.Items[0], row.Guide.Target);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reset_target_scale_restores_the_hinted_item_unless_it_is_the_one_caught(bool caughtIsHinted)
+    {
+        using var host = new HeadlessHost(step: STEP);
+        var row = new Row(2, loop: false);
+        Run(host, 4.2); // mid pulse, scaled up
+        var hinted = row.Guide.Target!;
+        Assert.True(hinted.LocalScale.X > 1.05f);
+
+        row.Guide.ResetTargetScale(caughtIsHinted ? hinted : row.Items[1]);
+        row.Guide.Stop(); // kills the pulse, not the restoring tween
+        var cut = hinted.LocalScale.X;
+        Run(host, 0.5);
+        Assert.Equal(caughtIsHinted ? cut : 1f, hinted.LocalScale.X, 3);
+    }
 }

@@ -139,4 +139,40 @@ public class ScrollViewFocusTests
         runner.StopCoroutine(routine);
         host.Step();
     }
+
+    [Fact]
+    public void The_focus_test_closes_the_iris_on_each_pressed_point()
+    {
+        using var host = new HeadlessHost(step: STEP);
+        var cam = new GameObject("Main Camera");
+        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        cam.AddComponent<Engine.Rendering.Camera>().OrthographicSize = 3.6f;
+        var canvas = new GameObject("Canvas", new RectTransform());
+        canvas.AddComponent<Canvas>();
+        var focus = new GameObject("focus", new RectTransform());
+        focus.Transform.SetParent(canvas.Transform, false);
+        var focusOut = focus.AddComponent<DFocusOut>();
+        var mask = new GameObject("mask", new RectTransform());
+        mask.Transform.SetParent(focus.Transform, false);
+        focusOut.Mask = mask.AddComponent<Image>();
+        new GameObject("tester").AddComponent<focusTest>()._focusOut = focusOut;
+        host.Step();
+        Assert.Null(focusOut.Sequence);
+
+        host.PointerDown(host.ToScreen(new Vector2(2f, 1f)));
+        host.Step();
+        Assert.NotNull(focusOut.Sequence);
+        Assert.Equal(2f, mask.Transform.Position.X, 2);
+        Assert.Equal(1f, mask.Transform.Position.Y, 2);
+        var first = focusOut.Sequence;
+        host.Step(); // held: no new focus
+        Assert.Same(first, focusOut.Sequence);
+        host.PointerUp();
+        host.Step();
+
+        host.PointerDown(host.ToScreen(new Vector2(-3f, 0f)));
+        host.Step();
+        Assert.NotSame(first, focusOut.Sequence);
+        Assert.Equal(-3f, mask.Transform.Position.X, 2);
+    }
 }

@@ -191,4 +191,25 @@ public class TouchTrackerTests
         Assert.Equal(1, f.Tracker.FingerId);
         Assert.Empty(f.Reports);
     }
+
+    [Fact]
+    public void The_mouse_path_reports_press_hold_and_release_of_button_zero()
+    {
+        using var f = new Fixture();
+        f.Tracker.SetInteraction(false); // only the mouse path reports
+        void Frame()
+        {
+            f.Host.Step();
+            f.Tracker.OnEditorUpdate();
+        }
+
+        f.Host.PointerDown(f.Host.ToScreen(new Vector2(1f, -1f)));
+        Frame();
+        f.Host.PointerMove(f.Host.ToScreen(new Vector2(2f, -1f)));
+        Frame();
+        f.Host.PointerUp(f.Host.ToScreen(new Vector2(2f, -1f)));
+        Frame();
+        Frame();
+        Assert.Equal(new[] { "down 1.0,-1.0,0.0 -", "drag 2.0,-1.0,0.0 -", "up 2.0,-1.0,0.0 -" }, f.Reports);
+    }
 }
