@@ -1,0 +1,136 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Tweening;
+
+namespace D.Trophelle;
+
+/// <summary>
+/// Nudges an idle child: when every item of a row has stayed in its slot for more than 4 s, plays a sound and
+/// pulses one item. Each child of this object is a slot; a slot's first child is its item.
+/// </summary>
+public sealed class DNotouchGuideChild : Component
+{
+    private const float IDLE_SECONDS = 4f;
+    private const float PULSE_SCALE = 1.2f;
+    private const float RESET_SCALE_SECONDS = 0.3f;
+    private const float AT_HOME_EPSILON = 1e-10f;
+
+    /// <summary>Key of the current scene's sound table played with each hint; empty is silent.</summary>
+    public string soundKey = "";
+
+    /// <summary>The row is watched only while true.</summary>
+    public bool On;
+
+    /// <summary>True: each hint moves on to the next slot; false: the same slot is hinted each time.</summary>
+    public bool TargetLoop;
+
+    /// <summary>The item being hinted; null between hints.</summary>
+    public Transform? Target;
+
+    private Vector3 _targetInitScale;
+    private int _targetIndex;
+    private float _time;
+    private Sequence? _notouchSequence;
+
+    /// <summary>Seconds of idleness counted so far.</summary>
+    public float IdleTime => _time;
+
+    /// <summary>Index of the slot hinted next.</summary>
+    public int TargetIndex => _targetIndex;
+
+    protected override void Update()
+    {
+        if (On) OnCheck();
+    }
+
+    protected override void OnDestroy() => Release();
+
+    /// <summary>The idle watch, run once a frame while the object is active and <see cref="On"/> is set.</summary>
+    public void OnCheck()
+    {
+        bool anyAtHome = false;
+        foreach (var slot in Transform.Children)
+        {
+            if (slot.ChildCount == 0) continue;
+            if (slot.GetChild(0).LocalPosition.LengthSquared() < AT_HOME_EPSILON)
+            {
+                anyAtHome = true;
+                continue;
+            }
+            // An item is out of its slot: the child is busy, so no hint and no count.
+            Release();
+            _time = 0f;
+            return;
+        }
+        if (!anyAtHome)
+        {
+            Release();
+            _time = 0f;
+            return;
+        }
+
+        _time += Time.DeltaTime;
+        if (_time > IDLE_SECONDS && Target is null)
+        {
+            var target = SearchTarget();
+            _targetInitScale = target.LocalScale;
+            _notouchSequence = DCommon.Tween_TouchGuideChild_Wait_Scale(target, soundKey, null, Release, PULSE_SCALE);
+        }
+    }
+
+    /// <summary>Chooses the item to hint, passing over empty slots shrunk to zero.</summary>
+    public Transform SearchTarget()
+    {
+        int count = Transform.ChildCount;
+        if (count == 1)
+        {
+            _targetIndex = 0;
+        }
+        else
+        {
+            // Bounded so that a row of nothing but shrunk empty slots cannot spin forever.
+            for (int tries = 0; tries < count; tries++)
+            {
+                var slot = Transform.GetChild(_targetIndex);
+                if (slot.ChildCount != 0 || slot.LocalScale.X != 0f) break;
+                _targetIndex = (_targetIndex + 1) % count;
+            }
+        }
+
+        Target = Transform.GetChild(_targetIndex).GetChild(0);
+        if (TargetLoop) _targetIndex = (_targetIndex + 1) % count;
+        return Target;
+    }
+
+    public void Release()
+    {
+        _time = 0f;
+        Target = null;
+        _notouchSequence?.Kill(false);
+        _notouchSequence = null;
+    }
+
+    public void Play() => On = true;
+
+    public void Stop()
+    {
+        On = false;
+        Release();
+    }
+
+    public void Disable()
+    {
+        On = false;
+        _targetIndex = 0;
+        Release();
+    }
+
+    public void Reset() => _time = 0f;
+
+    /// <summary>Scales the hinted item back to its scale from before the hint, unless it is the caught one.</summary>
+    public void ResetTargetScale(Transform catchTransform)
+    {
+        if (Target is not null && Target != catchTransform)
+            DCommon.SetScale(Target, _targetInitScale.X, RESET_SCALE_SECONDS);
+    }
+}
