@@ -152,8 +152,8 @@ public class DrawListSortingTests
         var s = RenderFixtures.SolidSprite("s");
         for (int i = 0; i < 50; i++) RenderFixtures.SpriteObject("o" + i, s, new Vector2(i % 10 - 5, i / 10 - 2), order: i % 3);
         var system = host.Runtime.GetService<RenderSystem>();
-        system.Build();
-        system.Build();
+        // Warm up long enough for every list to reach its size and the first-call paths to be behind us.
+        for (int i = 0; i < 200; i++) system.Build();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++) system.Build();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
