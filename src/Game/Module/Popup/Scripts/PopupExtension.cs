@@ -86,6 +86,23 @@ public sealed class PopupExtension
         return popup;
     }
 
+    /// <summary>The colour-order lock: <paramref name="titleTextContents"/> is the question with {0}, {1}, {2} for the colour names.</summary>
+    public PopupBase? CreateKidslockOrNull(string titleTextContents, string yellow, string green, string blue,
+        Action<PopupBase> successCallback, int track, bool canRewind)
+    {
+        var popup = PopupManager.Instance.CreatePopup(EType.Kidslock, null, track, canRewind);
+        if (popup is null) return null;
+        if (popup is Scripts.Types.Kidslock kidslock)
+        {
+            kidslock.SetQuestion(titleTextContents, yellow, green, blue);
+            kidslock.SetCircle1Sprite(GetIcon("kidslock_circle_yellow"));
+            kidslock.SetCircle2Sprite(GetIcon("kidslock_circle_green"));
+            kidslock.SetCircle3Sprite(GetIcon("kidslock_circle_blue"));
+            kidslock.AddListenerSuccess(successCallback);
+        }
+        return popup;
+    }
+
     private PopupBase? IconTitleButton(EType type, string? icon, string title, string button, Action<PopupBase> callback,
         int track, bool canRewind)
     {

@@ -34,6 +34,7 @@ public static class PopupTemplates
         Add(PopupManager.TemplatePath(EType.PrivacyPolicy)!, BuildPrivacyPolicy);
         Add(PopupManager.TemplatePath(EType.Setting)!, BuildSetting);
         Add(PopupManager.TemplatePath(EType.Image4Button)!, BuildImage4Button);
+        Add(PopupManager.TemplatePath(EType.Kidslock)!, BuildKidslock);
         PopupArt.RegisterIcons();
     }
 
@@ -203,6 +204,42 @@ public static class PopupTemplates
             buttons[i] = new ImageButton { button = button, dim = dim, check = check };
         }
         popup.imageButtons = buttons;
+        popup.exitButton = ExitButton(background.Transform);
+        return go;
+    }
+
+    private static GameObject BuildKidslock()
+    {
+        var (go, background) = Root("Kidslock");
+        var popup = go.AddComponent<Kidslock>();
+        popup.backgroundImage = background;
+        popup.titleText = Label("Title", background.Transform, new Vector2(0, -67), "", TITLE_FONT_SIZE);
+        var rowGo = Child("Circles", background.Transform, new Vector2(0, -150), new Vector2(420, 120));
+        var row = (RectTransform)rowGo.Transform;
+        row.AnchorMin = row.AnchorMax = new Vector2(0.5f, 1f);
+        row.Pivot = new Vector2(0.5f, 1f);
+        var layout = rowGo.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 30f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        popup.buttonsRect = row;
+        string[] names = ["kidslock_circle_yellow", "kidslock_circle_green", "kidslock_circle_blue"];
+        var circles = new CustomUIButton[3];
+        for (int i = 0; i < circles.Length; i++)
+        {
+            var circleGo = Child("Circle" + (i + 1), row, Vector2.Zero, new Vector2(110, 110));
+            var image = circleGo.AddComponent<Image>();
+            image.Sprite = PopupArt.Icon(names[i]);
+            image.Color = Kidslock.ACTIVE_COLOR;
+            var button = circleGo.AddComponent<CustomUIButton>();
+            button.scaleTarget = image;
+            button.isBasedScale = true;
+            button.activeSize = 0.9f;
+            // The circles may be touched in quick succession.
+            button.pressAllowElapsedMilliSec = 0;
+            circles[i] = button;
+        }
+        (popup.circle1Button, popup.circle2Button, popup.circle3Button) = (circles[0], circles[1], circles[2]);
         popup.exitButton = ExitButton(background.Transform);
         return go;
     }

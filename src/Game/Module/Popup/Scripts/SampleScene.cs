@@ -30,6 +30,7 @@ public class SampleScene : Component
 
     public const string SERVICE_ERROR_KEY = "service_error";
     public const string EXIT_APP_SUB_KEY = "exit_app_sub";
+    public const string AD_TITLE_KEY = "ad_title";
 
     /// <summary>Every text key the demo reads; each language pack carries them all.</summary>
     public static readonly string[] TEXT_KEYS =
@@ -37,7 +38,8 @@ public class SampleScene : Component
         LocalizeKeys.INTERNET_ERROR, LocalizeKeys.CONFIRM, LocalizeKeys.UNKNOWN_ERROR, LocalizeKeys.NOTICE, LocalizeKeys.TERMS,
         LocalizeKeys.UPDATE_LATEST, LocalizeKeys.EXIT_APP, LocalizeKeys.REVIEW, LocalizeKeys.PRIVACY_POLICY, LocalizeKeys.APP_SCORE,
         LocalizeKeys.GET_VIEW, LocalizeKeys.SEND, LocalizeKeys.THANK_REVIEW, LocalizeKeys.REVIEW_INTERVAL, LocalizeKeys.REVIEW_ERROR,
-        SERVICE_ERROR_KEY, EXIT_APP_SUB_KEY,
+        LocalizeKeys.KIDSLOCK_QUESTION, LocalizeKeys.YELLOW, LocalizeKeys.GREEN, LocalizeKeys.BLUE, LocalizeKeys.GOTO_STORE,
+        LocalizeKeys.WRITE, SERVICE_ERROR_KEY, EXIT_APP_SUB_KEY, AD_TITLE_KEY,
     ];
 
     /// <summary>The keys of the toast's sample messages.</summary>
@@ -159,7 +161,16 @@ public class SampleScene : Component
 
     public void OnClickExtensionReviewInput() => OpenDirect(EType.ReviewInput, nameof(OnClickExtensionReviewInput));
 
-    public void OnClickExtensionKidslock() => OpenDirect(EType.Kidslock, nameof(OnClickExtensionKidslock));
+    public void OnClickExtensionKidslock()
+    {
+        var popup = Builders.CreateKidslockOrNull(Text(LocalizeKeys.KIDSLOCK_QUESTION), Text(LocalizeKeys.YELLOW), Text(LocalizeKeys.GREEN),
+            Text(LocalizeKeys.BLUE), p =>
+            {
+                Log.Info("kidslock success");
+                Manager.DestroyPopup();
+            }, -1, false);
+        popup?.SetExitButton(_ => Log.Info("Click exit button"));
+    }
 
     public void OnClickExtensionSetting() => OpenSetting(-1, false,
         _ => Log.Info("clicked button2"), _ => Log.Info("clicked button3"), _ => Log.Info("clicked button4"));
