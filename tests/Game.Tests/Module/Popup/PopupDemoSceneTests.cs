@@ -71,8 +71,11 @@ public class PopupDemoSceneTests
         settings.likeButton!.OnComplete();
         var rating = PopupManager.Instance.Popups.First();
         Assert.False(fx.Visible(settings));
-        ((Zarvo.Module.Popup.Exception)rating).confirmButton!.OnComplete();
+        var star = ((Zarvo.Module.Popup.Scripts.Types.ReviewStar)rating).startButtons[4];
+        star.onPress.Invoke();
+        star.onRelease.Invoke();
         var text = PopupManager.Instance.Popups.First();
+        Assert.IsType<Zarvo.Module.Popup.Scripts.Types.ReviewInput>(text);
         Assert.False(fx.Visible(rating));
         Assert.Equal(3, PopupManager.Instance.ActiveCount);
         fx.Host.Step();

@@ -35,6 +35,8 @@ public static class PopupTemplates
         Add(PopupManager.TemplatePath(EType.Setting)!, BuildSetting);
         Add(PopupManager.TemplatePath(EType.Image4Button)!, BuildImage4Button);
         Add(PopupManager.TemplatePath(EType.Kidslock)!, BuildKidslock);
+        Add(PopupManager.TemplatePath(EType.ReviewStar)!, BuildReviewStar);
+        Add(PopupManager.TemplatePath(EType.ReviewInput)!, BuildReviewInput);
         PopupArt.RegisterIcons();
     }
 
@@ -240,6 +242,87 @@ public static class PopupTemplates
             circles[i] = button;
         }
         (popup.circle1Button, popup.circle2Button, popup.circle3Button) = (circles[0], circles[1], circles[2]);
+        popup.exitButton = ExitButton(background.Transform);
+        return go;
+    }
+
+    /// <summary>The number of stars of the rating popup.</summary>
+    public const int STAR_COUNT = 5;
+
+    private static GameObject BuildReviewStar()
+    {
+        var (go, background) = Root("ReviewStar");
+        var popup = go.AddComponent<ReviewStar>();
+        popup.backgroundImage = background;
+        popup.titleText = Label("Title", background.Transform, new Vector2(0, -67), "", TITLE_FONT_SIZE);
+        var rowGo = Child("Stars", background.Transform, new Vector2(0, -60), new Vector2(STAR_COUNT * 90 + (STAR_COUNT - 1) * 14, 90));
+        var row = (RectTransform)rowGo.Transform;
+        // Sits on the panel's lower edge, 68 above it.
+        row.AnchorMin = row.AnchorMax = new Vector2(0.5f, 0f);
+        row.Pivot = new Vector2(0.5f, 0f);
+        row.AnchoredPosition = new Vector2(0, 68);
+        var layout = rowGo.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 14f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        popup.starsRectTr = row;
+        var stars = new CustomUIButton[STAR_COUNT];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var starGo = Child("Star" + i, row, Vector2.Zero, new Vector2(90, 90));
+            var image = starGo.AddComponent<Image>();
+            image.Sprite = PopupArt.Icon("star_empty");
+            var button = starGo.AddComponent<CustomUIButton>();
+            button.scaleTarget = image;
+            button.isBasedScale = true;
+            // Sliding along the row chooses star after star.
+            button.pressAllowElapsedMilliSec = 0;
+            stars[i] = button;
+        }
+        popup.startButtons = stars;
+        popup.exitButton = ExitButton(background.Transform);
+        return go;
+    }
+
+    private static GameObject BuildReviewInput()
+    {
+        var (go, background) = Root("ReviewInput");
+        var popup = go.AddComponent<ReviewInput>();
+        popup.backgroundImage = background;
+        popup.titleText = Label("Title", background.Transform, new Vector2(0, -67), "", TITLE_FONT_SIZE);
+        var boxGo = Child("Input", background.Transform, new Vector2(0, -140), new Vector2(640, 220));
+        var box = (RectTransform)boxGo.Transform;
+        box.AnchorMin = box.AnchorMax = new Vector2(0.5f, 1f);
+        box.Pivot = new Vector2(0.5f, 1f);
+        var boxImage = boxGo.AddComponent<Image>();
+        boxImage.Sprite = PopupArt.InputBox();
+        boxImage.Type = Image.ImageType.Sliced;
+        var field = boxGo.AddComponent<InputField>();
+        field.LineMode = InputField.LineType.MultiLineNewline;
+        field.CharacterLimit = ReviewInput.LIMITED_INPUT_TEXT_LEN;
+        var text = Label("Text", box, Vector2.Zero, "", BODY_FONT_SIZE, centred: true);
+        text.RectTransform.Stretch();
+        text.RectTransform.SizeDelta = new Vector2(-40, -50);
+        text.Alignment = TextAnchor.UpperLeft;
+        field.TextComponent = text;
+        var placeholder = Label("Placeholder", box, Vector2.Zero, "", BODY_FONT_SIZE, centred: true);
+        placeholder.RectTransform.Stretch();
+        placeholder.RectTransform.SizeDelta = new Vector2(-40, -50);
+        placeholder.Alignment = TextAnchor.UpperLeft;
+        placeholder.Color = Define.INACTIVE_TEXT_COLOR;
+        field.Placeholder = placeholder;
+        popup.placeholderText = placeholder;
+        popup.contentsInput = field;
+        var counter = Label("Counter", box, new Vector2(-20, 10), "0/" + ReviewInput.LIMITED_INPUT_TEXT_LEN, BODY_FONT_SIZE - 4, centred: true);
+        counter.RectTransform.AnchorMin = counter.RectTransform.AnchorMax = counter.RectTransform.Pivot = new Vector2(1f, 0f);
+        counter.RectTransform.SizeDelta = new Vector2(140, 30);
+        counter.Alignment = TextAnchor.LowerRight;
+        counter.Color = Define.INACTIVE_TEXT_COLOR;
+        popup.textLimitText = counter;
+        (popup.confirmButton, popup.confirmText) = ConfirmButton(background.Transform);
+        popup.buttonImage = popup.confirmButton.scaleTarget;
+        popup.activeButtonSprite = PopupArt.Button(Palette.Tuka);
+        popup.inactiveButtonSprite = PopupArt.Button(Palette.Silver);
         popup.exitButton = ExitButton(background.Transform);
         return go;
     }

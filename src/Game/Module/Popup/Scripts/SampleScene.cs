@@ -157,19 +157,27 @@ public class SampleScene : Component
 
     public void OnClickExtensionAdvertisement() => OpenDirect(EType.Advertisement, nameof(OnClickExtensionAdvertisement));
 
-    public void OnClickExtensionReviewStar() => OpenDirect(EType.ReviewStar, nameof(OnClickExtensionReviewStar));
+    public void OnClickExtensionReviewStar() =>
+        Builders.CreateReviewStarOrNull(Text(LocalizeKeys.APP_SCORE), index => Log.Info($"start : {index + 1}"), -1, false);
 
-    public void OnClickExtensionReviewInput() => OpenDirect(EType.ReviewInput, nameof(OnClickExtensionReviewInput));
+    public void OnClickExtensionReviewInput() =>
+        Builders.CreateReviewInputOrNull(Text(LocalizeKeys.GET_VIEW), Text(LocalizeKeys.SEND), Text(LocalizeKeys.WRITE), Sent, -1, false);
+
+    private static void Sent(PopupBase popup)
+    {
+        Log.Info("clicked button");
+        Log.Info("send message : " + popup.inputedText);
+    }
 
     public void OnClickExtensionKidslock()
     {
         var popup = Builders.CreateKidslockOrNull(Text(LocalizeKeys.KIDSLOCK_QUESTION), Text(LocalizeKeys.YELLOW), Text(LocalizeKeys.GREEN),
-            Text(LocalizeKeys.BLUE), p =>
+            Text(LocalizeKeys.BLUE), _ =>
             {
-                Log.Info("kidslock success");
+                Log.Info("success");
                 Manager.DestroyPopup();
             }, -1, false);
-        popup?.SetExitButton(_ => Log.Info("Click exit button"));
+        if (popup is not null) popup.onDestroyed += () => Log.Info("destroy");
     }
 
     public void OnClickExtensionSetting() => OpenSetting(-1, false,
@@ -195,15 +203,12 @@ public class SampleScene : Component
         OpenSetting(0, true, _ =>
         {
             Log.Info("clicked button2");
-            Builders.CreateRPCExceptionOrNull(Text(LocalizeKeys.APP_SCORE), Text(LocalizeKeys.SEND), _ =>
+            Builders.CreateReviewStarOrNull(Text(LocalizeKeys.APP_SCORE), index =>
             {
-                Log.Info("start : 5");
-                var third = Builders.CreateNotificationOrNull(Text(LocalizeKeys.GET_VIEW), Text(LocalizeKeys.SEND), p =>
-                {
-                    Log.Info("clicked button");
-                    Log.Info("send message : " + p.inputedText);
-                }, 0, true);
-                if (third is not null) third.onDestroyed += () => Log.Info("OnClickSimpleOneButton onDestroyed");
+                Log.Info($"start : {index + 1}");
+                var text = Builders.CreateReviewInputOrNull(Text(LocalizeKeys.GET_VIEW), Text(LocalizeKeys.SEND), Text(LocalizeKeys.WRITE),
+                    Sent, 0, true);
+                if (text is not null) text.onDestroyed += () => Log.Info("OnClickSimpleOneButton onDestroyed");
             }, 0, false);
         }, _ => OpenTrackNotice("clicked button3"), _ => OpenTrackNotice("clicked button4"));
     }

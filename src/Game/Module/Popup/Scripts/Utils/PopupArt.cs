@@ -42,6 +42,14 @@ public static class PopupArt
         p.Line(new Vector2(54, 28), new Vector2(30, 52), Color.White, 8);
     });
 
+    /// <summary>A white writing box with a thin brown outline, nine-sliced.</summary>
+    public static Sprite InputBox() => s_sprites.GetOrPaint("popup/input", 96, 96, p =>
+    {
+        using var s = Shape.RoundRect(3, 3, 90, 90, 22);
+        p.Fill(s, Color.White);
+        p.Stroke(s, Palette.TextBrown, 3f);
+    }, border: new Vector4(34, 34, 34, 34));
+
     /// <summary>A soft rounded strip for toasts, tinted by the toast's colour.</summary>
     public static Sprite Toast() => s_sprites.GetOrPaint("popup/toast", 64, 64, p =>
     {
