@@ -86,6 +86,32 @@ public sealed class PopupExtension
         return popup;
     }
 
+    /// <summary>The promotion of another app: its title above the picture, one button under it.</summary>
+    public PopupBase? CreateAdvertisementOrNull(Sprite? advertisementSprite, string popupTitle, string buttonTextContents,
+        Action<PopupBase> buttonCallback, int track, bool canRewind)
+    {
+        var popup = PopupManager.Instance.CreatePopup(EType.Advertisement, null, track, canRewind);
+        if (popup is null) return null;
+        if (popup is Scripts.Types.Advertisement advertisement && advertisement.titleText is not null)
+            advertisement.titleText.Content = popupTitle;
+        popup.SetSprite(advertisementSprite);
+        popup.SetButton1Text(buttonTextContents);
+        popup.AddListenerButton1(buttonCallback);
+        return popup;
+    }
+
+    /// <summary>An event picture with one button under it.</summary>
+    public PopupBase? CreateAffiliateOrNull(Sprite? affiliateSprite, string buttonTextContents, Action<PopupBase> buttonCallback,
+        int track, bool canRewind)
+    {
+        var popup = PopupManager.Instance.CreatePopup(EType.Affiliate, null, track, canRewind);
+        if (popup is null) return null;
+        popup.SetSprite(affiliateSprite);
+        popup.SetButton1Text(buttonTextContents);
+        popup.AddListenerButton1(buttonCallback);
+        return popup;
+    }
+
     /// <summary>The rating popup: every star empty, none chosen; <paramref name="starCallback"/> hears the chosen index on release.</summary>
     public PopupBase? CreateReviewStarOrNull(string titleTextContents, Action<int> starCallback, int track, bool canRewind)
     {

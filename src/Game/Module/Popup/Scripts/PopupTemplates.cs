@@ -35,6 +35,8 @@ public static class PopupTemplates
         Add(PopupManager.TemplatePath(EType.Setting)!, BuildSetting);
         Add(PopupManager.TemplatePath(EType.Image4Button)!, BuildImage4Button);
         Add(PopupManager.TemplatePath(EType.Kidslock)!, BuildKidslock);
+        Add(PopupManager.TemplatePath(EType.Advertisement)!, BuildAdvertisement);
+        Add(PopupManager.TemplatePath(EType.Affiliate)!, BuildAffiliate);
         Add(PopupManager.TemplatePath(EType.ReviewStar)!, BuildReviewStar);
         Add(PopupManager.TemplatePath(EType.ReviewInput)!, BuildReviewInput);
         PopupArt.RegisterIcons();
@@ -244,6 +246,42 @@ public static class PopupTemplates
         (popup.circle1Button, popup.circle2Button, popup.circle3Button) = (circles[0], circles[1], circles[2]);
         popup.exitButton = ExitButton(background.Transform);
         return go;
+    }
+
+    private static GameObject BuildAdvertisement()
+    {
+        var (go, frame) = Root("Advertisement");
+        var popup = go.AddComponent<Advertisement>();
+        var picture = PromotionPicture(frame);
+        popup.advertisementImage = picture;
+        // The title sits on a strip above the picture.
+        popup.titleText = Label("Title", picture.Transform, new Vector2(0, 60), "", TITLE_FONT_SIZE);
+        popup.titleText.Color = Color.White;
+        popup.titleText.OutlineWidth = 3f;
+        popup.titleText.OutlineColor = Palette.TextBrown;
+        (popup.confirmButton, popup.confirmText) = ConfirmButton(go.Transform);
+        popup.exitButton = ExitButton(picture.Transform);
+        return go;
+    }
+
+    private static GameObject BuildAffiliate()
+    {
+        var (go, frame) = Root("Affiliate");
+        var popup = go.AddComponent<Affiliate>();
+        popup.affiliateImage = PromotionPicture(frame);
+        (popup.confirmButton, popup.confirmText) = ConfirmButton(go.Transform);
+        popup.exitButton = ExitButton(popup.affiliateImage.Transform);
+        return go;
+    }
+
+    /// <summary>The picture of a promotion, centred on the popup; the cream panel gives way to it.</summary>
+    private static Image PromotionPicture(Image panel)
+    {
+        panel.Sprite = PopupArt.Promotion(null);
+        panel.Type = Image.ImageType.Simple;
+        panel.GameObject.Name = "Picture";
+        panel.SetNativeSize();
+        return panel;
     }
 
     /// <summary>The number of stars of the rating popup.</summary>

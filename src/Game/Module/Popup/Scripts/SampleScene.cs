@@ -155,7 +155,9 @@ public class SampleScene : Component
         Builders.CreateNotificationOrNull(Text(LocalizeKeys.NOTICE) + "\n" + Text(LocalizeKeys.UPDATE_LATEST), Text(LocalizeKeys.CONFIRM),
             Clicked, -1, false);
 
-    public void OnClickExtensionAdvertisement() => OpenDirect(EType.Advertisement, nameof(OnClickExtensionAdvertisement));
+    public void OnClickExtensionAdvertisement() =>
+        Builders.CreateAdvertisementOrNull(adsTestSpr ?? PopupArt.Promotion(null), Text(AD_TITLE_KEY), Text(LocalizeKeys.GOTO_STORE),
+            Clicked, -1, false);
 
     public void OnClickExtensionReviewStar() =>
         Builders.CreateReviewStarOrNull(Text(LocalizeKeys.APP_SCORE), index => Log.Info($"start : {index + 1}"), -1, false);
