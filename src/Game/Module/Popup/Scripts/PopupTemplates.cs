@@ -217,7 +217,7 @@ public static class PopupTemplates
         var (go, background) = Root("Kidslock");
         var popup = go.AddComponent<Kidslock>();
         popup.backgroundImage = background;
-        popup.titleText = Label("Title", background.Transform, new Vector2(0, -67), "", TITLE_FONT_SIZE);
+        popup.titleText = Label("Title", background.Transform, new Vector2(0, -67), "Touch the colours in order.", TITLE_FONT_SIZE);
         var rowGo = Child("Circles", background.Transform, new Vector2(0, -150), new Vector2(420, 120));
         var row = (RectTransform)rowGo.Transform;
         row.AnchorMin = row.AnchorMax = new Vector2(0.5f, 1f);
@@ -255,7 +255,7 @@ public static class PopupTemplates
         var picture = PromotionPicture(frame);
         popup.advertisementImage = picture;
         // The title sits on a strip above the picture.
-        popup.titleText = Label("Title", picture.Transform, new Vector2(0, 60), "", TITLE_FONT_SIZE);
+        popup.titleText = Label("Title", picture.Transform, new Vector2(0, 60), "New game!", TITLE_FONT_SIZE);
         popup.titleText.Color = Color.White;
         popup.titleText.OutlineWidth = 3f;
         popup.titleText.OutlineColor = Palette.TextBrown;
@@ -292,7 +292,7 @@ public static class PopupTemplates
         var (go, background) = Root("ReviewStar");
         var popup = go.AddComponent<ReviewStar>();
         popup.backgroundImage = background;
-        popup.titleText = Label("Title", background.Transform, new Vector2(0, -67), "", TITLE_FONT_SIZE);
+        popup.titleText = Label("Title", background.Transform, new Vector2(0, -67), "Do you like the game?", TITLE_FONT_SIZE);
         var rowGo = Child("Stars", background.Transform, new Vector2(0, -60), new Vector2(STAR_COUNT * 90 + (STAR_COUNT - 1) * 14, 90));
         var row = (RectTransform)rowGo.Transform;
         // Sits on the panel's lower edge, 68 above it.
@@ -327,7 +327,7 @@ public static class PopupTemplates
         var (go, background) = Root("ReviewInput");
         var popup = go.AddComponent<ReviewInput>();
         popup.backgroundImage = background;
-        popup.titleText = Label("Title", background.Transform, new Vector2(0, -67), "", TITLE_FONT_SIZE);
+        popup.titleText = Label("Title", background.Transform, new Vector2(0, -67), "Tell us what you think.", TITLE_FONT_SIZE);
         var boxGo = Child("Input", background.Transform, new Vector2(0, -140), new Vector2(640, 220));
         var box = (RectTransform)boxGo.Transform;
         box.AnchorMin = box.AnchorMax = new Vector2(0.5f, 1f);
@@ -343,7 +343,7 @@ public static class PopupTemplates
         text.RectTransform.SizeDelta = new Vector2(-40, -50);
         text.Alignment = TextAnchor.UpperLeft;
         field.TextComponent = text;
-        var placeholder = Label("Placeholder", box, Vector2.Zero, "", BODY_FONT_SIZE, centred: true);
+        var placeholder = Label("Placeholder", box, Vector2.Zero, "Write here.", BODY_FONT_SIZE, centred: true);
         placeholder.RectTransform.Stretch();
         placeholder.RectTransform.SizeDelta = new Vector2(-40, -50);
         placeholder.Alignment = TextAnchor.UpperLeft;
@@ -359,6 +359,7 @@ public static class PopupTemplates
         popup.textLimitText = counter;
         (popup.confirmButton, popup.confirmText) = ConfirmButton(background.Transform);
         popup.buttonImage = popup.confirmButton.scaleTarget;
+        popup.confirmText.Content = "Send";
         popup.activeButtonSprite = PopupArt.Button(Palette.Tuka);
         popup.inactiveButtonSprite = PopupArt.Button(Palette.Silver);
         popup.exitButton = ExitButton(background.Transform);
