@@ -18,7 +18,12 @@ public class Advertisement : PopupBase
         ResetPadding();
     }
 
-    public override void ResetPadding() => PromotionLayout.Apply(advertisementImage, confirmText, confirmButton);
+    public override void ResetPadding()
+    {
+        PromotionLayout.Apply(advertisementImage, confirmText, confirmButton);
+        // The title keeps one line up to the widest label.
+        PopupLayout.Fit(titleText);
+    }
 
     /// <summary>The title label; <see cref="PopupBase.SetTitleText"/> is not the way to set it here.</summary>
     public void SetPopUpTitle(string contents)
