@@ -118,6 +118,22 @@ public class KidslockTests
         Assert.True(popup == null);
     }
 
+    [Fact]
+    public void A_touch_counts_when_the_finger_is_lifted_off_the_circle()
+    {
+        var (fx, popup, events) = Open();
+        using var _fx = fx;
+        fx.Host.RunFrames(30);
+        foreach (var colour in popup.CorrectList.ToList())
+        {
+            fx.Host.PointerDownWorld(((RectTransform)Circle(popup, colour).Transform).WorldRect.Center);
+            fx.Host.Step();
+            fx.Host.PointerUpWorld(popup.titleText!.RectTransform.WorldRect.Center);
+            fx.Host.Step();
+        }
+        Assert.Equal(["success"], events);
+    }
+
     [Theory]
     [InlineData(new[] { 0, 1, 2 }, new[] { 0, 1, 2 }, true)]
     [InlineData(new[] { 0, 1, 2 }, new[] { 0, 2, 1 }, false)]

@@ -313,7 +313,7 @@ public static class PopupTemplates
             var button = starGo.AddComponent<CustomUIButton>();
             button.scaleTarget = image;
             button.isBasedScale = true;
-            // Sliding along the row chooses star after star.
+            // A star pressed again at once still changes the choice.
             button.pressAllowElapsedMilliSec = 0;
             stars[i] = button;
         }
