@@ -71,8 +71,11 @@ public class PopupDemoSceneTests
         settings.likeButton!.OnComplete();
         var rating = PopupManager.Instance.Popups.First();
         Assert.False(fx.Visible(settings));
-        ((Zarvo.Module.Popup.Exception)rating).confirmButton!.OnComplete();
+        var star = ((Zarvo.Module.Popup.Scripts.Types.ReviewStar)rating).startButtons[4];
+        star.onPress.Invoke();
+        star.onRelease.Invoke();
         var text = PopupManager.Instance.Popups.First();
+        Assert.IsType<Zarvo.Module.Popup.Scripts.Types.ReviewInput>(text);
         Assert.False(fx.Visible(rating));
         Assert.Equal(3, PopupManager.Instance.ActiveCount);
         fx.Host.Step();
@@ -83,6 +86,31 @@ public class PopupDemoSceneTests
         Assert.Equal(1, PopupManager.Instance.ActiveCount);
         Assert.Equal(1, fx.Count(LogLevel.Info, "OnClickSimpleOneButton onDestroyed"));
         Assert.Equal(["clicked button2", "start : 5"], fx.Lines.Where(l => l.Message is "clicked button2" or "start : 5").Select(l => l.Message));
+    }
+
+    [Fact]
+    public void Every_popup_and_builder_entry_opens_its_popup_and_the_lock_closes_on_success()
+    {
+        using var fx = new PopupFixture();
+        var sample = Start(fx);
+        PopupManager.Instance.DestroyPopup();
+        // Every entry but the last of the first row (which closes) opens one popup.
+        var opening = sample.simpleTestCallbackList.Take(9).Concat(sample.extensionTestCallbackList).ToList();
+        foreach (var entry in opening) entry();
+        Assert.Equal(opening.Count, PopupManager.Instance.ActiveCount);
+        Assert.Equal(0, fx.Count(LogLevel.Warning, PopupManager.INVALID_TYPE_WARNING));
+        while (PopupManager.Instance.ActiveCount > 0) PopupManager.Instance.DestroyPopup();
+
+        fx.Lines.Clear();
+        sample.OnClickExtensionKidslock();
+        var popup = (Zarvo.Module.Popup.Scripts.Types.Kidslock)PopupManager.Instance.Popups.First();
+        // The pack's question has every placeholder filled with a colour name.
+        Assert.DoesNotContain("{", popup.titleText!.Content);
+        var circles = new[] { popup.circle1Button!, popup.circle2Button!, popup.circle3Button! };
+        foreach (var c in popup.CorrectList.ToList()) circles[c].onRelease.Invoke();
+        fx.Host.Step();
+        Assert.Equal(0, PopupManager.Instance.ActiveCount);
+        Assert.Equal(["success", "destroy"], fx.Lines.Where(l => l.Message is "success" or "destroy").Select(l => l.Message));
     }
 
     [Theory]

@@ -41,6 +41,8 @@ public static class PopupDemoScene
         sample.testUICanvas = canvasGo.GetComponent<Canvas>();
         sample.showcaseOnStart = true;
         sample.loadTexts = true;
+        // In the app the picture is downloaded; the demo paints a stand-in named like one.
+        sample.adsTestSpr = PopupArt.Promotion("sample_promotion.png");
         sample.simpleTestButtons = Row(panel.Transform, "Popups", 170, SIMPLE_LABELS, Palette.Nilo);
         sample.extensionTestButtons = Row(panel.Transform, "Builders", 10, EXTENSION_LABELS, Palette.Tuka);
         sample.trackTestButtons = Row(panel.Transform, "Tracks", -150, ["Track 0"], Palette.Pemby);

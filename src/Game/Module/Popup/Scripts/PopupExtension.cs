@@ -86,6 +86,77 @@ public sealed class PopupExtension
         return popup;
     }
 
+    /// <summary>The promotion of another app: its title above the picture, one button under it.</summary>
+    public PopupBase? CreateAdvertisementOrNull(Sprite? advertisementSprite, string popupTitle, string buttonTextContents,
+        Action<PopupBase> buttonCallback, int track, bool canRewind)
+    {
+        var popup = PopupManager.Instance.CreatePopup(EType.Advertisement, null, track, canRewind);
+        if (popup is null) return null;
+        if (popup is Scripts.Types.Advertisement advertisement && advertisement.titleText is not null)
+            advertisement.titleText.Content = popupTitle;
+        popup.SetSprite(advertisementSprite);
+        popup.SetButton1Text(buttonTextContents);
+        popup.AddListenerButton1(buttonCallback);
+        return popup;
+    }
+
+    /// <summary>An event picture with one button under it.</summary>
+    public PopupBase? CreateAffiliateOrNull(Sprite? affiliateSprite, string buttonTextContents, Action<PopupBase> buttonCallback,
+        int track, bool canRewind)
+    {
+        var popup = PopupManager.Instance.CreatePopup(EType.Affiliate, null, track, canRewind);
+        if (popup is null) return null;
+        popup.SetSprite(affiliateSprite);
+        popup.SetButton1Text(buttonTextContents);
+        popup.AddListenerButton1(buttonCallback);
+        return popup;
+    }
+
+    /// <summary>The rating popup: every star empty, none chosen; <paramref name="starCallback"/> hears the chosen index on release.</summary>
+    public PopupBase? CreateReviewStarOrNull(string titleTextContents, Action<int> starCallback, int track, bool canRewind)
+    {
+        var popup = PopupManager.Instance.CreatePopup(EType.ReviewStar, null, track, canRewind);
+        if (popup is null) return null;
+        popup.SetTitleText(titleTextContents);
+        if (popup is Scripts.Types.ReviewStar stars)
+        {
+            stars.SetColorStarSprite(GetIcon("star_color"));
+            stars.SetEmptyStarSpirte(GetIcon("star_empty"));
+            stars.AddListenerStar(starCallback);
+        }
+        return popup;
+    }
+
+    /// <summary>The review text popup; the send callback finds the text in <see cref="PopupBase.inputedText"/>.</summary>
+    public PopupBase? CreateReviewInputOrNull(string titleTextContents, string buttonTextContents, string placeholderTextContents,
+        Action<PopupBase> buttonCallback, int track, bool canRewind)
+    {
+        var popup = PopupManager.Instance.CreatePopup(EType.ReviewInput, null, track, canRewind);
+        if (popup is null) return null;
+        popup.SetTitleText(titleTextContents);
+        popup.SetButton1Text(buttonTextContents);
+        if (popup is Scripts.Types.ReviewInput input) input.SetPlaceholderText(placeholderTextContents);
+        popup.AddListenerButton1(buttonCallback);
+        return popup;
+    }
+
+    /// <summary>The colour-order lock: <paramref name="titleTextContents"/> is the question with {0}, {1}, {2} for the colour names.</summary>
+    public PopupBase? CreateKidslockOrNull(string titleTextContents, string yellow, string green, string blue,
+        Action<PopupBase> successCallback, int track, bool canRewind)
+    {
+        var popup = PopupManager.Instance.CreatePopup(EType.Kidslock, null, track, canRewind);
+        if (popup is null) return null;
+        if (popup is Scripts.Types.Kidslock kidslock)
+        {
+            kidslock.SetQuestion(titleTextContents, yellow, green, blue);
+            kidslock.SetCircle1Sprite(GetIcon("kidslock_circle_yellow"));
+            kidslock.SetCircle2Sprite(GetIcon("kidslock_circle_green"));
+            kidslock.SetCircle3Sprite(GetIcon("kidslock_circle_blue"));
+            kidslock.AddListenerSuccess(successCallback);
+        }
+        return popup;
+    }
+
     private PopupBase? IconTitleButton(EType type, string? icon, string title, string button, Action<PopupBase> callback,
         int track, bool canRewind)
     {

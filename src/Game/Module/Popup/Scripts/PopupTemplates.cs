@@ -34,6 +34,11 @@ public static class PopupTemplates
         Add(PopupManager.TemplatePath(EType.PrivacyPolicy)!, BuildPrivacyPolicy);
         Add(PopupManager.TemplatePath(EType.Setting)!, BuildSetting);
         Add(PopupManager.TemplatePath(EType.Image4Button)!, BuildImage4Button);
+        Add(PopupManager.TemplatePath(EType.Kidslock)!, BuildKidslock);
+        Add(PopupManager.TemplatePath(EType.Advertisement)!, BuildAdvertisement);
+        Add(PopupManager.TemplatePath(EType.Affiliate)!, BuildAffiliate);
+        Add(PopupManager.TemplatePath(EType.ReviewStar)!, BuildReviewStar);
+        Add(PopupManager.TemplatePath(EType.ReviewInput)!, BuildReviewInput);
         PopupArt.RegisterIcons();
     }
 
@@ -203,6 +208,160 @@ public static class PopupTemplates
             buttons[i] = new ImageButton { button = button, dim = dim, check = check };
         }
         popup.imageButtons = buttons;
+        popup.exitButton = ExitButton(background.Transform);
+        return go;
+    }
+
+    private static GameObject BuildKidslock()
+    {
+        var (go, background) = Root("Kidslock");
+        var popup = go.AddComponent<Kidslock>();
+        popup.backgroundImage = background;
+        popup.titleText = Label("Title", background.Transform, new Vector2(0, -67), "Touch the colours in order.", TITLE_FONT_SIZE);
+        var rowGo = Child("Circles", background.Transform, new Vector2(0, -150), new Vector2(420, 120));
+        var row = (RectTransform)rowGo.Transform;
+        row.AnchorMin = row.AnchorMax = new Vector2(0.5f, 1f);
+        row.Pivot = new Vector2(0.5f, 1f);
+        var layout = rowGo.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 30f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        popup.buttonsRect = row;
+        string[] names = ["kidslock_circle_yellow", "kidslock_circle_green", "kidslock_circle_blue"];
+        var circles = new CustomUIButton[3];
+        for (int i = 0; i < circles.Length; i++)
+        {
+            var circleGo = Child("Circle" + (i + 1), row, Vector2.Zero, new Vector2(110, 110));
+            var image = circleGo.AddComponent<Image>();
+            image.Sprite = PopupArt.Icon(names[i]);
+            image.Color = Kidslock.ACTIVE_COLOR;
+            var button = circleGo.AddComponent<CustomUIButton>();
+            button.scaleTarget = image;
+            button.isBasedScale = true;
+            button.activeSize = 0.9f;
+            // The circles may be touched in quick succession.
+            button.pressAllowElapsedMilliSec = 0;
+            circles[i] = button;
+        }
+        (popup.circle1Button, popup.circle2Button, popup.circle3Button) = (circles[0], circles[1], circles[2]);
+        popup.exitButton = ExitButton(background.Transform);
+        return go;
+    }
+
+    private static GameObject BuildAdvertisement()
+    {
+        var (go, frame) = Root("Advertisement");
+        var popup = go.AddComponent<Advertisement>();
+        var picture = PromotionPicture(frame);
+        popup.advertisementImage = picture;
+        // The title sits on a strip above the picture.
+        popup.titleText = Label("Title", picture.Transform, new Vector2(0, 60), "New game!", TITLE_FONT_SIZE);
+        popup.titleText.Color = Color.White;
+        popup.titleText.OutlineWidth = 3f;
+        popup.titleText.OutlineColor = Palette.TextBrown;
+        (popup.confirmButton, popup.confirmText) = ConfirmButton(go.Transform);
+        popup.exitButton = ExitButton(picture.Transform);
+        return go;
+    }
+
+    private static GameObject BuildAffiliate()
+    {
+        var (go, frame) = Root("Affiliate");
+        var popup = go.AddComponent<Affiliate>();
+        popup.affiliateImage = PromotionPicture(frame);
+        (popup.confirmButton, popup.confirmText) = ConfirmButton(go.Transform);
+        popup.exitButton = ExitButton(popup.affiliateImage.Transform);
+        return go;
+    }
+
+    /// <summary>The picture of a promotion, centred on the popup; the cream panel gives way to it.</summary>
+    private static Image PromotionPicture(Image panel)
+    {
+        panel.Sprite = PopupArt.Promotion(null);
+        panel.Type = Image.ImageType.Simple;
+        panel.GameObject.Name = "Picture";
+        panel.SetNativeSize();
+        return panel;
+    }
+
+    /// <summary>The number of stars of the rating popup.</summary>
+    public const int STAR_COUNT = 5;
+
+    private static GameObject BuildReviewStar()
+    {
+        var (go, background) = Root("ReviewStar");
+        var popup = go.AddComponent<ReviewStar>();
+        popup.backgroundImage = background;
+        popup.titleText = Label("Title", background.Transform, new Vector2(0, -67), "Do you like the game?", TITLE_FONT_SIZE);
+        var rowGo = Child("Stars", background.Transform, new Vector2(0, -60), new Vector2(STAR_COUNT * 90 + (STAR_COUNT - 1) * 14, 90));
+        var row = (RectTransform)rowGo.Transform;
+        // Sits on the panel's lower edge, 68 above it.
+        row.AnchorMin = row.AnchorMax = new Vector2(0.5f, 0f);
+        row.Pivot = new Vector2(0.5f, 0f);
+        row.AnchoredPosition = new Vector2(0, 68);
+        var layout = rowGo.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 14f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        popup.starsRectTr = row;
+        var stars = new CustomUIButton[STAR_COUNT];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var starGo = Child("Star" + i, row, Vector2.Zero, new Vector2(90, 90));
+            var image = starGo.AddComponent<Image>();
+            image.Sprite = PopupArt.Icon("star_empty");
+            var button = starGo.AddComponent<CustomUIButton>();
+            button.scaleTarget = image;
+            button.isBasedScale = true;
+            // A star pressed again at once still changes the choice.
+            button.pressAllowElapsedMilliSec = 0;
+            stars[i] = button;
+        }
+        popup.startButtons = stars;
+        popup.exitButton = ExitButton(background.Transform);
+        return go;
+    }
+
+    private static GameObject BuildReviewInput()
+    {
+        var (go, background) = Root("ReviewInput");
+        var popup = go.AddComponent<ReviewInput>();
+        popup.backgroundImage = background;
+        popup.titleText = Label("Title", background.Transform, new Vector2(0, -67), "Tell us what you think.", TITLE_FONT_SIZE);
+        var boxGo = Child("Input", background.Transform, new Vector2(0, -140), new Vector2(640, 220));
+        var box = (RectTransform)boxGo.Transform;
+        box.AnchorMin = box.AnchorMax = new Vector2(0.5f, 1f);
+        box.Pivot = new Vector2(0.5f, 1f);
+        var boxImage = boxGo.AddComponent<Image>();
+        boxImage.Sprite = PopupArt.InputBox();
+        boxImage.Type = Image.ImageType.Sliced;
+        var field = boxGo.AddComponent<InputField>();
+        field.LineMode = InputField.LineType.MultiLineNewline;
+        field.CharacterLimit = ReviewInput.LIMITED_INPUT_TEXT_LEN;
+        var text = Label("Text", box, Vector2.Zero, "", BODY_FONT_SIZE, centred: true);
+        text.RectTransform.Stretch();
+        text.RectTransform.SizeDelta = new Vector2(-40, -50);
+        text.Alignment = TextAnchor.UpperLeft;
+        field.TextComponent = text;
+        var placeholder = Label("Placeholder", box, Vector2.Zero, "Write here.", BODY_FONT_SIZE, centred: true);
+        placeholder.RectTransform.Stretch();
+        placeholder.RectTransform.SizeDelta = new Vector2(-40, -50);
+        placeholder.Alignment = TextAnchor.UpperLeft;
+        placeholder.Color = Define.INACTIVE_TEXT_COLOR;
+        field.Placeholder = placeholder;
+        popup.placeholderText = placeholder;
+        popup.contentsInput = field;
+        var counter = Label("Counter", box, new Vector2(-20, 10), "0/" + ReviewInput.LIMITED_INPUT_TEXT_LEN, BODY_FONT_SIZE - 4, centred: true);
+        counter.RectTransform.AnchorMin = counter.RectTransform.AnchorMax = counter.RectTransform.Pivot = new Vector2(1f, 0f);
+        counter.RectTransform.SizeDelta = new Vector2(140, 30);
+        counter.Alignment = TextAnchor.LowerRight;
+        counter.Color = Define.INACTIVE_TEXT_COLOR;
+        popup.textLimitText = counter;
+        (popup.confirmButton, popup.confirmText) = ConfirmButton(background.Transform);
+        popup.buttonImage = popup.confirmButton.scaleTarget;
+        popup.confirmText.Content = "Send";
+        popup.activeButtonSprite = PopupArt.Button(Palette.Tuka);
+        popup.inactiveButtonSprite = PopupArt.Button(Palette.Silver);
         popup.exitButton = ExitButton(background.Transform);
         return go;
     }

@@ -30,6 +30,7 @@ public class SampleScene : Component
 
     public const string SERVICE_ERROR_KEY = "service_error";
     public const string EXIT_APP_SUB_KEY = "exit_app_sub";
+    public const string AD_TITLE_KEY = "ad_title";
 
     /// <summary>Every text key the demo reads; each language pack carries them all.</summary>
     public static readonly string[] TEXT_KEYS =
@@ -37,7 +38,8 @@ public class SampleScene : Component
         LocalizeKeys.INTERNET_ERROR, LocalizeKeys.CONFIRM, LocalizeKeys.UNKNOWN_ERROR, LocalizeKeys.NOTICE, LocalizeKeys.TERMS,
         LocalizeKeys.UPDATE_LATEST, LocalizeKeys.EXIT_APP, LocalizeKeys.REVIEW, LocalizeKeys.PRIVACY_POLICY, LocalizeKeys.APP_SCORE,
         LocalizeKeys.GET_VIEW, LocalizeKeys.SEND, LocalizeKeys.THANK_REVIEW, LocalizeKeys.REVIEW_INTERVAL, LocalizeKeys.REVIEW_ERROR,
-        SERVICE_ERROR_KEY, EXIT_APP_SUB_KEY,
+        LocalizeKeys.KIDSLOCK_QUESTION, LocalizeKeys.YELLOW, LocalizeKeys.GREEN, LocalizeKeys.BLUE, LocalizeKeys.GOTO_STORE,
+        LocalizeKeys.WRITE, SERVICE_ERROR_KEY, EXIT_APP_SUB_KEY, AD_TITLE_KEY,
     ];
 
     /// <summary>The keys of the toast's sample messages.</summary>
@@ -153,13 +155,32 @@ public class SampleScene : Component
         Builders.CreateNotificationOrNull(Text(LocalizeKeys.NOTICE) + "\n" + Text(LocalizeKeys.UPDATE_LATEST), Text(LocalizeKeys.CONFIRM),
             Clicked, -1, false);
 
-    public void OnClickExtensionAdvertisement() => OpenDirect(EType.Advertisement, nameof(OnClickExtensionAdvertisement));
+    public void OnClickExtensionAdvertisement() =>
+        Builders.CreateAdvertisementOrNull(adsTestSpr ?? PopupArt.Promotion(null), Text(AD_TITLE_KEY), Text(LocalizeKeys.GOTO_STORE),
+            Clicked, -1, false);
 
-    public void OnClickExtensionReviewStar() => OpenDirect(EType.ReviewStar, nameof(OnClickExtensionReviewStar));
+    public void OnClickExtensionReviewStar() =>
+        Builders.CreateReviewStarOrNull(Text(LocalizeKeys.APP_SCORE), index => Log.Info($"start : {index + 1}"), -1, false);
 
-    public void OnClickExtensionReviewInput() => OpenDirect(EType.ReviewInput, nameof(OnClickExtensionReviewInput));
+    public void OnClickExtensionReviewInput() =>
+        Builders.CreateReviewInputOrNull(Text(LocalizeKeys.GET_VIEW), Text(LocalizeKeys.SEND), Text(LocalizeKeys.WRITE), Sent, -1, false);
 
-    public void OnClickExtensionKidslock() => OpenDirect(EType.Kidslock, nameof(OnClickExtensionKidslock));
+    private static void Sent(PopupBase popup)
+    {
+        Log.Info("clicked button");
+        Log.Info("send message : " + popup.inputedText);
+    }
+
+    public void OnClickExtensionKidslock()
+    {
+        var popup = Builders.CreateKidslockOrNull(Text(LocalizeKeys.KIDSLOCK_QUESTION), Text(LocalizeKeys.YELLOW), Text(LocalizeKeys.GREEN),
+            Text(LocalizeKeys.BLUE), _ =>
+            {
+                Log.Info("success");
+                Manager.DestroyPopup();
+            }, -1, false);
+        if (popup is not null) popup.onDestroyed += () => Log.Info("destroy");
+    }
 
     public void OnClickExtensionSetting() => OpenSetting(-1, false,
         _ => Log.Info("clicked button2"), _ => Log.Info("clicked button3"), _ => Log.Info("clicked button4"));
@@ -184,15 +205,12 @@ public class SampleScene : Component
         OpenSetting(0, true, _ =>
         {
             Log.Info("clicked button2");
-            Builders.CreateRPCExceptionOrNull(Text(LocalizeKeys.APP_SCORE), Text(LocalizeKeys.SEND), _ =>
+            Builders.CreateReviewStarOrNull(Text(LocalizeKeys.APP_SCORE), index =>
             {
-                Log.Info("start : 5");
-                var third = Builders.CreateNotificationOrNull(Text(LocalizeKeys.GET_VIEW), Text(LocalizeKeys.SEND), p =>
-                {
-                    Log.Info("clicked button");
-                    Log.Info("send message : " + p.inputedText);
-                }, 0, true);
-                if (third is not null) third.onDestroyed += () => Log.Info("OnClickSimpleOneButton onDestroyed");
+                Log.Info($"start : {index + 1}");
+                var text = Builders.CreateReviewInputOrNull(Text(LocalizeKeys.GET_VIEW), Text(LocalizeKeys.SEND), Text(LocalizeKeys.WRITE),
+                    Sent, 0, true);
+                if (text is not null) text.onDestroyed += () => Log.Info("OnClickSimpleOneButton onDestroyed");
             }, 0, false);
         }, _ => OpenTrackNotice("clicked button3"), _ => OpenTrackNotice("clicked button4"));
     }

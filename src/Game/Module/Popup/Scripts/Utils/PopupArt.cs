@@ -42,6 +42,53 @@ public static class PopupArt
         p.Line(new Vector2(54, 28), new Vector2(30, 52), Color.White, 8);
     });
 
+    /// <summary>
+    /// The stand-in for a promotion's picture, which in the app comes from the server: a bright card with a round
+    /// friend and a play sign. <paramref name="fileName"/> is the picture's name from outside; it only picks the colours
+    /// and is made safe before it names anything.
+    /// </summary>
+    public static Sprite Promotion(string? fileName)
+    {
+        string safe = Engine.Storage.DataFolder.SafeFileName(fileName);
+        var (_, colours) = Palette.Characters[(int)((uint)StableHash(safe) % (uint)Palette.Characters.Count)];
+        return s_sprites.GetOrPaint("popup/promotion/" + safe, 560, 360, p =>
+        {
+            using var card = Shape.RoundRect(6, 6, 548, 348, 36);
+            ArtStyle.Paint(p, card, colours, new StyleOptions { DropShadow = true, OutlineWidth = 4f });
+            using var sun = Shape.Circle(440, 110, 60);
+            p.Fill(sun, Palette.Highlight);
+            using var body = Shape.Ellipse(200, 200, 110, 100);
+            p.Fill(body, Palette.Cream);
+            foreach (var x in new[] { 165f, 235f })
+            {
+                using var eye = Shape.Circle(x, 185, 14);
+                p.Fill(eye, Palette.TextBrown);
+            }
+            p.Bezier(new Vector2(170, 232), new Vector2(200, 256), new Vector2(230, 232), Palette.TextBrown, 6);
+            using var play = Shape.Polygon([new Vector2(410, 200), new Vector2(410, 290), new Vector2(480, 245)], 8);
+            p.Fill(play, Color.White);
+        });
+    }
+
+    /// <summary>A hash that stays the same from run to run, unlike string.GetHashCode.</summary>
+    private static int StableHash(string s)
+    {
+        unchecked
+        {
+            int h = 17;
+            foreach (var c in s) h = h * 31 + c;
+            return h;
+        }
+    }
+
+    /// <summary>A white writing box with a thin brown outline, nine-sliced.</summary>
+    public static Sprite InputBox() => s_sprites.GetOrPaint("popup/input", 96, 96, p =>
+    {
+        using var s = Shape.RoundRect(3, 3, 90, 90, 22);
+        p.Fill(s, Color.White);
+        p.Stroke(s, Palette.TextBrown, 3f);
+    }, border: new Vector4(34, 34, 34, 34));
+
     /// <summary>A soft rounded strip for toasts, tinted by the toast's colour.</summary>
     public static Sprite Toast() => s_sprites.GetOrPaint("popup/toast", 64, 64, p =>
     {
