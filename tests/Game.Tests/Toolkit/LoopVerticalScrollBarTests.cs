@@ -264,4 +264,32 @@ public class LoopVerticalScrollBarTests
         Assert.Equal(new Vector3(0.8f, 0.6f, 0f), cell.VisibleTransform.LocalScale);
         Assert.True(cell.UserInput!.Interactable);
     }
+
+    [Fact]
+    public void Press_stops_the_drift_and_the_idle_hint_and_release_resumes_both()
+    {
+        using var f = new Fixture(7, contentY: STEP * 2 + 0.5f);
+        var hint = f.Content.GameObject.AddComponent<DNotouchGuideChild>();
+        hint.On = true;
+        f.Bar._isScrolling = true;
+        f.Host.Step();
+        var cell = f.Content.GetChild(0);
+        var input = cell.GameObject.GetComponent<UserInput>()!;
+
+        f.PointerAt(0.5f, 0.5f);
+        f.Bar.OnPress(input);
+        Assert.False(f.Bar._isScrolling);
+        Assert.False(hint.On);
+        f.Host.RunSeconds(0.4);
+        Assert.Equal(1.1f, cell.LocalScale.X, 3);
+
+        f.Bar.OnRelease(input);
+        Assert.True(f.Bar._isScrolling);
+        Assert.True(hint.On);
+        f.Host.RunSeconds(0.4);
+        Assert.Equal(1f, cell.LocalScale.X, 3);
+        var messages = f.Host.Logs.Select(l => l.Message).ToList();
+        Assert.Contains(messages, m => m.Contains("- stop"));
+        Assert.Contains(messages, m => m.Contains("- play"));
+    }
 }

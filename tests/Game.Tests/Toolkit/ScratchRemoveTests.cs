@@ -119,3 +119,43 @@ public class ScratchRemoveTests
         Assert.Equal(0, f.Completions);
     }
 }
+
+public class ScratchRemoverSceneTests
+{
+    [Fact]
+    public void Pressing_the_handle_arms_a_stroke_that_removes_the_picture_under_the_pointer()
+    {
+        using var f = new global::Game.Tests.Module.Input.InputFixture();
+        var handle = f.Box("handle", Vector2.Zero, size: new Vector2(2f, 2f), drag: false);
+
+        var go = new GameObject("scratch");
+        go.SetActive(false);
+        new GameObject("sketch").Transform.SetParent(go.Transform, false);
+        go.Transform.GetChild(0).GameObject.AddComponent<SpriteRenderer>();
+        var surface = go.AddComponent<ScratchRemove>();
+        var picture = new Texture(200, 200);
+        picture.Fill(Color.White);
+        surface.sketchTexture = picture;
+        var brush = new Texture(11, 11);
+        brush.Fill(Color.White);
+        surface.brushTexture = brush;
+        surface.brushRadius = 5;
+        var scene = go.AddComponent<scratchRemoverScene>();
+        scene._scratch = surface;
+        scene._userInput = handle;
+        go.SetActive(true);
+        f.Host.Step();
+        Assert.True(surface.IsInitialized);
+        Assert.True(surface.IsTouchEnable);
+
+        f.Down(new Vector2(-0.5f, 0f));
+        f.Host.Step();
+        Assert.True(surface.IsTouching);
+        f.MoveTo(new Vector2(0.5f, 0f));
+        f.Host.Step();
+        var cleared = surface.ShownPixels.Count(c => c.A == 0f);
+        // 100 pixels at a 13-pixel gap: seven stamps along the way and one at the end, 11 x 11 each, not overlapping.
+        Assert.Equal(8 * 121, cleared);
+        Assert.Equal(cleared / 40000f, surface.EraseProgress, 4);
+    }
+}
