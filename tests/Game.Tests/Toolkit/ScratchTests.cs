@@ -3,6 +3,7 @@ using D.Trophelle;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Game.Tests.Toolkit;
 
@@ -310,5 +311,68 @@ public class ScratchTests
         var clipped = f.Surface.CropColor(origin, new Vector2(18.5f, 8.5f), new Vector2(19.5f, 9.5f), out x, out y, out w, out h);
         Assert.Equal((16, 6, 4, 4), (x, y, w, h));
         Assert.Equal(16, clipped.Length);
+    }
+
+    [Fact]
+    public void An_armed_stroke_waits_while_the_pointer_is_over_the_interface()
+    {
+        using var f = new Fixture(200, 200, 5, pixelsPerUnit: 100);
+        var cam = new GameObject("Main Camera");
+        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>().OrthographicSize = 3.6f;
+        var canvas = new GameObject("Canvas", new RectTransform());
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<GraphicRaycaster>();
+        var panel = new GameObject("Panel", new RectTransform());
+        var rt = (RectTransform)panel.Transform;
+        rt.SetParent(canvas.Transform, false);
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f);
+        rt.AnchoredPosition = f.Host.ToScreen(Vector2.Zero);
+        rt.SizeDelta = new Vector2(100f, 100f);
+        panel.AddComponent<Image>().RaycastTarget = true;
+        UISystem.Current.Refresh();
+
+        f.Host.PointerDownWorld(Vector2.Zero);
+        f.Host.Step();
+        f.Surface.isTouchReady = true;
+        f.Host.RunFrames(3);
+        Assert.True(f.Surface.isTouchReady);
+        Assert.False(f.Surface.IsTouching);
+
+        f.Host.PointerMoveWorld(new Vector2(0.9f, 0f));
+        f.Host.Step();
+        Assert.False(f.Surface.isTouchReady);
+        Assert.True(f.Surface.IsTouching);
+    }
+
+    [Fact]
+    public void Mask_takes_the_working_texture_and_clear_fades_it_in_and_stops_painting()
+    {
+        using var f = new Fixture(20, 10, 1);
+        var child = f.Surface.Transform.GetChild(0).GameObject;
+        var mask = child.AddComponent<SpriteMask>();
+        f.Surface.SetMask();
+        Assert.Same(f.Surface.sketchTexture2, mask.Sprite!.Texture);
+        Assert.False(child.GetComponent<SpriteRenderer>()!.Enabled);
+
+        var renderer = child.GetComponent<SpriteRenderer>()!;
+        renderer.Color = Color.White.WithAlpha(0f);
+        f.Surface.SketchClear(0.5f);
+        Assert.False(f.Surface.IsTouchEnable);
+        f.Host.RunSeconds(0.6);
+        Assert.Equal(1f, renderer.Color.A, 3);
+    }
+
+    [Fact]
+    public void Preparing_again_discards_what_was_drawn()
+    {
+        using var f = new Fixture(20, 10, 1);
+        f.Surface.Draw(new Vector2(5.5f, 5.5f));
+        Assert.NotEmpty(f.Shown());
+        f.Surface.SketchInit();
+        Assert.Empty(f.Shown());
+        Assert.Equal(0f, f.Surface.EraseProgress);
+        Assert.False(f.Surface.IsTouchEnable);
     }
 }
