@@ -177,6 +177,20 @@ public class SpreadSheetTests
     }
 
     [Fact]
+    public void A_body_over_the_size_cap_is_refused()
+    {
+        using var host = new HeadlessHost();
+        var handler = new FakeHandler((_, _) => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(new string('x', 5000)) }));
+        var loader = new GameObject("loader").AddComponent<DSpreadSheetDownloader>();
+        loader.Handler = handler;
+        loader.MaxResponseBytes = 1000;
+        loader.sheetDatas[typeof(SheetRow)] = "http://127.0.0.1:1/huge";
+        loader.StartCoroutine(loader.LoadData());
+        host.RunUntil(() => !loader.IsLoading, 100000, "the load ends");
+        Assert.Equal("", loader.sheetDatas[typeof(SheetRow)]);
+    }
+
+    [Fact]
     public void Local_load_only_runs_the_flag_through_a_frame()
     {
         using var host = new HeadlessHost();

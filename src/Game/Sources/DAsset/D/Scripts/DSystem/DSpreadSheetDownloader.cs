@@ -28,6 +28,9 @@ public sealed class DSpreadSheetDownloader : Component
     /// <summary>A request that has not answered by then counts as failed and leaves an empty text.</summary>
     public TimeSpan Timeout = DEFAULT_TIMEOUT;
 
+    /// <summary>Bodies larger than this are refused (the sheet's text stays empty) rather than held in memory.</summary>
+    public long MaxResponseBytes = 8 * 1024 * 1024;
+
     /// <summary>The sheet's export address; the range is escaped so it cannot add or change query parameters.</summary>
     public static string GetTSVAddress(string address, string range, long sheetID) =>
         string.Format(CultureInfo.InvariantCulture, EXPORT_FORMAT, address.TrimEnd('/'), EscapeQueryValue(range), sheetID);
@@ -77,6 +80,7 @@ public sealed class DSpreadSheetDownloader : Component
     {
         var client = Handler is null ? new HttpClient() : new HttpClient(Handler, disposeHandler: false);
         client.Timeout = Timeout;
+        client.MaxResponseContentBufferSize = MaxResponseBytes;
         return client;
     }
 
