@@ -6,6 +6,8 @@ using Engine.UI;
 using Zarvo.Module.Localize;
 using Zarvo.Module.Sound;
 
+using static Game.Scenes.DemoWidgets;
+
 namespace Game.Scenes;
 
 /// <summary>
@@ -26,8 +28,6 @@ public static class LocalizeDemoScene
     private const string BRAND_BLACK = "fendalBlack";
     private const string BRAND_BOLD = "fendalBold";
     private const string BRAND_REGULAR = "fendalRegular";
-
-    private static readonly SpriteFactory s_sprites = new();
 
     public static void Build(Scene scene)
     {
@@ -105,31 +105,6 @@ public static class LocalizeDemoScene
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         image.GameObject.AddComponent<LocalizeSetupSprite>().ImgName = imgName;
-    }
-
-    private static Sprite Rounded() => s_sprites.GetOrPaint("ui/rounded", 48, 48, p =>
-    {
-        p.Fill(Shape.RoundRect(1, 1, 46, 46, 14), Color.White);
-        p.Stroke(Shape.RoundRect(1.5f, 1.5f, 45, 45, 13.5f), new Color(0, 0, 0, 0.25f), 3);
-    }, border: new Vector4(16, 16, 16, 16));
-
-    private static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, new RectTransform());
-        var rt = (RectTransform)go.Transform;
-        rt.SetParent(parent, false);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
-    }
-
-    private static Image Panel(string name, Transform parent, Vector2 position, Vector2 size, Color colour)
-    {
-        var image = Rect(name, parent, position, size).GameObject.AddComponent<Image>();
-        image.Sprite = Rounded();
-        image.Type = Image.ImageType.Sliced;
-        image.Color = colour;
-        return image;
     }
 
     private static Text Label(string name, Transform parent, Vector2 position, Vector2 size, int fontSize, TextAnchor alignment, string font)

@@ -4,6 +4,8 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 
+using static Game.Scenes.DemoWidgets;
+
 namespace Game.Scenes;
 
 /// <summary>
@@ -133,32 +135,7 @@ public static class UITestScene
         dim.RaycastTarget = false;
     }
 
-    private static Sprite Rounded() => s_sprites.GetOrPaint("ui/rounded", 48, 48, p =>
-    {
-        p.Fill(Shape.RoundRect(1, 1, 46, 46, 14), Color.White);
-        p.Stroke(Shape.RoundRect(1.5f, 1.5f, 45, 45, 13.5f), new Color(0, 0, 0, 0.25f), 3);
-    }, border: new Vector4(16, 16, 16, 16));
-
     private static Sprite Disc() => s_sprites.GetOrPaint("ui/disc", 128, 128, p => p.Fill(Shape.Circle(64, 64, 63), Color.White));
-
-    private static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, new RectTransform());
-        var rt = (RectTransform)go.Transform;
-        rt.SetParent(parent, false);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
-    }
-
-    private static Image Panel(string name, Transform parent, Vector2 position, Vector2 size, Color colour)
-    {
-        var image = Rect(name, parent, position, size).GameObject.AddComponent<Image>();
-        image.Sprite = Rounded();
-        image.Type = Image.ImageType.Sliced;
-        image.Color = colour;
-        return image;
-    }
 
     private static Text Label(string name, Transform parent, Vector2 position, Vector2 size, string content, int fontSize, TextAnchor alignment)
     {
