@@ -177,80 +177,29 @@ public sealed class ScreenExtension : Component
     public Slider? ShowLoadingProgress(bool autoSliding, float frameRate, float sliderMoveAmount, Action? onSceneLoaded = null)
     {
         var screen = Manager.LoadingProgress;
-        if (screen.GameObject.ActiveSelf)
-        {
-            Log.Warning("이미 LoadingProgress가 활성화 되어 있습니다.");
-            return null;
-        }
-        _onSceneLoaded = onSceneLoaded;
-        Manager.SetTouchable(true);
-        screen.Reset();
-        screen.GameObject.SetActive(true);
+        if (!BeginShow(screen, "이미 LoadingProgress가 활성화 되어 있습니다.", onSceneLoaded)) return null;
         return screen.StartAnimation(frameRate, sliderMoveAmount, autoSliding);
     }
 
-    public void HideLoadingProgress(float delay)
-    {
-        var screen = Manager.LoadingProgress;
-        if (!screen.GameObject.ActiveSelf)
-        {
-            Log.Warning("이미 LoadingProgress가 비활성화 되어 있습니다.");
-            return;
-        }
-        HideAfter(delay, screen.GameObject, screen.StopAnimation);
-    }
+    public void HideLoadingProgress(float delay) => HideFlipBook(Manager.LoadingProgress, delay, "이미 LoadingProgress가 비활성화 되어 있습니다.");
 
     public void ShowLoadingSprite(float frameRate, bool activeBackground, Action? onSceneLoaded = null)
     {
         var screen = Manager.LoadingSprite;
-        if (screen.GameObject.ActiveSelf)
-        {
-            Log.Warning("이미 LoadingSprite가 활성화 되어 있습니다.");
-            return;
-        }
-        _onSceneLoaded = onSceneLoaded;
-        Manager.SetTouchable(true);
-        screen.Reset();
-        screen.GameObject.SetActive(true);
+        if (!BeginShow(screen, "이미 LoadingSprite가 활성화 되어 있습니다.", onSceneLoaded)) return;
         screen.StartAnimation(frameRate, activeBackground);
     }
 
-    public void HideLoadingSprite(float delay)
-    {
-        var screen = Manager.LoadingSprite;
-        if (!screen.GameObject.ActiveSelf)
-        {
-            Log.Warning("이미 LoadingSprite가 비활성화 되어 있습니다.");
-            return;
-        }
-        HideAfter(delay, screen.GameObject, screen.StopAnimation);
-    }
+    public void HideLoadingSprite(float delay) => HideFlipBook(Manager.LoadingSprite, delay, "이미 LoadingSprite가 비활성화 되어 있습니다.");
 
     public void ShowLoadingSpriteNoBG(float frameRate, bool activeBackground, Action? onSceneLoaded = null)
     {
         var screen = Manager.LoadingSpriteNoBG;
-        if (screen.GameObject.ActiveSelf)
-        {
-            Log.Warning("이미 LoadingSprite가 활성화 되어 있습니다.");
-            return;
-        }
-        _onSceneLoaded = onSceneLoaded;
-        Manager.SetTouchable(true);
-        screen.Reset();
-        screen.GameObject.SetActive(true);
+        if (!BeginShow(screen, "이미 LoadingSprite가 활성화 되어 있습니다.", onSceneLoaded)) return;
         screen.StartAnimation(frameRate, activeBackground);
     }
 
-    public void HideLoadingSpriteNoBG(float delay)
-    {
-        var screen = Manager.LoadingSpriteNoBG;
-        if (!screen.GameObject.ActiveSelf)
-        {
-            Log.Warning("이미 LoadingSprite가 비활성화 되어 있습니다.");
-            return;
-        }
-        HideAfter(delay, screen.GameObject, screen.StopAnimation);
-    }
+    public void HideLoadingSpriteNoBG(float delay) => HideFlipBook(Manager.LoadingSpriteNoBG, delay, "이미 LoadingSprite가 비활성화 되어 있습니다.");
 
     /// <summary>Shows the skeletal screen with its "open" animation; refused while it plays.</summary>
     public void ShowLoadingRigmo(Action? onAnimationEnd = null, Action? onSceneLoaded = null)
@@ -281,6 +230,31 @@ public sealed class ScreenExtension : Component
                 onAnimationEnd?.Invoke();
             });
         }).SetTarget(this);
+
+    /// <summary>Blocks input and shows a flip-book from its first frame; false (with the warning) when it is already up.</summary>
+    private bool BeginShow(FlipBook screen, string alreadyShown, Action? onSceneLoaded)
+    {
+        if (screen.GameObject.ActiveSelf)
+        {
+            Log.Warning(alreadyShown);
+            return false;
+        }
+        _onSceneLoaded = onSceneLoaded;
+        Manager.SetTouchable(true);
+        screen.Reset();
+        screen.GameObject.SetActive(true);
+        return true;
+    }
+
+    private void HideFlipBook(FlipBook screen, float delay, string alreadyHidden)
+    {
+        if (!screen.GameObject.ActiveSelf)
+        {
+            Log.Warning(alreadyHidden);
+            return;
+        }
+        HideAfter(delay, screen.GameObject, screen.StopAnimation);
+    }
 
     private Tween HideAfter(float delay, GameObject screen, Action stop) =>
         Tween.DelayedCall(delay, () =>
