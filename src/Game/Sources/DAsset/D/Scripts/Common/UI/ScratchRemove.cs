@@ -136,20 +136,9 @@ public class ScratchRemove : Component
         }
         else if (_bTouched)
         {
-            if (PrimaryReleased()) _bTouched = false;
+            if (ScratchStroke.PrimaryReleased()) _bTouched = false;
             else TouchMoved();
         }
-    }
-
-    private static bool PrimaryReleased()
-    {
-        if (EngineInput.GetMouseButtonUp(0)) return true;
-        if (EngineInput.TouchCount > 0)
-        {
-            var phase = EngineInput.GetTouch(0).Phase;
-            return phase == Engine.Input.TouchPhase.Ended || phase == Engine.Input.TouchPhase.Canceled;
-        }
-        return false;
     }
 
     private Vector2 StrokePoint()
