@@ -19,10 +19,12 @@ public class RouteWalkTests
     }
 
     /// <summary>Taps an exit and follows the change; returns the cover it went behind (none for a plain load).</summary>
-    private static string? Go(FlowFixture f, string label, string expectedScene)
+    private static string? Go(FlowFixture f, string label, string expectedScene, bool later = false)
     {
         int before = f.Flow.Count;
         f.Tap(PlaceholderScenes.EXIT_PREFIX + label);
+        // A sport's result first plays its end-of-round line.
+        if (later) f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 10, label + " leads on");
         if (f.Loader.IsSceneLoading) f.RunChange();
         f.Host.RunUntil(() => SceneManager.ActiveSceneName == expectedScene, 20, expectedScene);
         f.Host.Step();
@@ -49,10 +51,10 @@ public class RouteWalkTests
         var match = GameManager.Instance.GameSportsData!;
         Assert.Equal(Character.tuka, match.Player);
         Assert.Equal(2, match.AI!.Count);
-        Assert.Equal("Fade", Go(f, "Round 2", Scene_Weightlifting));
+        Assert.Equal("Fade", Go(f, "Won", Scene_Weightlifting, later: true));
         Assert.Equal(1, match.Round);
         Assert.Equal(Scene_Weightlifting, f.Loader.PrevSceneName);
-        Assert.Equal("Fade", Go(f, "Finish", Scene_AwardCeremony));
+        Assert.Equal("Fade", Go(f, "Won", Scene_AwardCeremony, later: true));
         Assert.Equal(Character.tuka, match.RankList![0]);
         // The award ceremony saved the result as the pending record.
         Assert.NotNull(UserControl.UserData!.UserContentData.LastGameData);
