@@ -50,7 +50,7 @@ public sealed class TextRasterizer
 
     /// <summary>Width of the widest line without wrapping.</summary>
     public float MeasureWidth(string text, TextSettings settings) =>
-        Layout(text, settings with { Width = 0, Height = 0 }).ContentWidth;
+        Layout(text, settings.Width == 0 && settings.Height == 0 ? settings : settings with { Width = 0, Height = 0 }).ContentWidth;
 
     /// <summary>Size of the text as laid out (wrapped to the settings' width when it has one).</summary>
     public Vector2 Measure(string text, TextSettings settings)

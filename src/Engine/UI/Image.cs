@@ -150,11 +150,11 @@ public sealed class Image : Graphic, ILayoutElement
         // Borders wider than the rect shrink together so the corners still meet.
         if (left + right > r.Width && left + right > 0f) { float k = r.Width / (left + right); left *= k; right *= k; }
         if (bottom + top > r.Height && bottom + top > 0f) { float k = r.Height / (bottom + top); bottom *= k; top *= k; }
-        float[] xs = { r.XMin, r.XMin + left, r.XMax - right, r.XMax };
-        float[] ys = { r.YMin, r.YMin + bottom, r.YMax - top, r.YMax };
+        Span<float> xs = stackalloc float[] { r.XMin, r.XMin + left, r.XMax - right, r.XMax };
+        Span<float> ys = stackalloc float[] { r.YMin, r.YMin + bottom, r.YMax - top, r.YMax };
         float tw = s.Texture.Width, th = s.Texture.Height;
-        float[] us = { uv.XMin, uv.XMin + b.X / tw, uv.XMax - b.Z / tw, uv.XMax };
-        float[] vs = { uv.YMin, uv.YMin + b.Y / th, uv.YMax - b.W / th, uv.YMax };
+        Span<float> us = stackalloc float[] { uv.XMin, uv.XMin + b.X / tw, uv.XMax - b.Z / tw, uv.XMax };
+        Span<float> vs = stackalloc float[] { uv.YMin, uv.YMin + b.Y / th, uv.YMax - b.W / th, uv.YMax };
         for (int x = 0; x < 3; x++)
         for (int y = 0; y < 3; y++)
         {

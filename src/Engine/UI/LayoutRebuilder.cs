@@ -8,29 +8,59 @@ namespace Engine.UI;
 /// </summary>
 public static class LayoutRebuilder
 {
+    // Node lists are reused; a rebuild started from inside a layout controller takes a list of its own.
+    [ThreadStatic] private static Stack<List<RectTransform>>? s_lists;
+
     public static void RebuildTree(RectTransform root)
     {
-        var nodes = new List<RectTransform>();
-        Collect(root, nodes);
-        if (!nodes.Any(HasLayoutComponents)) return;
+        var lists = s_lists ??= new Stack<List<RectTransform>>();
+        var nodes = lists.Count > 0 ? lists.Pop() : new List<RectTransform>();
+        try
+        {
+            Collect(root, nodes);
+            if (AnyLayoutComponents(nodes)) Rebuild(nodes);
+        }
+        finally
+        {
+            nodes.Clear();
+            lists.Push(nodes);
+        }
+    }
+
+    private static void Rebuild(List<RectTransform> nodes)
+    {
         for (int axis = 0; axis < 2; axis++)
         {
             for (int i = nodes.Count - 1; i >= 0; i--)
-                foreach (var c in nodes[i].GameObject.Components)
-                    if (c is ILayoutElement e && c.IsActiveAndEnabled)
+            {
+                var comps = nodes[i].GameObject.Components;
+                for (int k = 0; k < comps.Count; k++)
+                    if (comps[k] is ILayoutElement e && comps[k].IsActiveAndEnabled)
                     {
                         if (axis == 0) e.CalculateLayoutInputHorizontal();
                         else e.CalculateLayoutInputVertical();
                     }
-            foreach (var n in nodes)
+            }
+            for (int i = 0; i < nodes.Count; i++)
             {
-                var comps = n.GameObject.Components;
-                foreach (var c in comps)
-                    if (c is ILayoutSelfController s && c.IsActiveAndEnabled) Set(s, axis);
-                foreach (var c in comps)
-                    if (c is ILayoutController l and not ILayoutSelfController && c.IsActiveAndEnabled) Set(l, axis);
+                var comps = nodes[i].GameObject.Components;
+                for (int k = 0; k < comps.Count; k++)
+                    if (comps[k] is ILayoutSelfController s && comps[k].IsActiveAndEnabled) Set(s, axis);
+                for (int k = 0; k < comps.Count; k++)
+                    if (comps[k] is ILayoutController l and not ILayoutSelfController && comps[k].IsActiveAndEnabled) Set(l, axis);
             }
         }
+    }
+
+    private static bool AnyLayoutComponents(List<RectTransform> nodes)
+    {
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var comps = nodes[i].GameObject.Components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is ILayoutController) return true;
+        }
+        return false;
     }
 
     /// <summary>Lays out the tree under <paramref name="rect"/> now, instead of waiting for the frame.</summary>
@@ -42,17 +72,11 @@ public static class LayoutRebuilder
         else c.SetLayoutVertical();
     }
 
-    private static bool HasLayoutComponents(RectTransform t)
-    {
-        foreach (var c in t.GameObject.Components)
-            if (c is ILayoutController) return true;
-        return false;
-    }
-
     private static void Collect(Transform t, List<RectTransform> into)
     {
         if (!t.GameObject.ActiveInHierarchy) return;
         if (t is RectTransform rt) into.Add(rt);
-        foreach (var c in t.Children) Collect(c, into);
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], into);
     }
 }

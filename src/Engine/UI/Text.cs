@@ -57,22 +57,51 @@ public sealed class Text : Graphic, ILayoutElement
     public override Texture? MainTexture => _rendered?.Texture;
 
     /// <summary>The layout settings for a box and a font size.</summary>
-    public TextSettings SettingsFor(float width, float height, float size) => new()
+    /// <remarks>
+    /// The last few settings made are kept and handed out again while nothing changed, so a steady frame (drawing,
+    /// best fit, measuring) allocates none.
+    /// </remarks>
+    public TextSettings SettingsFor(float width, float height, float size)
     {
-        FontName = FontName,
-        Size = size,
-        Style = FontStyle,
-        Width = MathF.Max(0f, width),
-        Height = MathF.Max(0f, height),
-        WordWrap = HorizontalOverflow == HorizontalWrapMode.Wrap,
-        HorizontalAlignment = ((int)Alignment % 3) switch { 0 => HorizontalAlignment.Left, 1 => HorizontalAlignment.Center, _ => HorizontalAlignment.Right },
-        VerticalAlignment = ((int)Alignment / 3) switch { 0 => VerticalAlignment.Top, 1 => VerticalAlignment.Middle, _ => VerticalAlignment.Bottom },
-        LineSpacing = LineSpacing,
-        RichText = SupportRichText,
-        Language = Language,
-        OutlineWidth = OutlineWidth,
-        OutlineColor = OutlineColor,
-    };
+        width = MathF.Max(0f, width);
+        height = MathF.Max(0f, height);
+        var h = ((int)Alignment % 3) switch { 0 => HorizontalAlignment.Left, 1 => HorizontalAlignment.Center, _ => HorizontalAlignment.Right };
+        var v = ((int)Alignment / 3) switch { 0 => VerticalAlignment.Top, 1 => VerticalAlignment.Middle, _ => VerticalAlignment.Bottom };
+        bool wrap = HorizontalOverflow == HorizontalWrapMode.Wrap;
+        foreach (var k in _settingsKept)
+        {
+            if (k is not null && k.Width == width && k.Height == height && k.Size == size && k.FontName == FontName
+                && k.Style == FontStyle && k.WordWrap == wrap && k.HorizontalAlignment == h && k.VerticalAlignment == v
+                && k.LineSpacing == LineSpacing && k.RichText == SupportRichText && k.Language == Language
+                && k.OutlineWidth == OutlineWidth && k.OutlineColor == OutlineColor)
+                return k;
+        }
+        var made = new TextSettings
+        {
+            FontName = FontName,
+            Size = size,
+            Style = FontStyle,
+            Width = width,
+            Height = height,
+            WordWrap = wrap,
+            HorizontalAlignment = h,
+            VerticalAlignment = v,
+            LineSpacing = LineSpacing,
+            RichText = SupportRichText,
+            Language = Language,
+            OutlineWidth = OutlineWidth,
+            OutlineColor = OutlineColor,
+        };
+        _settingsKept[_settingsNext] = made;
+        _settingsNext = (_settingsNext + 1) % _settingsKept.Length;
+        return made;
+    }
+
+    private readonly TextSettings?[] _settingsKept = new TextSettings?[8];
+    private int _settingsNext;
+    private TextSettings? _bestFitProbe;
+    private string? _bestFitText;
+    private int _bestFitMin, _bestFitMax, _bestFitSize;
 
     /// <summary>The settings used for the current rect, best fit applied.</summary>
     public TextSettings CurrentSettings()
@@ -80,7 +109,17 @@ public sealed class Text : Graphic, ILayoutElement
         var r = RectTransform.Rect;
         int size = FontSize;
         if (ResizeTextForBestFit)
-            size = Rasterizer.BestFitSize(Content, SettingsFor(r.Width, r.Height, ResizeTextMaxSize), ResizeTextMinSize, ResizeTextMaxSize);
+        {
+            // The search lays the text out at several sizes; it is run again only when the text or its box changed.
+            var probe = SettingsFor(r.Width, r.Height, ResizeTextMaxSize);
+            if (!ReferenceEquals(probe, _bestFitProbe) || Content != _bestFitText
+                || ResizeTextMinSize != _bestFitMin || ResizeTextMaxSize != _bestFitMax)
+            {
+                _bestFitSize = Rasterizer.BestFitSize(Content, probe, ResizeTextMinSize, ResizeTextMaxSize);
+                (_bestFitProbe, _bestFitText, _bestFitMin, _bestFitMax) = (probe, Content, ResizeTextMinSize, ResizeTextMaxSize);
+            }
+            size = _bestFitSize;
+        }
         _usedSize = size;
         return SettingsFor(r.Width, r.Height, size);
     }

@@ -16,6 +16,13 @@ public sealed class UISystem
     private readonly List<CanvasPass> _passes = new();
     private readonly List<(Canvas Canvas, WalkState State)> _pendingNested = new();
     private readonly UIMesh _mesh = new();
+    // Reused every refresh so a steady frame allocates nothing.
+    private readonly List<Canvas> _canvasScratch = new();
+    private readonly List<CanvasPass> _passPool = new();
+    private readonly List<ClipNode> _clipPool = new();
+    private readonly List<(Graphic Graphic, Mask Mask)> _emitMasks = new();
+    private int _passCount;
+    private int _clipCount;
     private int _discovery;
 
     public UISystem()
@@ -42,10 +49,15 @@ public sealed class UISystem
     public void Refresh()
     {
         _passes.Clear();
+        _passCount = 0;
+        _clipCount = 0;
         _pendingNested.Clear();
         _discovery = 0;
         _canvases.RemoveAll(c => c.IsDestroyed);
-        foreach (var c in _canvases.ToArray())
+        // A copy, so a canvas that registers or leaves while layouts run does not disturb the walk.
+        _canvasScratch.Clear();
+        _canvasScratch.AddRange(_canvases);
+        foreach (var c in _canvasScratch)
         {
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             c.UpdateRoot();
@@ -68,7 +80,9 @@ public sealed class UISystem
 
     private void BuildPass(Canvas canvas, WalkState state)
     {
-        var pass = new CanvasPass(canvas, canvas.EventCamera, canvas.SortingOrder, _discovery++);
+        if (_passCount == _passPool.Count) _passPool.Add(new CanvasPass());
+        var pass = _passPool[_passCount++];
+        pass.Reset(canvas, canvas.EventCamera, canvas.SortingOrder, _discovery++);
         _passes.Add(pass);
         Walk(canvas.Transform, pass, state, true);
     }
@@ -95,29 +109,38 @@ public sealed class UISystem
         var rectMask = go.GetComponent<RectMask2D>();
         if (rectMask is not null && rectMask.IsActiveAndEnabled)
         {
-            s.Clip = new ClipNode(rectMask, null, s.Clip);
+            s.Clip = NewClip(rectMask, null, s.Clip);
             var screen = rectMask.ScreenClip(pass.Camera);
             s.Scissor = s.Scissor is { } prev ? Intersect(prev, screen) : screen;
         }
 
         Graphic? graphic = null;
-        foreach (var c in go.Components)
-            if (c is Graphic g && g.IsActiveAndEnabled) { graphic = g; break; }
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.IsActiveAndEnabled) { graphic = g; break; }
         var mask = go.GetComponent<Mask>();
         bool masking = graphic is not null && mask is not null && mask.IsActiveAndEnabled;
-        UIItem? begin = null;
+        var beginState = s;
         if (graphic is not null)
         {
-            if (masking)
-            {
-                begin = new UIItem(UIItemKind.BeginMask, graphic, mask, s);
-                pass.Items.Add(begin);
-            }
-            pass.Items.Add(new UIItem(UIItemKind.Graphic, graphic, null, s) { Visible = !masking || mask!.ShowMaskGraphic });
+            if (masking) pass.Items.Add(new UIItem(UIItemKind.BeginMask, graphic, mask, s, true));
+            pass.Items.Add(new UIItem(UIItemKind.Graphic, graphic, null, s, !masking || mask!.ShowMaskGraphic));
         }
-        if (masking) s.Clip = new ClipNode(null, mask, s.Clip);
-        foreach (var child in t.Children.ToArray()) Walk(child, pass, s, false);
-        if (begin is not null) pass.Items.Add(new UIItem(UIItemKind.EndMask, graphic!, mask, begin.State));
+        if (masking) s.Clip = NewClip(null, mask, s.Clip);
+        // The walk only reads the tree, so the children are visited in place.
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], pass, s, false);
+        if (masking) pass.Items.Add(new UIItem(UIItemKind.EndMask, graphic!, mask, beginState, true));
+    }
+
+    private ClipNode NewClip(RectMask2D? rect, Mask? mask, ClipNode? parent)
+    {
+        if (_clipCount == _clipPool.Count) _clipPool.Add(new ClipNode());
+        var node = _clipPool[_clipCount++];
+        node.Rect = rect;
+        node.Mask = mask;
+        node.Parent = parent;
+        return node;
     }
 
     private static Rect Intersect(Rect a, Rect b)
@@ -185,8 +208,12 @@ public sealed class UISystem
     {
         for (var p = t; p is not null; p = p.Parent)
         {
-            foreach (var c in p.GameObject.Components)
+            var components = p.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
                 if (c is ICanvasRaycastFilter f && c.IsActiveAndEnabled && !f.IsRaycastLocationValid(screen, camera)) return false;
+            }
         }
         return true;
     }
@@ -201,7 +228,8 @@ public sealed class UISystem
             var state = new EmitState(list, pass, cam is null ? screen : cam.PixelRect,
                 cam is null ? Matrix3x2.Identity : cam.WorldToScreenMatrix);
             state.Begin();
-            var masks = new List<(Graphic Graphic, Mask Mask)>();
+            var masks = _emitMasks;
+            masks.Clear();
             foreach (var item in pass.Items)
             {
                 switch (item.Kind)
@@ -320,7 +348,13 @@ public sealed class UISystem
         public Rect? Scissor;
     }
 
-    internal sealed record ClipNode(RectMask2D? Rect, Mask? Mask, ClipNode? Parent);
+    /// <summary>One clipping ancestor of a graphic; nodes are pooled and live until the next refresh.</summary>
+    internal sealed class ClipNode
+    {
+        public RectMask2D? Rect;
+        public Mask? Mask;
+        public ClipNode? Parent;
+    }
 
     internal enum UIItemKind
     {
@@ -329,22 +363,25 @@ public sealed class UISystem
         EndMask,
     }
 
-    internal sealed class UIItem(UIItemKind kind, Graphic graphic, Mask? mask, WalkState state)
-    {
-        public UIItemKind Kind { get; } = kind;
-        public Graphic Graphic { get; } = graphic;
-        public Mask? Mask { get; } = mask;
-        public WalkState State { get; } = state;
-        public bool Visible { get; init; } = true;
-    }
+    internal readonly record struct UIItem(UIItemKind Kind, Graphic Graphic, Mask? Mask, WalkState State, bool Visible);
 
-    internal sealed class CanvasPass(Canvas canvas, Camera? camera, int sortingOrder, int discovery)
+    /// <summary>One canvas's graphics in drawing order; passes are pooled and refilled on every refresh.</summary>
+    internal sealed class CanvasPass
     {
-        public Canvas Canvas { get; } = canvas;
-        public Camera? Camera { get; } = camera;
-        public int SortingOrder { get; } = sortingOrder;
-        public int Discovery { get; } = discovery;
+        public Canvas Canvas { get; private set; } = null!;
+        public Camera? Camera { get; private set; }
+        public int SortingOrder { get; private set; }
+        public int Discovery { get; private set; }
         public List<UIItem> Items { get; } = new();
+
+        public void Reset(Canvas canvas, Camera? camera, int sortingOrder, int discovery)
+        {
+            Canvas = canvas;
+            Camera = camera;
+            SortingOrder = sortingOrder;
+            Discovery = discovery;
+            Items.Clear();
+        }
     }
 
     private sealed class FrameStep(UISystem ui, FrameStage stage, int order) : IFrameSystem
