@@ -26,7 +26,10 @@ public static class StickerArt
 
     private const float ICON_SCALE = 0.5f, BIG_SCALE = 0.8f, CARD_SCALE = 1.05f;
 
+    // One lock for all painting: the factories are not thread-safe and the warm-up paints beside the main thread.
+    private static readonly object s_paintLock = new();
     private static readonly Dictionary<float, SpriteFactory> s_factories = new();
+    private static readonly HashSet<float> s_warmed = new();
 
     private static readonly Color s_tick = Color.FromHex("5fc23a");
 
@@ -35,16 +38,37 @@ public static class StickerArt
 
     public static int MapCount => StickerMaps.All.Length;
 
-    /// <summary>Registers the table under its resource path, painted on first load.</summary>
-    public static void Register(float scale = 1f) =>
+    /// <summary>
+    /// Registers the table under its resource path. The pictures are painted once on a worker thread from here on,
+    /// so the first lobby visit, which loads the table, finds them ready instead of painting them then.
+    /// </summary>
+    public static void Register(float scale = 1f)
+    {
         Resources.Register(StickerDataManager.STICKER_SOURCE_DATA_PATH, () => Build(scale));
+        lock (s_paintLock)
+        {
+            if (!s_warmed.Add(scale)) return;
+        }
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try
+            {
+                Build(scale);
+            }
+            catch (Exception e)
+            {
+                // The load on the main thread paints again and reports what goes wrong there.
+                Log.Warning("StickerArt", $"painting ahead failed: {e.Message}");
+            }
+        });
+    }
 
     /// <summary>A new table object; the pictures are painted once per scale and shared.</summary>
     public static StickerSourceData Build(float scale = 1f)
     {
-        var factory = Factory(scale);
-        lock (factory)
+        lock (s_paintLock)
         {
+            var factory = Factory(scale);
             var maps = StickerMaps.All;
             var table = new StickerSourceData
             {
@@ -67,12 +91,9 @@ public static class StickerArt
 
     private static SpriteFactory Factory(float scale)
     {
-        lock (s_factories)
-        {
-            if (!s_factories.TryGetValue(scale, out var factory))
-                s_factories[scale] = factory = new SpriteFactory(scale);
-            return factory;
-        }
+        if (!s_factories.TryGetValue(scale, out var factory))
+            s_factories[scale] = factory = new SpriteFactory(scale);
+        return factory;
     }
 
     private static StickerSourceData.Info Entry(SpriteFactory factory, string name, ColorSet theme, Action<StickerPen>[] pictures, string[] keys)

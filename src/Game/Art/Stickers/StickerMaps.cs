@@ -185,7 +185,6 @@ internal static class StickerMaps
             using var ray = new Shape().MoveTo(200 + i * 300, -10).LineTo(290 + i * 300, -10).LineTo(160 + i * 300 + 200, 800).LineTo(100 + i * 300 + 140, 800).Close();
             p.Fill(ray, White.WithAlpha(0.08f));
         }
-        Hill(p, 760, 40, 0, Color.FromHex("f2d48f"), 4);
         var random = new System.Random(9);
         for (int i = 0; i < 9; i++)
         {
@@ -193,6 +192,8 @@ internal static class StickerMaps
             using var weed = new Shape().MoveTo(x, 800).CubicTo(x - 30, 700, x + 30, 640, x - 10, 560).CubicTo(x + 40, 640, x + 10, 700, x + 22, 800).Close();
             p.Fill(weed, Color.FromHex(i % 2 == 0 ? "3fbf7f" : "2fa86d"));
         }
+        Hill(p, 760, 40, 0, Color.FromHex("f2d48f"), 4);
+        Dots(p, 50, 4, new Rect(0, 800, WIDTH, 160), 4f, Color.FromHex("e2b96a"));
         for (int i = 0; i < 30; i++)
         {
             float x = (float)random.NextDouble() * WIDTH, y = (float)random.NextDouble() * 700;

@@ -307,13 +307,20 @@ internal static class StickerMotifs
     private static void PointeShoes(StickerPen pen)
     {
         var satin = Color.FromHex("ffb3d1");
-        pen.Line(V(70, 60), V(40, 150), 5, Color.FromHex("ff7ab5"), 2);
-        pen.Line(V(134, 60), V(166, 150), 5, Color.FromHex("ff7ab5"), 2);
-        pen.Paint(Shape.Ellipse(76, 112, 28, 64).Rotated(14, 76, 112), satin);
-        pen.Paint(Shape.Ellipse(128, 112, 28, 64).Rotated(-14, 128, 112), satin);
-        pen.Flat(Shape.Ellipse(80, 96, 14, 30).Rotated(14, 80, 96), Color.FromHex("ff8fbe"));
-        pen.Flat(Shape.Ellipse(124, 96, 14, 30).Rotated(-14, 124, 96), Color.FromHex("ff8fbe"));
-        pen.Paint(Shape.Ellipse(102, 52, 26, 14), Color.FromHex("ff7ab5"), 3);
+        var ribbon = Color.FromHex("ff7ab5");
+        // Ribbons trail from both shoes and meet in a bow above them.
+        pen.Paint(new Shape().MoveTo(70, 88).CubicTo(40, 70, 60, 40, 100, 40).LineTo(100, 50).CubicTo(70, 52, 62, 70, 78, 84).Close(), ribbon, 3, false);
+        pen.Paint(new Shape().MoveTo(130, 88).CubicTo(160, 70, 140, 40, 100, 40).LineTo(100, 50).CubicTo(130, 52, 138, 70, 122, 84).Close(), ribbon, 3, false);
+        foreach (int side in new[] { -1, 1 })
+        {
+            float cx = 100 + side * 32, tilt = side * 16;
+            pen.Paint(new Shape().MoveTo(cx, 186).CubicTo(cx - 32, 180, cx - 32, 96, cx - 18, 82).QuadTo(cx, 70, cx + 18, 82)
+                .CubicTo(cx + 32, 96, cx + 32, 180, cx, 186).Close().Rotated(tilt, cx, 130), satin);
+            pen.Flat(Shape.Ellipse(cx, 104, 13, 20).Rotated(tilt, cx, 130), Color.FromHex("e0609a"));
+            pen.Flat(Shape.Capsule(cx - 20, 160, 40, 12).Rotated(tilt, cx, 130), Color.FromHex("ff8fbe"));
+        }
+        pen.Paint(Shape.Ellipse(82, 40, 20, 12).Rotated(-20, 82, 40).Union(Shape.Ellipse(118, 40, 20, 12).Rotated(20, 118, 40)), ribbon, 3);
+        pen.Paint(Shape.Circle(100, 41, 9), Color.FromHex("ff5fa2"), 3);
     }
 
     private static void Notes(StickerPen pen)
