@@ -46,6 +46,7 @@ public static class GameBoot
         Runtime.Current.SetService(options);
         if (options.Seed is int seed) Engine.Core.Random.InitState(seed);
         ToolkitArt.Register();
+        Zarvo.Module.Core.ButtonSound.Register();
         CharacterRigs.RegisterAll();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
