@@ -193,8 +193,6 @@ public static class PopupArt
     {
         HeartShape(p, 4.5f, Palette.Kesh.Dark);
         HeartShape(p, 0f, Color.White);
-        using var blush = Shape.Circle(50, 31, 7);
-        p.Fill(blush, Palette.Kesh.Light);
     }
 
     /// <summary>The heart from two lobes and a tip, grown by <paramref name="grow"/> on every side.</summary>
