@@ -140,6 +140,84 @@ public class PopupDemoSceneTests
         Assert.Equal(0, fx.Count(LogLevel.Warning, PopupManager.EMPTY_STACK_WARNING));
     }
 
+    public static TheoryData<int, string> FirstRow => new()
+    {
+        { 0, "OnClickSimpleOneButton" }, { 1, "OnClickException" }, { 2, "OnClickAdvertisement" }, { 3, "OnClickReviewStar" },
+        { 4, "OnClickReviewInput" }, { 5, "OnClickKidslock" }, { 6, "OnClickSetting" }, { 7, "OnClickHome" }, { 8, "OnClickImage4Button" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstRow))]
+    public void Each_entry_of_the_first_row_opens_by_mouse_and_closes_by_its_X_with_its_log_lines(int index, string entry)
+    {
+        using var fx = new PopupFixture();
+        var sample = Start(fx);
+        var manager = PopupManager.Instance;
+        fx.Host.RunFrames(30);
+        TapWorld(fx, manager.Popups.First().exitButton!);
+        fx.Lines.Clear();
+
+        TapWorld(fx, sample.simpleTestButtons[index]);
+        var popup = manager.Popups.Single();
+        Assert.Equal((-1, false), (popup.trackNumber, popup.canRewind));
+        TapWorld(fx, popup.exitButton!);
+        Assert.Equal(0, manager.ActiveCount);
+        Assert.Equal([entry + " onCreateed", "Click exit button", entry + " onDestroyed"],
+            Said(fx, entry + " onCreateed", "Click exit button", entry + " onDestroyed"));
+        Assert.DoesNotContain(fx.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void A_builder_entry_with_a_confirm_button_logs_the_click_and_stays_open_until_its_X(int index)
+    {
+        using var fx = new PopupFixture();
+        var sample = Start(fx);
+        var manager = PopupManager.Instance;
+        fx.Host.RunFrames(30);
+        TapWorld(fx, manager.Popups.First().exitButton!);
+        fx.Lines.Clear();
+
+        TapWorld(fx, sample.extensionTestButtons[index]);
+        var popup = manager.Popups.Single();
+        var confirm = popup.GetComponentsInChildren<Zarvo.Module.Core.CustomUIButton>().Single(b => b.Name == "ConfirmButton");
+        TapWorld(fx, confirm);
+        Assert.Equal(["clicked button"], Said(fx, "clicked button"));
+        Assert.Equal(1, manager.ActiveCount);
+        TapWorld(fx, popup.exitButton!);
+        Assert.Equal(0, manager.ActiveCount);
+    }
+
+    [Fact]
+    public void The_toast_button_shows_a_sample_message_and_the_privacy_button_opens_the_consent_its_button_closes()
+    {
+        using var fx = new PopupFixture();
+        var sample = Start(fx);
+        var manager = PopupManager.Instance;
+        fx.Host.RunSeconds(3.5);
+        TapWorld(fx, manager.Popups.First().exitButton!);
+        Assert.Equal(0, manager.ToastRoot!.ChildCount);
+        fx.Lines.Clear();
+
+        Button Demo(string name) => sample.testUICanvas!.GetComponentsInChildren<Button>().Single(b => b.Name == name);
+        TapWorld(fx, Demo("Toast"));
+        var toast = manager.ToastRoot.GetChild(0).GetComponent<Toast>()!;
+        Assert.Contains(toast.MessageText!.Content, SampleScene.TOAST_KEYS.Select(SampleScene.Text));
+        Assert.Equal(1, fx.Count(LogLevel.Info, Toast.SHOW_LOG));
+        Assert.Equal(0, manager.ActiveCount);
+
+        TapWorld(fx, Demo("Privacy"));
+        var privacy = Assert.IsType<PrivacyPolicy>(manager.Popups.Single());
+        TapWorld(fx, privacy.confirmButton!);
+        Assert.Equal(0, manager.ActiveCount);
+    }
+
     [Fact]
     public void Every_popup_and_builder_entry_opens_its_popup_and_the_lock_closes_on_success()
     {
