@@ -65,6 +65,16 @@ public class PopupDemoSceneTests
         fx.Host.RunFrames(30);
     }
 
+    /// <summary>The demo with its opening popup closed by its X and the log cleared.</summary>
+    private static SampleScene StartAndCloseTheShowcase(PopupFixture fx)
+    {
+        var sample = Start(fx);
+        fx.Host.RunFrames(30);
+        TapWorld(fx, PopupManager.Instance.Popups.First().exitButton!);
+        fx.Lines.Clear();
+        return sample;
+    }
+
     private static string[] Said(PopupFixture fx, params string[] lines) =>
         fx.Lines.Select(l => l.Message).Where(lines.Contains).ToArray();
 
@@ -72,13 +82,10 @@ public class PopupDemoSceneTests
     public void The_track_scenario_played_with_the_pointer_and_keys_hides_and_gives_back_the_settings()
     {
         using var fx = new PopupFixture();
-        var sample = Start(fx);
+        var sample = StartAndCloseTheShowcase(fx);
         var manager = PopupManager.Instance;
-        fx.Host.RunFrames(30);
-        TapWorld(fx, manager.Popups.First().exitButton!);
         Assert.Equal(0, manager.ActiveCount);
         Assert.False(manager.DarkBackground!.ActiveSelf);
-        fx.Lines.Clear();
 
         TapWorld(fx, sample.trackTestButtons[0]);
         var settings = Assert.IsType<Zarvo.Module.Popup.Scripts.Types.Setting>(manager.Popups.Single());
@@ -151,11 +158,8 @@ public class PopupDemoSceneTests
     public void Each_entry_of_the_first_row_opens_by_mouse_and_closes_by_its_X_with_its_log_lines(int index, string entry)
     {
         using var fx = new PopupFixture();
-        var sample = Start(fx);
+        var sample = StartAndCloseTheShowcase(fx);
         var manager = PopupManager.Instance;
-        fx.Host.RunFrames(30);
-        TapWorld(fx, manager.Popups.First().exitButton!);
-        fx.Lines.Clear();
 
         TapWorld(fx, sample.simpleTestButtons[index]);
         var popup = manager.Popups.Single();
@@ -178,11 +182,8 @@ public class PopupDemoSceneTests
     public void A_builder_entry_with_a_confirm_button_logs_the_click_and_stays_open_until_its_X(int index)
     {
         using var fx = new PopupFixture();
-        var sample = Start(fx);
+        var sample = StartAndCloseTheShowcase(fx);
         var manager = PopupManager.Instance;
-        fx.Host.RunFrames(30);
-        TapWorld(fx, manager.Popups.First().exitButton!);
-        fx.Lines.Clear();
 
         TapWorld(fx, sample.extensionTestButtons[index]);
         var popup = manager.Popups.Single();
@@ -198,12 +199,11 @@ public class PopupDemoSceneTests
     public void The_toast_button_shows_a_sample_message_and_the_privacy_button_opens_the_consent_its_button_closes()
     {
         using var fx = new PopupFixture();
-        var sample = Start(fx);
+        var sample = StartAndCloseTheShowcase(fx);
         var manager = PopupManager.Instance;
-        fx.Host.RunSeconds(3.5);
-        TapWorld(fx, manager.Popups.First().exitButton!);
+        // The showcase toast has gone by now.
+        fx.Host.RunSeconds(3);
         Assert.Equal(0, manager.ToastRoot!.ChildCount);
-        fx.Lines.Clear();
 
         Button Demo(string name) => sample.testUICanvas!.GetComponentsInChildren<Button>().Single(b => b.Name == name);
         TapWorld(fx, Demo("Toast"));
