@@ -87,8 +87,10 @@ public class PopupPointerTests
         Assert.Equal([$"play {ButtonSound.CLIP_NAME} on {ButtonSound.SOURCE_NAME}"], plays);
         var source = popup.confirmButton!.audioSource!;
         Assert.NotNull(source);
+        // A short tick that is heard, and soft: well under full scale.
         float length = source.ClipLength;
         Assert.InRange(length, 0.01f, 0.5f);
+        Assert.InRange(Loudness.Peak(source.Clip!.Pcm), 0.05f, 0.9f);
 
         // A second press 0.3 s later is refused: no click, no sound.
         fx.Host.RunFrames(16);
