@@ -100,6 +100,7 @@ public sealed class RaylibWindowHost : HostBase
         // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
+        HookClipboard();
         OpenAudio();
         ReadWindowSize();
         return EXIT_OK;
@@ -118,11 +119,29 @@ public sealed class RaylibWindowHost : HostBase
         Raylib.CloseWindow();
     }
 
+    /// <summary>Pastes and copies go to the desktop's clipboard.</summary>
+    private void HookClipboard()
+    {
+        var hook = Runtime.GetService<ClipboardHook>();
+        hook.Read = () => Raylib.GetClipboardText_() ?? "";
+        hook.Write = text => Raylib.SetClipboardText(text);
+    }
+
     private void OpenAudio()
     {
         Raylib.InitAudioDevice();
         AudioAvailable = Raylib.IsAudioDeviceReady();
-        if (!AudioAvailable) Log.Warning("audio", "No sound device; the game runs silent");
+        if (!AudioAvailable)
+        {
+            Log.Warning("audio", "No sound device; the game runs silent");
+            // What would have been heard goes to the console instead.
+            var sink = Runtime.TraceSink;
+            Runtime.TraceSink = (kind, text) =>
+            {
+                sink?.Invoke(kind, text);
+                if (kind == Engine.Audio.AudioSource.TRACE_KIND) Log.Info("audio", text);
+            };
+        }
         // Without a device the sources keep running on the virtual clock, silently.
         else _audio = RaylibAudioBackend.TryInstall(Runtime);
     }

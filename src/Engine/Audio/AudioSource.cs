@@ -26,6 +26,9 @@ public sealed class AudioSource : Component
     /// <summary>Raised once when a clip that does not loop has played out by itself; never for <see cref="Stop"/>.</summary>
     public event Action<AudioSource>? Ended;
 
+    /// <summary>The host trace kind of every start of a source: the audio log, also where no sound device is.</summary>
+    public const string TRACE_KIND = "audio";
+
     /// <summary>The clip; changing it stops the source.</summary>
     public AudioClip? Clip
     {
@@ -142,6 +145,7 @@ public sealed class AudioSource : Component
         var voice = EnsureVoice();
         Serial++;
         voice.PlayDelayed(delay);
+        Runtime.Current.Trace(TRACE_KIND, $"play {_clip.Name} on {Name}");
         var device = EnsureDevice();
         device.Stop();
         if (voice.State == VirtualVoice.PlayState.Playing) device.Start(_loop);

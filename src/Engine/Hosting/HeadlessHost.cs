@@ -179,4 +179,19 @@ public sealed class HeadlessHost : HostBase
     }
 
     public void Type(string text) => RawInput.TypedText.Append(text);
+
+    /// <summary>The text a paste finds (the runtime's own clipboard: no desktop is touched).</summary>
+    public string ClipboardText
+    {
+        get
+        {
+            Runtime.MakeCurrent();
+            return Clipboard.Text;
+        }
+        set
+        {
+            Runtime.MakeCurrent();
+            Clipboard.Text = value;
+        }
+    }
 }

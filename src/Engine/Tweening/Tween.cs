@@ -39,6 +39,7 @@ public abstract class Tween
     internal Func<float, float>? CustomEase;
     internal bool AutoKill = TweenDefaults.AutoKill;
     internal bool IgnoreTimeScale;
+    internal bool Persistent;
     internal Action? StartAction;
     internal Action? UpdateAction;
     internal Action? StepCompleteAction;
@@ -77,6 +78,9 @@ public abstract class Tween
     public bool IsDelayed => _delayElapsed < DelaySeconds - EPSILON;
 
     public bool IsNested => Parent is not null;
+
+    /// <summary>Marked to outlive <see cref="TweenManager.KillAllButPersistent"/>, the kill of a scene change.</summary>
+    public bool IsPersistent => Persistent;
 
     public int CompletedLoops => _passEnded ? _loop + 1 : _loop;
 

@@ -50,6 +50,9 @@ public sealed class TweenManager : IFrameSystem
     /// <summary>Kills every tween; with <paramref name="complete"/> each jumps to its end first. Returns how many were killed.</summary>
     public int KillAll(bool complete = false) => KillWhere(null, complete);
 
+    /// <summary>Kills every tween but those marked persistent (<see cref="TweenSettingsExtensions.SetPersistent{T}"/>).</summary>
+    public int KillAllButPersistent(bool complete = false) => KillWhere(null, complete, sparePersistent: true);
+
     /// <summary>Kills the tweens whose target or id is <paramref name="targetOrId"/>.</summary>
     public int Kill(object targetOrId, bool complete = false) => KillWhere(targetOrId, complete);
 
@@ -94,13 +97,14 @@ public sealed class TweenManager : IFrameSystem
     /// <summary>The live top-level tweens with this target or id, in creation order.</summary>
     public List<Tween> TweensOf(object targetOrId) => Matching(targetOrId).ToList();
 
-    private int KillWhere(object? targetOrId, bool complete)
+    private int KillWhere(object? targetOrId, bool complete, bool sparePersistent = false)
     {
         int n = 0;
         // A snapshot: completing may run callbacks that make new tweens, which are not killed here.
         foreach (var t in _tweens.ToArray())
         {
             if (t.IsKilled || t.IsNested) continue;
+            if (sparePersistent && t.Persistent) continue;
             if (targetOrId is not null && !Matches(t, targetOrId)) continue;
             t.Kill(complete);
             n++;

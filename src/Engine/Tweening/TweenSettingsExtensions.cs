@@ -63,6 +63,16 @@ public static class TweenSettingsExtensions
         return t;
     }
 
+    /// <summary>
+    /// Marks the tween to outlive <see cref="TweenManager.KillAllButPersistent"/>: for tweens of objects kept across
+    /// scene changes. Plain kills and <see cref="TweenManager.KillAll"/> still end it.
+    /// </summary>
+    public static T SetPersistent<T>(this T t, bool persistent = true) where T : Tween
+    {
+        t.Persistent = persistent;
+        return t;
+    }
+
     /// <summary>With <paramref name="ignoreTimeScale"/> the tween runs on real time, untouched by the game's time scale.</summary>
     public static T SetUpdate<T>(this T t, bool ignoreTimeScale) where T : Tween
     {

@@ -18,6 +18,9 @@ public static class Tweens
     /// <summary>Kills every tween without completing it (what a scene change does), unless told to complete.</summary>
     public static int KillAll(bool complete = false) => Manager.KillAll(complete);
 
+    /// <summary>Kills every tween not marked persistent, without completing it unless told to.</summary>
+    public static int KillAllButPersistent(bool complete = false) => Manager.KillAllButPersistent(complete);
+
     public static int Kill(object targetOrId, bool complete = false) => Manager.Kill(targetOrId, complete);
 
     public static int Complete(object targetOrId, bool withCallbacks = false) => Manager.Complete(targetOrId, withCallbacks);

@@ -7,8 +7,9 @@ namespace Engine.UI;
 
 /// <summary>
 /// An editable line (or block) of text. Tapping it focuses it; typed text comes from <see cref="Input.Input.InputString"/>,
-/// with Backspace, Delete, the arrows, Home and End; Return ends a single-line edit (or adds a line break) and Escape
-/// ends it restoring the text it started with. Losing the selection ends the edit too.
+/// with Backspace, Delete, the arrows, Home and End, and Control+V pasting the <see cref="Clipboard"/>; Return ends a
+/// single-line edit (or adds a line break) and Escape ends it restoring the text it started with. Losing the selection
+/// ends the edit too.
 /// </summary>
 public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler
 {
@@ -181,8 +182,12 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
             if (LineMode == LineType.MultiLineNewline) Insert("\n");
             else submitted = true;
         }
+        bool control = Input.Input.GetKey(KeyCode.LeftControl) || Input.Input.GetKey(KeyCode.RightControl);
+        if (control && Input.Input.GetKeyDown(KeyCode.V)) Paste();
         foreach (var c in Input.Input.InputString)
         {
+            // Letters typed with Control held are shortcuts, not text.
+            if (control && !char.IsControl(c)) continue;
             if (c == '\b') Backspace();
             else if (c is '\n' or '\r')
             {
@@ -230,6 +235,14 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
                 case KeyCode.End: CaretPosition = _text.Length; break;
             }
         }
+    }
+
+    /// <summary>Inserts the clipboard's text at the caret, as typing it would: line breaks as the line mode allows, cut at the limit.</summary>
+    public void Paste()
+    {
+        var text = Clipboard.Text.Replace("\r\n", "\n").Replace('\r', '\n');
+        if (!MultiLine) text = text.Replace('\n', ' ');
+        if (text.Length > 0) Insert(text);
     }
 
     private void Backspace()

@@ -47,6 +47,7 @@ public static class GameBoot
         Runtime.Current.SetService(options);
         if (options.Seed is int seed) Engine.Core.Random.InitState(seed);
         ToolkitArt.Register();
+        Zarvo.Module.Core.ButtonSound.Register();
         CharacterRigs.RegisterAll();
         StickerArt.Register();
         RegisterScenes();

@@ -82,6 +82,30 @@ public class KillTests
     }
 
     [Fact]
+    public void Kill_all_but_persistent_spares_only_the_marked_tweens_and_a_plain_kill_all_ends_them_too()
+    {
+        using var host = new HeadlessHost(step: STEP);
+        var kept = new Probe();
+        var killed = new Probe();
+        var keptTween = kept.Make().SetPersistent();
+        var inSequence = new Probe();
+        Tween.Sequence().Append(inSequence.Make()).SetPersistent();
+        killed.Make();
+        host.RunFrames(2);
+        Assert.True(keptTween.IsPersistent);
+        Assert.Equal(1, Tweens.KillAllButPersistent());
+        host.RunFrames(10);
+        Assert.Equal((1f, 1), (kept.Value, kept.Completes));
+        Assert.Equal((0.25f, 0, 1), (killed.Value, killed.Completes, killed.Kills));
+        Assert.Equal(1, inSequence.Completes);
+
+        var late = new Probe();
+        late.Make().SetPersistent();
+        Assert.Equal(1, Tweens.KillAll());
+        Assert.Equal(1, late.Kills);
+    }
+
+    [Fact]
     public void Killing_or_completing_from_inside_a_tweens_own_callbacks_is_safe()
     {
         using var host = new HeadlessHost(step: STEP);

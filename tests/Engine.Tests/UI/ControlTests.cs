@@ -225,4 +225,28 @@ public class ControlTests
         host.Step();
         Assert.Equal("-123", field.Text);
     }
+
+    [Theory]
+    [InlineData(InputField.LineType.MultiLineNewline, 0, "ab", "x\r\ny\rz", "abx\ny\nz")]
+    [InlineData(InputField.LineType.SingleLine, 0, "ab", "x\ny", "abx y")]
+    [InlineData(InputField.LineType.SingleLine, 4, "ab", "xyz", "abxy")]
+    [InlineData(InputField.LineType.SingleLine, 0, "ab", "", "ab")]
+    public void Control_V_pastes_the_clipboard_at_the_caret_as_typing_would(InputField.LineType lines, int limit, string typed,
+        string clipboard, string expected)
+    {
+        using var host = new HeadlessHost();
+        var (field, _) = Field(limit, lines);
+        host.ClipboardText = clipboard;
+        host.Tap(new Vector2(640, 360));
+        host.Type(typed);
+        host.Step();
+        host.KeyDown(KeyCode.LeftControl);
+        // The letter of the shortcut is not typed.
+        host.Type("v");
+        host.TapKey(KeyCode.V);
+        host.KeyUp(KeyCode.LeftControl);
+        Assert.Equal(expected, field.Text);
+        Assert.Equal(expected.Length, field.CaretPosition);
+        Assert.Equal(clipboard, host.ClipboardText);
+    }
 }

@@ -18,6 +18,7 @@ internal sealed class ButtonFixture : IDisposable
     public ButtonFixture()
     {
         _sink = Log.AddSink(Lines.Add);
+        ButtonSound.Register();
         var go = new GameObject("Canvas", new RectTransform());
         go.AddComponent<Canvas>();
         go.AddComponent<GraphicRaycaster>();

@@ -1,10 +1,9 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
-using Game.Tests.Module.Sound;
 using Zarvo.Module.Core;
-using Zarvo.Module.Sound;
 
 namespace Game.Tests.Module.Core;
 
@@ -17,7 +16,6 @@ public class CustomUIButtonTests
     public void Presses_within_a_second_of_real_time_are_refused_whatever_the_time_scale(float timeScale)
     {
         using var fx = new ButtonFixture();
-        SoundManager.Instance.InitSoundSourceData(SoundFixture.Table(SoundFixture.Row(CustomUIButton.DEFAULT_CLICK_SOUND_KEY, ESoundType.UI, 0.1)));
         var button = fx.Button("ok");
         var at = ButtonFixture.Centre(button);
         Time.TimeScale = timeScale;
@@ -53,17 +51,19 @@ public class CustomUIButtonTests
         Assert.Equal(2, Clicks(fx));
     }
 
-    private static int Clicks(ButtonFixture fx) =>
-        fx.Host.TraceOf("sound").Count(t => t.Text == $"play {CustomUIButton.DEFAULT_CLICK_SOUND_KEY}");
+    private static int Clicks(ButtonFixture fx) => fx.Host.TraceOf(AudioSource.TRACE_KIND).Count();
 
     [Fact]
-    public void Without_a_click_row_in_the_sound_table_the_button_is_silent_and_logs_no_error()
+    public void Without_the_built_in_click_clip_the_button_is_silent_and_logs_no_error()
     {
         using var fx = new ButtonFixture();
-        SoundManager.Instance.InitSoundSourceData(SoundFixture.Table());
-        fx.Host.Tap(ButtonFixture.Centre(fx.Button("ok")));
+        Engine.Assets.Resources.Register(ButtonSound.CLIP_PATH, () => null);
+        var button = fx.Button("ok");
+        fx.Host.Tap(ButtonFixture.Centre(button));
         Assert.Contains("ok:complete", fx.Events);
-        Assert.Empty(SoundManager.Instance.GetLiveClips(ESoundType.UI));
+        Assert.Empty(fx.Host.TraceOf(AudioSource.TRACE_KIND));
+        Assert.Null(button.audioSource);
+        Assert.Null(GameObject.Find(ButtonSound.SOURCE_NAME));
         Assert.DoesNotContain(fx.Lines, l => l.Level == LogLevel.Error);
     }
 

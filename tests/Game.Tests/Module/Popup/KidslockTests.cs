@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.UI;
 using Zarvo.Module.Core;
 using Zarvo.Module.Popup;
-using Zarvo.Module.Popup.Scripts.Types;
 
 namespace Game.Tests.Module.Popup;
 

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Input;
 using Engine.UI;
 using Game.Boot;
 using Zarvo.Module.Popup;
@@ -57,35 +58,164 @@ public class PopupDemoSceneTests
         Assert.True(sample.testUICanvas.GameObject.ActiveSelf);
     }
 
+    private static void TapWorld(PopupFixture fx, Component target)
+    {
+        fx.Host.TapWorld(((RectTransform)target.Transform).WorldRect.Center);
+        // The next popup has its first frame and grows to full size.
+        fx.Host.RunFrames(30);
+    }
+
+    /// <summary>The demo with its opening popup closed by its X and the log cleared.</summary>
+    private static SampleScene StartAndCloseTheShowcase(PopupFixture fx)
+    {
+        var sample = Start(fx);
+        fx.Host.RunFrames(30);
+        TapWorld(fx, PopupManager.Instance.Popups.First().exitButton!);
+        fx.Lines.Clear();
+        return sample;
+    }
+
+    private static string[] Said(PopupFixture fx, params string[] lines) =>
+        fx.Lines.Select(l => l.Message).Where(lines.Contains).ToArray();
+
     [Fact]
-    public void The_track_scenario_hides_the_settings_and_gives_them_back_when_the_last_popup_closes()
+    public void The_track_scenario_played_with_the_pointer_and_keys_hides_and_gives_back_the_settings()
     {
         using var fx = new PopupFixture();
-        var sample = Start(fx);
-        PopupManager.Instance.DestroyPopup();
-        sample.OnClickSettingTrack0();
-        var settings = (Zarvo.Module.Popup.Scripts.Types.Setting)PopupManager.Instance.Popups.First();
-        Assert.Equal(0, settings.trackNumber);
-        Assert.True(settings.canRewind);
+        var sample = StartAndCloseTheShowcase(fx);
+        var manager = PopupManager.Instance;
+        Assert.Equal(0, manager.ActiveCount);
+        Assert.False(manager.DarkBackground!.ActiveSelf);
 
-        settings.likeButton!.OnComplete();
-        var rating = PopupManager.Instance.Popups.First();
+        TapWorld(fx, sample.trackTestButtons[0]);
+        var settings = Assert.IsType<Zarvo.Module.Popup.Scripts.Types.Setting>(manager.Popups.Single());
+        Assert.Equal((0, true), (settings.trackNumber, settings.canRewind));
+        Assert.True(fx.Visible(settings) && manager.DarkBackground.ActiveSelf);
+
+        TapWorld(fx, settings.likeButton!);
+        var rating = Assert.IsType<ReviewStar>(manager.Popups.First());
+        Assert.Equal(2, manager.ActiveCount);
         Assert.False(fx.Visible(settings));
-        var star = ((Zarvo.Module.Popup.Scripts.Types.ReviewStar)rating).startButtons[4];
-        star.onPress.Invoke();
-        star.onRelease.Invoke();
-        var text = PopupManager.Instance.Popups.First();
-        Assert.IsType<Zarvo.Module.Popup.Scripts.Types.ReviewInput>(text);
-        Assert.False(fx.Visible(rating));
-        Assert.Equal(3, PopupManager.Instance.ActiveCount);
-        fx.Host.Step();
+        Assert.True(fx.Visible(rating));
+        Assert.Equal(["clicked button2"], Said(fx, "clicked button2"));
 
-        text.exitButton!.OnComplete();
+        // The fourth star: pressed, then released.
+        var star = ((RectTransform)rating.startButtons[3].Transform).WorldRect.Center;
+        fx.Host.PointerDownWorld(star);
         fx.Host.Step();
+        Assert.Equal(3, rating.CurSelectedStarIndex);
+        Assert.Equal(2, manager.ActiveCount);
+        fx.Host.PointerUpWorld(star);
+        fx.Host.RunFrames(30);
+        var text = Assert.IsType<ReviewInput>(manager.Popups.First());
+        Assert.Equal((0, true), (text.trackNumber, text.canRewind));
+        Assert.Equal(3, manager.ActiveCount);
+        Assert.False(fx.Visible(rating) || fx.Visible(settings));
+        Assert.Equal(["start : 4"], Said(fx, "start : 4"));
+        Assert.False(text.confirmButton!.Interactouble);
+
+        TapWorld(fx, text.contentsInput!);
+        fx.Host.Type("Fun");
+        fx.Host.Step();
+        fx.Host.TapKey(KeyCode.Return);
+        fx.Host.Type("game!");
+        fx.Host.Step();
+        fx.Host.TapKey(KeyCode.Backspace);
+        fx.Host.Step();
+        Assert.Equal("Fun\ngame", text.contentsInput!.Text);
+        Assert.Equal("8/200", text.textLimitText!.Content);
+        Assert.True(text.confirmButton.Interactouble);
+
+        TapWorld(fx, text.confirmButton);
+        Assert.Equal(["clicked button", "send message : Fun\ngame"], Said(fx, "clicked button", "send message : Fun\ngame"));
+        Assert.Equal(3, manager.ActiveCount);
+
+        // X on the text popup discards the rating popup and gives the settings back.
+        TapWorld(fx, text.exitButton!);
+        Assert.Equal(1, manager.ActiveCount);
         Assert.True(fx.Visible(settings));
-        Assert.Equal(1, PopupManager.Instance.ActiveCount);
-        Assert.Equal(1, fx.Count(LogLevel.Info, "OnClickSimpleOneButton onDestroyed"));
-        Assert.Equal(["clicked button2", "start : 5"], fx.Lines.Where(l => l.Message is "clicked button2" or "start : 5").Select(l => l.Message));
+        Assert.False(rating);
+        Assert.False(text);
+        Assert.True(manager.DarkBackground.ActiveSelf);
+        Assert.Equal(["OnClickSimpleOneButton onDestroyed"], Said(fx, "OnClickSimpleOneButton onDestroyed"));
+
+        fx.Host.TapKey(KeyCode.Escape);
+        fx.Host.Step();
+        Assert.Equal(0, manager.ActiveCount);
+        Assert.False(settings);
+        Assert.False(manager.DarkBackground.ActiveSelf);
+        Assert.Equal(0, fx.Count(LogLevel.Warning, PopupManager.EMPTY_STACK_WARNING));
+    }
+
+    public static TheoryData<int, string> FirstRow => new()
+    {
+        { 0, "OnClickSimpleOneButton" }, { 1, "OnClickException" }, { 2, "OnClickAdvertisement" }, { 3, "OnClickReviewStar" },
+        { 4, "OnClickReviewInput" }, { 5, "OnClickKidslock" }, { 6, "OnClickSetting" }, { 7, "OnClickHome" }, { 8, "OnClickImage4Button" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstRow))]
+    public void Each_entry_of_the_first_row_opens_by_mouse_and_closes_by_its_X_with_its_log_lines(int index, string entry)
+    {
+        using var fx = new PopupFixture();
+        var sample = StartAndCloseTheShowcase(fx);
+        var manager = PopupManager.Instance;
+
+        TapWorld(fx, sample.simpleTestButtons[index]);
+        var popup = manager.Popups.Single();
+        Assert.Equal((-1, false), (popup.trackNumber, popup.canRewind));
+        TapWorld(fx, popup.exitButton!);
+        Assert.Equal(0, manager.ActiveCount);
+        Assert.Equal([entry + " onCreateed", "Click exit button", entry + " onDestroyed"],
+            Said(fx, entry + " onCreateed", "Click exit button", entry + " onDestroyed"));
+        Assert.DoesNotContain(fx.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void A_builder_entry_with_a_confirm_button_logs_the_click_and_stays_open_until_its_X(int index)
+    {
+        using var fx = new PopupFixture();
+        var sample = StartAndCloseTheShowcase(fx);
+        var manager = PopupManager.Instance;
+
+        TapWorld(fx, sample.extensionTestButtons[index]);
+        var popup = manager.Popups.Single();
+        var confirm = popup.GetComponentsInChildren<Zarvo.Module.Core.CustomUIButton>().Single(b => b.Name == "ConfirmButton");
+        TapWorld(fx, confirm);
+        Assert.Equal(["clicked button"], Said(fx, "clicked button"));
+        Assert.Equal(1, manager.ActiveCount);
+        TapWorld(fx, popup.exitButton!);
+        Assert.Equal(0, manager.ActiveCount);
+    }
+
+    [Fact]
+    public void The_toast_button_shows_a_sample_message_and_the_privacy_button_opens_the_consent_its_button_closes()
+    {
+        using var fx = new PopupFixture();
+        var sample = StartAndCloseTheShowcase(fx);
+        var manager = PopupManager.Instance;
+        // The showcase toast has gone by now.
+        fx.Host.RunSeconds(3);
+        Assert.Equal(0, manager.ToastRoot!.ChildCount);
+
+        Button Demo(string name) => sample.testUICanvas!.GetComponentsInChildren<Button>().Single(b => b.Name == name);
+        TapWorld(fx, Demo("Toast"));
+        var toast = manager.ToastRoot.GetChild(0).GetComponent<Toast>()!;
+        Assert.Contains(toast.MessageText!.Content, SampleScene.TOAST_KEYS.Select(SampleScene.Text));
+        Assert.Equal(1, fx.Count(LogLevel.Info, Toast.SHOW_LOG));
+        Assert.Equal(0, manager.ActiveCount);
+
+        TapWorld(fx, Demo("Privacy"));
+        var privacy = Assert.IsType<PrivacyPolicy>(manager.Popups.Single());
+        TapWorld(fx, privacy.confirmButton!);
+        Assert.Equal(0, manager.ActiveCount);
     }
 
     [Fact]
@@ -103,7 +233,7 @@ public class PopupDemoSceneTests
 
         fx.Lines.Clear();
         sample.OnClickExtensionKidslock();
-        var popup = (Zarvo.Module.Popup.Scripts.Types.Kidslock)PopupManager.Instance.Popups.First();
+        var popup = (Zarvo.Module.Popup.Kidslock)PopupManager.Instance.Popups.First();
         // The pack's question has every placeholder filled with a colour name.
         Assert.DoesNotContain("{", popup.titleText!.Content);
         var circles = new[] { popup.circle1Button!, popup.circle2Button!, popup.circle3Button! };

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.UI;
 using Zarvo.Module.Popup;
-using Zarvo.Module.Popup.Scripts.Types;
 
 namespace Game.Tests.Module.Popup;
 

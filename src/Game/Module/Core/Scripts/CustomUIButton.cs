@@ -1,8 +1,8 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Tweening;
 using Engine.UI;
-using Zarvo.Module.Sound;
 
 namespace Zarvo.Module.Core;
 
@@ -14,23 +14,21 @@ namespace Zarvo.Module.Core;
 /// </summary>
 /// <remarks>
 /// The guard counts real time, so it is the same under any time scale or pause. A release that follows a refused
-/// press, or that comes with no accepted press before it, raises nothing. The click sound is the key
-/// <see cref="clickSoundKey"/> of the installed sound table, played through the sound facade; without such a row
-/// the button is silent.
+/// press, or that comes with no accepted press before it, raises nothing. The click is the built-in clip
+/// <see cref="ButtonSound.CLIP_PATH"/> on a throw-away source, whatever sound table is installed.
 /// </remarks>
 public class CustomUIButton : UIButtonState
 {
     public static float INACTIVE_SIZE = 1.0f;
     public static float ACTIVE_SIZE = 0.8f;
 
-    /// <summary>The sound key of the click when none is set on the button.</summary>
-    public const string DEFAULT_CLICK_SOUND_KEY = "DefaultButton";
-
     public const string DOUBLE_PRESS_LOG = "연타하지마세요";
 
     public float SCALING_DURATION = 0.3f;
     public Image? scaleTarget;
-    public string clickSoundKey = DEFAULT_CLICK_SOUND_KEY;
+
+    /// <summary>The source of the latest click sound; null until one played.</summary>
+    public AudioSource? audioSource;
     public bool isBasedScale;
     public bool once;
     public bool Interactouble = true;
@@ -51,9 +49,6 @@ public class CustomUIButton : UIButtonState
     public bool PlayedOnce { get; set; }
 
     public bool IsPressed => _isPressed;
-
-    /// <summary>The record of the latest click sound, or null when none played.</summary>
-    public SourceData? LastClickSound { get; private set; }
 
     protected override void Awake()
     {
@@ -124,13 +119,11 @@ public class CustomUIButton : UIButtonState
         Animate(inactiveSize);
     }
 
-    /// <summary>Plays the click by key through the sound facade; silent when the installed table has no such row.</summary>
+    /// <summary>Plays the click on a throw-away source; silently nothing when the built-in clip is missing.</summary>
     public void PlayInstanceSound()
     {
-        if (string.IsNullOrEmpty(clickSoundKey) || !SoundManager.Exist) return;
-        var manager = SoundManager.Instance;
-        if (manager.GetSoundSourceByKey(clickSoundKey) is null) return;
-        LastClickSound = manager.Extension.Play(clickSoundKey);
+        var source = ButtonSound.PlayInstance();
+        if (source is not null) audioSource = source;
     }
 
     private void Animate(float factor)

@@ -92,7 +92,7 @@ public sealed class PopupExtension
     {
         var popup = PopupManager.Instance.CreatePopup(EType.Advertisement, null, track, canRewind);
         if (popup is null) return null;
-        if (popup is Scripts.Types.Advertisement advertisement && advertisement.titleText is not null)
+        if (popup is Advertisement advertisement && advertisement.titleText is not null)
             advertisement.titleText.Content = popupTitle;
         popup.SetSprite(advertisementSprite);
         popup.SetButton1Text(buttonTextContents);
@@ -118,7 +118,7 @@ public sealed class PopupExtension
         var popup = PopupManager.Instance.CreatePopup(EType.ReviewStar, null, track, canRewind);
         if (popup is null) return null;
         popup.SetTitleText(titleTextContents);
-        if (popup is Scripts.Types.ReviewStar stars)
+        if (popup is ReviewStar stars)
         {
             stars.SetColorStarSprite(GetIcon("star_color"));
             stars.SetEmptyStarSpirte(GetIcon("star_empty"));
@@ -135,7 +135,7 @@ public sealed class PopupExtension
         if (popup is null) return null;
         popup.SetTitleText(titleTextContents);
         popup.SetButton1Text(buttonTextContents);
-        if (popup is Scripts.Types.ReviewInput input) input.SetPlaceholderText(placeholderTextContents);
+        if (popup is ReviewInput input) input.SetPlaceholderText(placeholderTextContents);
         popup.AddListenerButton1(buttonCallback);
         return popup;
     }
@@ -146,7 +146,7 @@ public sealed class PopupExtension
     {
         var popup = PopupManager.Instance.CreatePopup(EType.Kidslock, null, track, canRewind);
         if (popup is null) return null;
-        if (popup is Scripts.Types.Kidslock kidslock)
+        if (popup is Kidslock kidslock)
         {
             kidslock.SetQuestion(titleTextContents, yellow, green, blue);
             kidslock.SetCircle1Sprite(GetIcon("kidslock_circle_yellow"));

@@ -15,7 +15,8 @@ namespace Zarvo.Module.Popup;
 /// </summary>
 /// <remarks>
 /// Canvas children by index: 0 the dim background, 1 the popup root, 2 the toast root; their order is the drawing
-/// order. Track -1 means no track: such a popup never hides or reveals another.
+/// order. Track -1 means no track: such a popup never hides or reveals another. Only the top popup of the stack takes
+/// the pointer.
 /// </remarks>
 public class PopupManager : PersistentSingleton<PopupManager>
 {
@@ -108,12 +109,14 @@ public class PopupManager : PersistentSingleton<PopupManager>
         popup.canRewind = canRewind;
         if (track != -1 && _popupStack.TryPeek(out var top) && top.trackNumber == track) top.GameObject.SetActive(false);
         _popupStack.Push(popup);
+        UpdatePointerTargets();
         go.Transform.SetParent(_popupRoot, false);
         go.Transform.SetAsLastSibling();
         go.Transform.LocalScale = Vector3.One;
         endCallback?.Invoke(popup);
         go.Transform.LocalScale = Vector3.Zero;
-        go.Transform.DoScale(1f, OPEN_SECONDS).SetEase(Ease.OutBack);
+        // The canvas outlives the scene, so a scene change must not freeze the popup half-grown.
+        go.Transform.DoScale(1f, OPEN_SECONDS).SetEase(Ease.OutBack).SetPersistent();
         return popup;
     }
 
@@ -146,7 +149,25 @@ public class PopupManager : PersistentSingleton<PopupManager>
         }
         closed.onDestroyed?.Invoke();
         Discard(closed);
+        UpdatePointerTargets();
         if (_popupStack.Count == 0 && _darkBg is not null) _darkBg.SetActive(false);
+    }
+
+    /// <summary>
+    /// Only the top popup takes the pointer. The exit button closes the top popup whichever popup it sits on, so a
+    /// popup still showing below the top one (another track, or track -1) lets taps fall through to the dim
+    /// background; it stays drawn and answers again once it is on top.
+    /// </summary>
+    private void UpdatePointerTargets()
+    {
+        bool top = true;
+        foreach (var popup in _popupStack)
+        {
+            if (!popup) continue;
+            var group = popup.GetComponent<CanvasGroup>() ?? popup.GameObject.AddComponent<CanvasGroup>();
+            group.BlocksRaycasts = top;
+            top = false;
+        }
     }
 
     /// <summary>A toast on the toast root, above every popup and earlier toast, ready to be built and shown.</summary>

@@ -40,6 +40,7 @@ public static class PopupTemplates
         Add(PopupManager.TemplatePath(EType.ReviewStar)!, BuildReviewStar);
         Add(PopupManager.TemplatePath(EType.ReviewInput)!, BuildReviewInput);
         PopupArt.RegisterIcons();
+        ButtonSound.Register();
     }
 
     private static void Add(string path, Func<GameObject> build)

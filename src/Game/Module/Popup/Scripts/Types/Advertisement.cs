@@ -2,7 +2,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Zarvo.Module.Core;
 
-namespace Zarvo.Module.Popup.Scripts.Types;
+namespace Zarvo.Module.Popup;
 
 /// <summary>A title, a large picture and one button under it: the promotion of another app.</summary>
 public class Advertisement : PopupBase

@@ -2,7 +2,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Zarvo.Module.Core;
 
-namespace Zarvo.Module.Popup.Scripts.Types;
+namespace Zarvo.Module.Popup;
 
 /// <summary>A large picture and one button under it, without a title: an event of the server's.</summary>
 public class Affiliate : PopupBase

@@ -6,7 +6,7 @@ using Engine.UI;
 using Zarvo.Module.Core;
 using Zarvo.Module.Localize;
 
-namespace Zarvo.Module.Popup.Scripts.Types;
+namespace Zarvo.Module.Popup;
 
 /// <summary>
 /// A parental lock: the question names the three colours in a random order and the circles must be touched in
@@ -176,6 +176,8 @@ public class Kidslock : PopupBase
             .Append(UiTweens.AnchoredPositionX(get, set, 0f, 0.05f, rt).SetEase(Ease.Linear))
             .SetEase(Ease.Linear)
             .SetId(this)
+            // Lives on the popup canvas: a scene change does not stop it half-way.
+            .SetPersistent()
             .OnComplete(OnWrongAnswer);
     }
 

@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Zarvo.Module.Core;
 
-namespace Zarvo.Module.Popup.Scripts.Types;
+namespace Zarvo.Module.Popup;
 
 /// <summary>The layout the two picture popups share: the button follows its label and overlaps the picture's lower edge by 20.</summary>
 public static class PromotionLayout

@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Zarvo.Module.Core;
 
-namespace Zarvo.Module.Popup.Scripts.Types;
+namespace Zarvo.Module.Popup;
 
 /// <summary>
 /// Asks for a free text of at most <see cref="FORCE_NEWLINE_LIMIT"/> lines with a character counter; the send button

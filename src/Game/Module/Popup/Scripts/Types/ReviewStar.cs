@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Zarvo.Module.Core;
 
-namespace Zarvo.Module.Popup.Scripts.Types;
+namespace Zarvo.Module.Popup;
 
 /// <summary>
 /// Asks for a star rating: pressing a star chooses it and fills the stars up to it, releasing (wherever the finger

@@ -121,7 +121,8 @@ public class Toast : Component
     /// <summary>Waits <paramref name="duration"/> seconds, fades background and text out together, then calls <paramref name="action"/> and removes the toast.</summary>
     public void FadeOut(float duration, Action? action)
     {
-        var sequence = Tween.Sequence().SetId(this);
+        // The toast sits on the popup canvas, kept across scenes: a scene change does not cut its fade short.
+        var sequence = Tween.Sequence().SetId(this).SetPersistent();
         sequence.AppendInterval(duration);
         sequence.Append(Fade(_background));
         sequence.Join(Fade(_msgText));
@@ -130,7 +131,7 @@ public class Toast : Component
             action?.Invoke();
             if (this) Destroy(GameObject);
         });
-        // A scene change kills every tween: the toast must not stay behind then.
+        // Killed some other way (a kill of every tween), the toast must not stay behind.
         sequence.OnKill(() =>
         {
             if (this) Destroy(GameObject);

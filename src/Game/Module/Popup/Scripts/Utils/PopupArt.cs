@@ -188,14 +188,20 @@ public static class PopupArt
         ArtStyle.Paint(p, circle, colours, new StyleOptions { DropShadow = true });
     }
 
+    /// <summary>A white heart with a deep pink rim, so it stands out on the pink review button.</summary>
     private static void Heart(Painter p)
     {
-        using var left = Shape.Circle(28, 30, 18);
-        using var right = Shape.Circle(52, 30, 18);
-        using var tip = Shape.Polygon([new Vector2(11, 38), new Vector2(69, 38), new Vector2(40, 70)], 4);
-        foreach (var s in new[] { tip, left, right }) p.Fill(s, Palette.Kesh.Main);
-        using var shine = Shape.Circle(24, 24, 5);
-        p.Fill(shine, Palette.Highlight);
+        HeartShape(p, 4.5f, Palette.Kesh.Dark);
+        HeartShape(p, 0f, Color.White);
+    }
+
+    /// <summary>The heart from two lobes and a tip, grown by <paramref name="grow"/> on every side.</summary>
+    private static void HeartShape(Painter p, float grow, Color colour)
+    {
+        using var left = Shape.Circle(28, 30, 17 + grow);
+        using var right = Shape.Circle(52, 30, 17 + grow);
+        using var tip = Shape.Polygon([new Vector2(12 - grow, 37), new Vector2(68 + grow, 37), new Vector2(40, 68 + grow * 1.4f)], 4 + grow);
+        foreach (var s in new[] { tip, left, right }) p.Fill(s, colour);
     }
 
     private static void Shield(Painter p)

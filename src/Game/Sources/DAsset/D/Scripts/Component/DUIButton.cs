@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Tweening;
 using Engine.UI;
+using Zarvo.Module.Core;
 
 namespace D.Trophelle;
 
@@ -18,7 +19,7 @@ namespace D.Trophelle;
 /// </remarks>
 public class DUIButton : Selectable, IPointerClickHandler, ISubmitHandler
 {
-    public const string DEFAULT_SOUND_PATH = "PopupResources/Sound/DefaultButton";
+    public const string DEFAULT_SOUND_PATH = ButtonSound.CLIP_PATH;
 
     private double _acceptedAt;
     private bool _clockRunning;
@@ -104,14 +105,8 @@ public class DUIButton : Selectable, IPointerClickHandler, ISubmitHandler
     /// <summary>Plays the built-in click clip on a throwaway source; silently nothing when the clip is missing.</summary>
     public void PlayInstanceSound()
     {
-        var clip = Resources.Load<AudioClip>(DEFAULT_SOUND_PATH);
-        if (clip is null) return;
-        var go = new GameObject("CustomUI Button Instance SoundSource");
-        var source = go.AddComponent<AudioSource>();
-        source.Clip = clip;
-        AudioSource = source;
-        source.Play();
-        Destroy(go, clip.Length + 1f);
+        var source = ButtonSound.PlayInstance();
+        if (source is not null) AudioSource = source;
     }
 
     /// <summary>Removes every listener of the down and up events; the click event is left alone.</summary>

@@ -155,7 +155,10 @@ public sealed class DSceneLoadManager : PersistentSingleton<DSceneLoadManager>
             await ScreenEffectIn();
             if (_twirloKill)
             {
-                Tweens.KillAll(false);
+                // The old scene's tweens die here without completing (their end actions never run). Only tweens marked
+                // with SetPersistent are spared: those of the popup canvas, which outlives the scene (a popup's
+                // scale-in, a toast's fade, the colour lock's shake). Nothing else carries the mark.
+                Tweens.KillAllButPersistent(false);
                 Trace("tweens killed");
             }
             await FrameTask.NextFrame();
