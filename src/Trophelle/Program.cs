@@ -42,6 +42,7 @@ public static class Program
         };
         // Progress and the analytics log live in the user's data folder; test hosts never set this up.
         PlayerPrefs.UseUserDataFolder();
+        AppDataFolder.UseUserDataFolder();
         // Addresses from server data open in the desktop's browser; tests keep the recording opener.
         UrlOpener.Current = new SystemUrlOpener();
         MetricoreService.Current.UseDataFolder(DataFolder.ForCurrentUser());

@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Engine.Core;
 using Engine.Data;
+using Zarvo.Module.Server;
 
 namespace Game.Boot.Tools;
 
@@ -38,17 +39,18 @@ public enum ServerStubMode
 /// </summary>
 public sealed class ServerStub : IDisposable
 {
-    public const string INIT_PATH = "/rpc/mobile/fendal/main/init/v2/";
-    public const string MORE_APP_PATH = "/rpc/mobile/fendal/main/more_app/v2/";
-    public const string REVIEW_PATH = "/rpc/mobile/fendal/main/review";
-    public const string LOG_SHOW_PATH = "/rpc/mobile/advertise/show";
-    public const string LOG_CLICK_PATH = "/rpc/mobile/advertise/click";
-    public const string LOG_EVENT_PATH = "/rpc/mobile/advertise/event";
+    // The paths the game's client posts to.
+    public const string INIT_PATH = ServerManager.INIT_PATH;
+    public const string MORE_APP_PATH = ServerManager.MORE_APP_PATH;
+    public const string REVIEW_PATH = ServerManager.REVIEW_PATH;
+    public const string LOG_SHOW_PATH = ServerManager.LOG_SHOW_PATH;
+    public const string LOG_CLICK_PATH = ServerManager.LOG_CLICK_PATH;
+    public const string LOG_EVENT_PATH = ServerManager.LOG_EVENT_PATH;
     public const string IMAGE_FOLDER = "/images/";
     public const string PAGE_FOLDER = "/pages/";
     public const string PROBE_PATH = "/probe";
 
-    public const string NOT_FOUND_TEXT = "request app is not found";
+    public const string NOT_FOUND_TEXT = ServerManager.NOT_FOUND_TEXT;
 
     /// <summary>One request as it arrived: the form fields in their order, decoded.</summary>
     public sealed record Request(string Method, string Path, string? ContentType, string Body, IReadOnlyList<KeyValuePair<string, string>> Form)
@@ -240,7 +242,11 @@ public sealed class ServerStub : IDisposable
             if (reply is not null)
             {
                 if (mode == ServerStubMode.Refused && path != REVIEW_PATH)
-                    reply = "{\"success\":\"false\",\"data\":\"refused\"}";
+                {
+                    var refused = Json.ReadTree(reply).Value;
+                    refused["success"] = "false";
+                    reply = refused.ToJsonString();
+                }
                 return (200, JSON, Utf8(reply));
             }
         }
