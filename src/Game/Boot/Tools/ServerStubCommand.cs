@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Game.Boot.Tools;
 
 /// <summary>
-/// The developer command "serverstub": runs the stand-in configuration server on 127.0.0.1 until it is stopped
-/// (Ctrl+C or the end of standard input), printing how to point the game at it. Exit codes: 0 done, 2 a usage error.
+/// The developer command "serverstub": runs the stand-in configuration server on 127.0.0.1 until Ctrl+C stops it,
+/// printing how to point the game at it. Exit codes: 0 done, 2 a usage error.
 /// </summary>
 public static class ServerStubCommand
 {

@@ -9,7 +9,7 @@ public class ServerRecordTests
     [Fact]
     public void Missing_keys_leave_defaults_that_are_never_null_and_unknown_keys_are_skipped()
     {
-        var read = ServerRecordReader.TryRead<InitResponse>("""{"success":"true","extra":[1,2],"data":{"time":5,"init":null,"apps":[null,{"view_order":2}],"popup":null,"mystery":{"a":1}}}""");
+        var read = ServerRecordReader.TryRead<InitResponse>("""{"success":"true","extra":[1,2],"data":{"time":5,"personalInfoGet":null,"service_url":null,"init":null,"apps":[null,{"view_order":2}],"popup":null,"mystery":{"a":1}}}""");
         Assert.True(read.Ok, read.Error);
         var data = read.Value.data;
         Assert.Equal(("true", 5L, "", ""), (read.Value.success, data.time, data.service_url, data.init.store_link));

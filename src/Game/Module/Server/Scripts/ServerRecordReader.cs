@@ -1,6 +1,5 @@
-using System.Collections;
-using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Engine.Data;
 
 namespace Zarvo.Module.Server;
@@ -8,62 +7,54 @@ namespace Zarvo.Module.Server;
 /// <summary>
 /// Reads the server's records from reply bodies and cached files. A body that is not one JSON object, or holds a
 /// value of the wrong JSON type (text where a number belongs, a number too large for its field), is a failure with
-/// its reason. A JSON null is read as a missing key, so no field is ever null.
+/// its reason; it never throws. A JSON null counts as a missing key (and a null list entry as an empty record), so
+/// every field keeps a value.
 /// </summary>
 public static class ServerRecordReader
 {
     public static ParseResult<T> TryRead<T>(string? text) where T : class, new()
     {
+        string name = typeof(T).Name;
         if (string.IsNullOrWhiteSpace(text))
-            return ParseResult<T>.Failure($"Cannot read {typeof(T).Name}: the body is empty.");
+            return ParseResult<T>.Failure($"Cannot read {name}: the body is empty.");
+        JsonNode? root;
         try
         {
-            using var doc = JsonDocument.Parse(text, Json.DocumentOptions);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                return ParseResult<T>.Failure($"Cannot read {typeof(T).Name}: the body is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object.");
+            root = JsonNode.Parse(text, documentOptions: Json.DocumentOptions);
         }
         catch (JsonException e)
         {
-            return ParseResult<T>.Failure($"Cannot read {typeof(T).Name}: the body is not JSON: {e.Message}");
+            return ParseResult<T>.Failure($"Cannot read {name}: the body is not JSON: {e.Message}");
         }
-        var read = Json.Read<T>(text);
-        if (!read.Ok) return read;
-        FillNulls(read.Value);
-        return read;
+        if (root is not JsonObject record)
+            return ParseResult<T>.Failure($"Cannot read {name}: the body is {(root is null ? "null" : "a JSON " + root.GetValueKind().ToString().ToLowerInvariant())}, not an object.");
+        DropNulls(record);
+        try
+        {
+            var value = record.Deserialize<T>(Json.Options);
+            return value is null ? ParseResult<T>.Failure($"Cannot read {name}: the document is null.") : ParseResult<T>.Success(value);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException)
+        {
+            return ParseResult<T>.Failure($"Cannot read {name}: {e.Message}");
+        }
     }
 
-    /// <summary>Puts defaults where the document held null: empty text, an empty list, a record at its defaults.</summary>
-    private static void FillNulls(object record)
+    private static void DropNulls(JsonNode node)
     {
-        foreach (var field in record.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+        switch (node)
         {
-            var type = field.FieldType;
-            var value = field.GetValue(record);
-            if (type == typeof(string))
-            {
-                if (value is null) field.SetValue(record, "");
-            }
-            else if (type.IsArray)
-            {
-                var element = type.GetElementType()!;
-                if (value is null)
-                {
-                    field.SetValue(record, Array.CreateInstance(element, 0));
-                    continue;
-                }
-                var array = (IList)value;
+            case JsonObject obj:
+                foreach (var key in obj.Where(p => p.Value is null).Select(p => p.Key).ToList()) obj.Remove(key);
+                foreach (var (_, child) in obj) DropNulls(child!);
+                break;
+            case JsonArray array:
                 for (int i = 0; i < array.Count; i++)
                 {
-                    array[i] ??= Activator.CreateInstance(element);
-                    FillNulls(array[i]!);
+                    if (array[i] is null) array[i] = new JsonObject();
+                    DropNulls(array[i]!);
                 }
-            }
-            else if (type.IsClass)
-            {
-                value ??= Activator.CreateInstance(type);
-                field.SetValue(record, value);
-                FillNulls(value!);
-            }
+                break;
         }
     }
 }
