@@ -47,7 +47,6 @@ public static class GameBoot
         if (options.Seed is int seed) Engine.Core.Random.InitState(seed);
         ToolkitArt.Register();
         CharacterRigs.RegisterAll();
-        Zarvo.Module.Server.ServerDefaults.Register();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))
