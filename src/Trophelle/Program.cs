@@ -5,6 +5,7 @@ using Game.Boot;
 using Game.Boot.Tools;
 using Zarvo.Module.Core;
 using Zarvo.Module.Metricore;
+using Zarvo.Module.Native;
 
 namespace Trophelle;
 
@@ -17,6 +18,8 @@ public static class Program
         // Developer commands run instead of the game, before any window opens.
         if (args.Length > 0 && args[0] == SoundSheetCommand.NAME)
             return SoundSheetCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == ServerStubCommand.NAME)
+            return ServerStubCommand.Run(args[1..], Console.Out, Console.Error);
 
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
@@ -39,6 +42,9 @@ public static class Program
         };
         // Progress and the analytics log live in the user's data folder; test hosts never set this up.
         PlayerPrefs.UseUserDataFolder();
+        AppDataFolder.UseUserDataFolder();
+        // Addresses from server data open in the desktop's browser; tests keep the recording opener.
+        UrlOpener.Current = new SystemUrlOpener();
         MetricoreService.Current.UseDataFolder(DataFolder.ForCurrentUser());
         var bootError = GameBoot.Boot(options);
         if (bootError is not null)

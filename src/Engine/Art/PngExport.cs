@@ -25,6 +25,28 @@ public static class PngExport
     {
         using var decoded = SKBitmap.Decode(path);
         if (decoded == null) return null;
+        return ToTexture(decoded, name ?? Path.GetFileNameWithoutExtension(path));
+    }
+
+    /// <summary>
+    /// Decodes PNG or JPEG bytes (a downloaded picture) into an RGBA texture without mipmaps. Null when the bytes are
+    /// another format or no image, when there are more than <paramref name="maxBytes"/> of them, or when the picture
+    /// has more than <paramref name="maxPixels"/> pixels (checked before anything is decoded).
+    /// </summary>
+    public static Texture? Decode(ReadOnlySpan<byte> bytes, long maxBytes, long maxPixels, string name = "")
+    {
+        if (bytes.Length == 0 || bytes.Length > maxBytes) return null;
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        if (codec is null || codec.EncodedFormat is not (SKEncodedImageFormat.Png or SKEncodedImageFormat.Jpeg)) return null;
+        var info = codec.Info;
+        if (info.Width <= 0 || info.Height <= 0 || (long)info.Width * info.Height > maxPixels) return null;
+        using var decoded = SKBitmap.Decode(codec);
+        return decoded is null ? null : ToTexture(decoded, name);
+    }
+
+    private static Texture ToTexture(SKBitmap decoded, string name)
+    {
         using var bitmap = SkiaConvert.NewBitmap(decoded.Width, decoded.Height);
         using (var canvas = new SKCanvas(bitmap))
         {
@@ -32,6 +54,6 @@ public static class PngExport
             using var image = SKImage.FromBitmap(decoded);
             canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest));
         }
-        return SkiaConvert.ToTexture(bitmap, name ?? Path.GetFileNameWithoutExtension(path));
+        return SkiaConvert.ToTexture(bitmap, name);
     }
 }

@@ -34,6 +34,7 @@ public sealed class LaunchOptions
     public static string HelpText { get; } = string.Join(Environment.NewLine,
         $"Usage: {GameBoot.GAME_NAME} [options]",
         $"       {GameBoot.GAME_NAME} soundsheet COMMAND ...   (the sound sheet tool; soundsheet --help)",
+        $"       {GameBoot.GAME_NAME} serverstub [--port N]    (a stand-in configuration server on 127.0.0.1)",
         "",
         "Options:",
         "  --scene NAME        start in the scene NAME instead of the start chain",

@@ -1,5 +1,3 @@
-using Engine.Data;
-using Engine.Storage;
 
 namespace Game.Boot.Tools;
 
@@ -26,13 +24,8 @@ public sealed class SoundSheetSettings
     /// <summary>
     /// The settings file: $XDG_CONFIG_HOME/Trophelle/soundsheet.json, else ~/.config/Trophelle/soundsheet.json.
     /// </summary>
-    public static string DefaultPath(Func<string, string?> environment, string home)
-    {
-        var config = environment("XDG_CONFIG_HOME");
-        if (string.IsNullOrWhiteSpace(config) || !Path.IsPathRooted(config))
-            config = Path.Combine(string.IsNullOrWhiteSpace(home) ? Path.GetTempPath() : home, ".config");
-        return Path.Combine(config, DataFolder.GAME_FOLDER_NAME, FILE_NAME);
-    }
+    public static string DefaultPath(Func<string, string?> environment, string home) =>
+        UserSettingsFile.PathFor(FILE_NAME, environment, home);
 
     /// <summary>
     /// Reads the file at <paramref name="path"/> when it exists, then lets the environment override each value.
@@ -40,29 +33,10 @@ public sealed class SoundSheetSettings
     /// </summary>
     public static bool TryLoad(string? path, Func<string, string?> environment, out SoundSheetSettings settings, out string? error)
     {
-        settings = new SoundSheetSettings();
-        error = null;
-        if (path is not null && File.Exists(path))
-        {
-            var read = Json.Read<SoundSheetSettings>(File.ReadAllText(path));
-            if (!read.Ok)
-            {
-                error = $"the settings file {path} cannot be read: {read.Error}";
-                return false;
-            }
-            settings = read.Value;
-        }
+        if (!UserSettingsFile.TryRead(path, out settings, out error)) return false;
         if (environment(APP_URL_VARIABLE) is { Length: > 0 } app) settings.appUrl = app;
         if (environment(DOCUMENT_URL_VARIABLE) is { Length: > 0 } doc) settings.documentUrl = doc;
-        if (environment(TIMEOUT_VARIABLE) is { Length: > 0 } timeout)
-        {
-            if (!double.TryParse(timeout, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds))
-            {
-                error = $"{TIMEOUT_VARIABLE} needs a number of seconds, not '{timeout}'";
-                return false;
-            }
-            settings.timeoutSeconds = seconds;
-        }
+        if (!UserSettingsFile.TryReadSeconds(environment, TIMEOUT_VARIABLE, ref settings.timeoutSeconds, out error)) return false;
         if (!(settings.timeoutSeconds > 0) || settings.timeoutSeconds > 600)
         {
             error = $"the time-out must be between 0 and 600 seconds, not {settings.timeoutSeconds}";

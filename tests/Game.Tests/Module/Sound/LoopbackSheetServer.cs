@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 
 namespace Game.Tests.Module.Sound;
@@ -39,14 +38,7 @@ internal sealed class LoopbackSheetServer : IDisposable
     }
 
     /// <summary>A loopback port that nothing listens on (bound, then let go).</summary>
-    public static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
+    public static int FreePort() => global::Game.Boot.Tools.ServerStub.FreePort();
 
     private async Task Serve()
     {

@@ -13,9 +13,20 @@ public static class AnimationTable
     public const string RESOURCE_NAME = "Game.Characters.animations.json";
 
     private static readonly Lazy<(IReadOnlyList<AnimationSpec> Front, IReadOnlyList<AnimationSpec> Back)> _table = new(Load);
+    private static readonly Lazy<IReadOnlyList<AnimationSpec>> _shell = new(() => ParseShell(ReadResource()));
 
     public static IReadOnlyList<AnimationSpec> Front => _table.Value.Front;
     public static IReadOnlyList<AnimationSpec> Back => _table.Value.Back;
+
+    /// <summary>Timed pieces of the app shell that are not character motions (the intro film's length).</summary>
+    public static IReadOnlyList<AnimationSpec> Shell => _shell.Value;
+
+    public static AnimationSpec? FindShell(string name)
+    {
+        foreach (var a in Shell)
+            if (a.Name == name) return a;
+        return null;
+    }
 
     public static IReadOnlyList<AnimationSpec> For(RigView view) => view == RigView.Front ? Front : Back;
 
@@ -33,12 +44,21 @@ public static class AnimationTable
         return (Rows(doc.RootElement.GetProperty("front")), Rows(doc.RootElement.GetProperty("back")));
     }
 
-    private static (IReadOnlyList<AnimationSpec>, IReadOnlyList<AnimationSpec>) Load()
+    /// <summary>The optional "shell" rows of a table in the file's form; none when the table has no such list.</summary>
+    public static IReadOnlyList<AnimationSpec> ParseShell(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        return doc.RootElement.TryGetProperty("shell", out var rows) ? Rows(rows) : [];
+    }
+
+    private static (IReadOnlyList<AnimationSpec>, IReadOnlyList<AnimationSpec>) Load() => Parse(ReadResource());
+
+    private static string ReadResource()
     {
         using var stream = typeof(AnimationTable).Assembly.GetManifestResourceStream(RESOURCE_NAME)
             ?? throw new InvalidOperationException($"The animation table '{RESOURCE_NAME}' is not built into the game");
         using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd());
+        return reader.ReadToEnd();
     }
 
     private static List<AnimationSpec> Rows(JsonElement array)

@@ -23,6 +23,12 @@ public static class DeviceLocale
         ["ru"] = SystemLanguage.Russian, ["es"] = SystemLanguage.Spanish, ["sv"] = SystemLanguage.Swedish,
         ["th"] = SystemLanguage.Thai, ["tr"] = SystemLanguage.Turkish, ["uk"] = SystemLanguage.Ukrainian,
         ["vi"] = SystemLanguage.Vietnamese,
+        ["af"] = SystemLanguage.Afrikaans, ["eu"] = SystemLanguage.Basque, ["be"] = SystemLanguage.Belarusian,
+        ["bg"] = SystemLanguage.Bulgarian, ["ca"] = SystemLanguage.Catalan, ["et"] = SystemLanguage.Estonian,
+        ["fo"] = SystemLanguage.Faroese, ["is"] = SystemLanguage.Icelandic, ["lv"] = SystemLanguage.Latvian,
+        ["lt"] = SystemLanguage.Lithuanian, ["sr"] = SystemLanguage.SerboCroatian, ["hr"] = SystemLanguage.SerboCroatian,
+        ["bs"] = SystemLanguage.SerboCroatian, ["sh"] = SystemLanguage.SerboCroatian, ["sk"] = SystemLanguage.Slovak,
+        ["sl"] = SystemLanguage.Slovenian,
     };
 
     /// <summary>The language of the current user's locale.</summary>

@@ -34,4 +34,18 @@ public enum SystemLanguage
     Turkish,
     Ukrainian,
     Vietnamese,
+    // Known to the device but without a pack of their own: their texts are the English ones.
+    Afrikaans,
+    Basque,
+    Belarusian,
+    Bulgarian,
+    Catalan,
+    Estonian,
+    Faroese,
+    Icelandic,
+    Latvian,
+    Lithuanian,
+    SerboCroatian,
+    Slovak,
+    Slovenian,
 }
