@@ -35,6 +35,7 @@ public static class GameBoot
         SceneManager.Register(ScreenEffectSampleScenes.SCENE3, ScreenEffectSampleScenes.BuildScene3);
         SceneManager.Register(CharacterGalleryScene.NAME, CharacterGalleryScene.Build);
         SceneManager.Register(Zarvo.Module.Popup.PopupDemoScene.NAME, Zarvo.Module.Popup.PopupDemoScene.Build);
+        SceneManager.Register(GaugeSampleScene.NAME, GaugeSampleScene.Build);
     }
 
     /// <summary>
@@ -47,6 +48,7 @@ public static class GameBoot
         if (options.Seed is int seed) Engine.Core.Random.InitState(seed);
         ToolkitArt.Register();
         CharacterRigs.RegisterAll();
+        Game.Art.Gauges.GaugeAtlasArt.Register();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))
