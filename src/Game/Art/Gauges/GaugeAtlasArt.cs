@@ -34,7 +34,7 @@ public static class GaugeAtlasArt
     public static Sprite Portrait(CharacterLook look)
     {
         lock (s_factory)
-            return s_factory.GetOrPaint("portrait_" + look.Name, SIZE, SIZE, p => PaintPortrait(p, look));
+            return s_factory.GetOrPaint(string.Format(ICON_FORMAT, look.Name), SIZE, SIZE, p => PaintPortrait(p, look));
     }
 
     private static void PaintPortrait(Painter p, CharacterLook look)
