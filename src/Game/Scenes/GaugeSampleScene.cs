@@ -40,6 +40,8 @@ public static class GaugeSampleScene
         var match = manager.GameSportsData!;
 
         var camera = SampleStage.CameraAndSky();
+        // The sky reaches past the design area on screens taller than 16:9 and wider than 19.5:9.
+        GameObject.Find("Sky")!.Transform.LocalScale = new Vector3(1.8f, 1.5f, 1f);
         var fever = GaugeBuilder.FeverMeter("GaugeFever", null, new Vector3(-5.4f, 0.3f, 0f));
         fever._sound_feverOn = FEVER_ON_SOUND;
 
@@ -57,12 +59,15 @@ public static class GaugeSampleScene
         sample.Bar = bar;
         sample.Health = health;
         sample.Heart = heart;
-        sample.Status = Label("Status", canvas, new Vector2(0f, -130f), new Vector2(900f, 40f), "", 24, TextAnchor.MiddleCenter);
+        sample.Status = Label("Status", canvas, Vector2.Zero, new Vector2(900f, 40f), "", 24, TextAnchor.MiddleCenter);
+        ToBottom(sample.Status.RectTransform, 230f);
 
-        float y = -222f;
+        // The rows keep to the bottom edge on every screen shape.
+        float y = 138f;
         foreach (var (rowName, colours, buttons) in Rows(sample))
         {
-            var row = Rect(rowName, canvas, new Vector2(0f, y), new Vector2(1180f, 86f));
+            var row = Rect(rowName, canvas, Vector2.Zero, new Vector2(1180f, 86f));
+            ToBottom(row, y);
             for (int i = 0; i < buttons.Length; i++)
             {
                 var (name, handler) = buttons[i];
@@ -72,5 +77,11 @@ public static class GaugeSampleScene
             }
             y -= 96f;
         }
+    }
+
+    private static void ToBottom(RectTransform rt, float y)
+    {
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
+        rt.AnchoredPosition = new Vector2(0f, y);
     }
 }

@@ -159,9 +159,13 @@ public static class GaugeArt
         p.Glow(outer, FeverYellow.WithAlpha(0.95f), 18f);
         using var ring = TubeOuter();
         p.Stroke(ring, Color.FromHex("fff3a0"), 6f);
-        using var flame = Flame(1.25f).Translated(0f, 6f);
+        // A halo around the flame that leaves the flame itself as bright as it is.
+        using var flame = Flame(1.15f).Translated(0f, 4f);
+        using var halo = Flame(1.15f).Translated(0f, 4f);
+        using var cut = Flame(1f);
+        using var ringOnly = halo.Subtract(cut);
         p.Glow(flame, FeverOrange.WithAlpha(0.9f), 16f);
-        p.Fill(flame, Brush.Linear(new Vector2(OX, OY - 200f), new Vector2(OX, OY - 80f), Color.FromHex("fff6b0").WithAlpha(0.9f), FeverOrange.WithAlpha(0.1f)));
+        p.Fill(ringOnly, FeverYellow.WithAlpha(0.55f));
         using var inside = TubeInside();
         p.Fill(inside, Color.FromHex("fff3a0").WithAlpha(0.28f));
         ArtStyle.Sparkle(p, OX + 40f, OY - 40f, 12f, Color.White);
@@ -171,7 +175,9 @@ public static class GaugeArt
     private static void PaintMeterFill(Painter p)
     {
         float w = p.Width, h = p.Height;
-        using var body = Shape.Rect(0f, 0f, w, h);
+        // The inside's own rounded shape, so no corner shows past the glass.
+        using var body = Shape.RoundRect(0f, 0f, w, h, w / 2f);
+        p.Clip(body);
         p.Fill(body, Brush.Linear(new Vector2(0, h), new Vector2(0, 0), [FeverRed, FeverOrange, FeverYellow], [0f, 0.5f, 1f]));
         // Rising bubbles and a bright band down the left.
         (float X, float Y, float R)[] bubbles = [(0.3f, 0.82f, 4f), (0.66f, 0.64f, 6f), (0.38f, 0.42f, 3.5f), (0.7f, 0.24f, 4.5f), (0.3f, 0.12f, 3f)];

@@ -41,8 +41,8 @@ public static class GaugeBuilder
         mask.Transform.SetParent(meter.Transform, false);
         mask.Transform.LocalPosition = GaugeFever.EMPTY_MASK_POSITION;
         mask.AddComponent<SpriteMask>().Sprite = GaugeArt.MeterMask();
-        var start = Sprite(meter.Transform, "StartPoint", GaugeArt.MarkerEmpty(), new Vector3(0.4f, GaugeFever.EMPTY_MASK_POSITION.Y, 0f), sortingOrder + 3);
-        var end = Sprite(meter.Transform, "EndPoint", GaugeArt.MarkerFull(), new Vector3(0.4f, 0f, 0f), sortingOrder + 3);
+        var start = Sprite(meter.Transform, "StartPoint", GaugeArt.MarkerEmpty(), new Vector3(0.34f, GaugeFever.EMPTY_MASK_POSITION.Y, 0f), sortingOrder + 3);
+        var end = Sprite(meter.Transform, "EndPoint", GaugeArt.MarkerFull(), new Vector3(0.34f, 0f, 0f), sortingOrder + 3);
 
         var glow = Sprite(root.Transform, "FeverOn", GaugeArt.MeterGlow(), Vector3.Zero, sortingOrder + 4);
         glow.Color = Color.White.WithAlpha(0f);
