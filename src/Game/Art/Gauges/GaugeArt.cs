@@ -101,14 +101,17 @@ public static class GaugeArt
 
     private static Shape TubeInside() => Shape.RoundRect(OX - INSIDE_HALF_W * 100f, OY - INSIDE_HALF_H * 100f, INSIDE_HALF_W * 200f, INSIDE_HALF_H * 200f, INSIDE_HALF_W * 100f);
 
-    private static Shape Flame(float scale)
+    private static Shape Flame(float scale) => Flame(OX, OY - 84f, scale);
+
+    /// <summary>A flame standing on (<paramref name="cx"/>, <paramref name="baseY"/>), 92 units tall at scale 1, its tip leaning left.</summary>
+    private static Shape Flame(float cx, float baseY, float scale)
     {
-        float baseY = OY - 84f, top = baseY - 92f * scale, w = 40f * scale;
-        return new Shape().MoveTo(OX, top)
-            .CubicTo(OX + w * 0.35f, top + 24f * scale, OX + w * 1.15f, baseY - 40f * scale, OX + w * 0.85f, baseY - 10f * scale)
-            .CubicTo(OX + w * 0.6f, baseY + 6f, OX - w * 0.6f, baseY + 6f, OX - w * 0.85f, baseY - 10f * scale)
-            .CubicTo(OX - w * 1.1f, baseY - 34f * scale, OX - w * 0.5f, baseY - 50f * scale, OX - w * 0.25f, baseY - 64f * scale)
-            .CubicTo(OX - w * 0.1f, baseY - 52f * scale, OX + w * 0.05f, top + 30f * scale, OX, top)
+        float top = baseY - 92f * scale, w = 40f * scale;
+        return new Shape().MoveTo(cx, top)
+            .CubicTo(cx + w * 0.35f, top + 24f * scale, cx + w * 1.15f, baseY - 40f * scale, cx + w * 0.85f, baseY - 10f * scale)
+            .CubicTo(cx + w * 0.6f, baseY + 6f * scale, cx - w * 0.6f, baseY + 6f * scale, cx - w * 0.85f, baseY - 10f * scale)
+            .CubicTo(cx - w * 1.1f, baseY - 34f * scale, cx - w * 0.5f, baseY - 50f * scale, cx - w * 0.25f, baseY - 64f * scale)
+            .CubicTo(cx - w * 0.1f, baseY - 52f * scale, cx + w * 0.05f, top + 30f * scale, cx, top)
             .Close();
     }
 
@@ -273,13 +276,10 @@ public static class GaugeArt
         float c = p.Width / 2f;
         using var disc = Shape.Circle(c, c, c - 4f);
         ArtStyle.Paint(p, disc, FeverRed, new StyleOptions { OutlineWidth = 3.5f, Highlight = false });
-        float baseY = c + 16f, top = c - 20f;
-        using var flame = new Shape().MoveTo(c, top)
-            .CubicTo(c + 8f, top + 10f, c + 18f, baseY - 14f, c + 13f, baseY - 4f)
-            .CubicTo(c + 9f, baseY + 4f, c - 9f, baseY + 4f, c - 13f, baseY - 4f)
-            .CubicTo(c - 17f, baseY - 14f, c - 8f, baseY - 18f, c - 4f, baseY - 24f)
-            .CubicTo(c - 1f, baseY - 20f, c + 2f, top + 12f, c, top).Close();
+        using var flame = Flame(c, c + 18f, 0.42f);
         ArtStyle.Paint(p, flame, new ColorSet(FeverYellow, Color.FromHex("fff6b0"), FeverOrange), new StyleOptions { OutlineWidth = 2.5f, InnerShade = false });
+        using var core = Flame(c + 1f, c + 16f, 0.22f);
+        p.Fill(core, Color.FromHex("fff6b0"));
         ArtStyle.Highlight(p, disc);
     }
 
