@@ -3,6 +3,7 @@ using Engine.Art;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Art.Characters;
+using Game.Art.Toolkit;
 
 namespace Game.Art.Gauges;
 
@@ -23,7 +24,7 @@ public static class GaugeAtlasArt
     private static readonly SpriteFactory s_factory = new(ART_SCALE);
 
     /// <summary>Adds the gauges' sprites to the shared atlas (once per runtime).</summary>
-    public static void Register() => AtlasParts.Add(ATLAS_NAME, PART_NAME, AddTo);
+    public static void Register() => SharedAtlases.AddPart(ATLAS_NAME, PART_NAME, AddTo);
 
     public static void AddTo(Atlas atlas)
     {
