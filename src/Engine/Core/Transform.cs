@@ -75,6 +75,8 @@ public class Transform : Component
                 LocalPosition = value;
                 return;
             }
+            // Under a parent scaled to zero no world position can be reached: the local position stays.
+            if (!Matrix3x2.Invert(_parent.LocalToWorld, out _)) return;
             var p = _parent.InverseTransformPoint(value);
             LocalPosition = p;
         }

@@ -26,6 +26,7 @@ public sealed class Material
 
     private Dictionary<string, float>? _floats;
     private Dictionary<string, Color>? _colors;
+    private Dictionary<string, Vector4>? _vectors;
 
     public Material(string name = "Sprite")
     {
@@ -45,6 +46,7 @@ public sealed class Material
         TextureScale = source.TextureScale;
         if (source._floats is not null) _floats = new Dictionary<string, float>(source._floats);
         if (source._colors is not null) _colors = new Dictionary<string, Color>(source._colors);
+        if (source._vectors is not null) _vectors = new Dictionary<string, Vector4>(source._vectors);
     }
 
     public string Name { get; set; }
@@ -71,7 +73,8 @@ public sealed class Material
     internal Renderer? Owner { get; set; }
 
     public bool HasProperty(string name) => name is COLOR or FILL_PHASE or FILL_COLOR or FLASH_AMOUNT or FLASH_COLOR or MAIN_TEX
-                                             || (_floats?.ContainsKey(name) ?? false) || (_colors?.ContainsKey(name) ?? false);
+                                             || (_floats?.ContainsKey(name) ?? false) || (_colors?.ContainsKey(name) ?? false)
+                                             || (_vectors?.ContainsKey(name) ?? false);
 
     public void SetFloat(string name, float value)
     {
@@ -108,6 +111,12 @@ public sealed class Material
         FLASH_COLOR => FlashColor,
         _ => _colors is not null && _colors.TryGetValue(name, out var v) ? v : Color.White,
     };
+
+    /// <summary>Keeps a named four-component value; vectors take no part in drawing.</summary>
+    public void SetVector(string name, Vector4 value) => (_vectors ??= new())[name] = value;
+
+    /// <summary>The named vector, or zero when none was set.</summary>
+    public Vector4 GetVector(string name) => _vectors is not null && _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
 
     public void SetTextureOffset(string name, Vector2 offset)
     {

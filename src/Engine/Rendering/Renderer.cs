@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// Base of everything that draws: a colour, a sorting layer and order, a mask interaction and a material.
 /// Each frame the render system asks every enabled renderer on an active object for its draw commands.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, Engine.Tweening.IColorTarget
 {
     private string _sortingLayerName = SortingLayer.DEFAULT;
     private int _layerCacheVersion = -1;

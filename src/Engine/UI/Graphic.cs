@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// Something a canvas draws and the pointer can hit: a colour, whether it is a raycast target, and the triangles it
 /// builds in its rect's local space each frame.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, Engine.Tweening.IColorTarget
 {
     private Color _fadeFrom = Color.White;
     private Color _fadeTo = Color.White;

@@ -36,6 +36,7 @@ public static class GameBoot
         SceneManager.Register(ScreenEffectSampleScenes.SCENE3, ScreenEffectSampleScenes.BuildScene3);
         SceneManager.Register(CharacterGalleryScene.NAME, CharacterGalleryScene.Build);
         SceneManager.Register(Zarvo.Module.Popup.PopupDemoScene.NAME, Zarvo.Module.Popup.PopupDemoScene.Build);
+        SceneManager.Register(GaugeSampleScene.NAME, GaugeSampleScene.Build);
     }
 
     /// <summary>
@@ -50,6 +51,7 @@ public static class GameBoot
         Zarvo.Module.Core.ButtonSound.Register();
         CharacterRigs.RegisterAll();
         StickerArt.Register();
+        Game.Art.Gauges.GaugeAtlasArt.Register();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))
