@@ -292,4 +292,26 @@ public class LoopVerticalScrollBarTests
         Assert.Contains(messages, m => m.Contains("- stop"));
         Assert.Contains(messages, m => m.Contains("- play"));
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)] // the pressed cell is the bar's to scale
+    public void A_press_during_a_hint_pulse_puts_the_hinted_item_back(bool pressHinted, bool restored)
+    {
+        using var f = new Fixture(3);
+        var hint = f.Content.GameObject.AddComponent<DNotouchGuideChild>();
+        hint.On = true;
+        f.Host.RunSeconds(4.2);
+        var hinted = hint.Target!;
+        Assert.True(hinted.LocalScale.X > 1.05f);
+
+        var cell = f.Content.GetChild(pressHinted ? 0 : 1);
+        Assert.Equal(pressHinted, hinted.Parent == cell);
+        f.Bar.OnPress(cell.GameObject.GetComponent<UserInput>()!);
+        f.Host.Step();
+        float cutAt = hinted.LocalScale.X;
+        f.Host.RunSeconds(0.5);
+        Assert.Null(hint.Target);
+        Assert.Equal(restored ? 1f : cutAt, hinted.LocalScale.X, 3);
+    }
 }

@@ -241,6 +241,7 @@ public class DLoopVerticalScrollBar : Component, IUserInputEventHandler
         {
             Log.Info("        - stop");
             hint.On = false;
+            hint.ResetTargetScale(input.Transform.ChildCount > 0 ? input.Transform.GetChild(0) : input.Transform);
             hint.Release();
         }
         if (!string.IsNullOrEmpty(OnPressSoundKey)) DSoundPort.Current.Play(OnPressSoundKey);
