@@ -318,3 +318,16 @@ public sealed class LightSwitch : Component
         if (Label is not null) Label.Content = IsOn ? "Light: on" : "Light: off";
     }
 }
+
+/// <summary>Opens the iris again once it has closed, so the page can be used after each test.</summary>
+public sealed class IrisReopen : Component
+{
+    public DFocusOut? FocusOut;
+
+    protected override void Update()
+    {
+        if (FocusOut?.Sequence is not { } sequence || sequence.IsActive) return;
+        if (FocusOut.Mask?.RectTransform is { } mask && mask.SizeDelta.X < DFocusOut.START_SIZE)
+            mask.SizeDelta = new Vector2(DFocusOut.START_SIZE, DFocusOut.START_SIZE);
+    }
+}

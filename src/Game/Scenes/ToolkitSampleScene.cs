@@ -61,6 +61,8 @@ public static class ToolkitSampleScene
 
         var canvasGo = CameraCanvas(camera);
         var canvas = canvasGo.Transform;
+        // The whole 1280 x 720 layout stays in view at any window shape, as the world does.
+        canvasGo.GetComponent<CanvasScaler>()!.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
         var pages = new GameObject(PAGES_NAME).AddComponent<ToolkitSamplePages>();
         var header = Panel("Header", canvas, new Vector2(0, 322), new Vector2(760, 62), Palette.Cream);
         header.RaycastTarget = false;
@@ -180,7 +182,7 @@ public static class ToolkitSampleScene
         Caption(ui, "Press and hold the star, then rub the card", new Vector2(-290, 240));
         var cardAt = new Vector2(-2.9f, 0.55f);
         var under = Child(world, "ScratchUnder", cardAt);
-        var underSprite = Sprite(under, Engine.Rendering.Sprite.Create(ToolkitSampleArt.FoilPicture(), new Vector2(0.5f, 0.5f), 100f * 260f / 300f * 300f / 260f), 0);
+        Sprite(under, Engine.Rendering.Sprite.Create(ToolkitSampleArt.FoilPicture(), new Vector2(0.5f, 0.5f)), 0);
         under.LocalScale = new Vector3(300f / 260f, 220f / 180f, 1f);
         var badge = Sprite(Child(world, "ScratchBadge", cardAt + new Vector2(1.35f, 1.0f)), ParticleArt.Get(ParticleArt.Kind.Star), 8);
         badge.Color = Palette.Gold.Main.WithAlpha(0f);
@@ -194,8 +196,9 @@ public static class ToolkitSampleScene
         surface.pixelGap = 10f;
         surface.sketchOrder = 4;
         surface.fadeInSuccessImgList.Add(badge);
-        surface.fadeOutSuccessImgList.Add(underSprite);
         var pad = Pad(world, "ScratchPad", cardAt + new Vector2(0f, -2.05f), Palette.Wizlo);
+        // Nothing left to scratch: the pad fades until a new card is asked for.
+        surface.fadeOutSuccessImgList.Add(pad.GameObject.GetComponent<SpriteRenderer>()!);
 
         var owner = surfaceGo.AddComponent<ScratchOwner>();
         owner.Surface = surface;
@@ -353,7 +356,11 @@ public static class ToolkitSampleScene
         var tester = new GameObject("FocusTest");
         tester.Transform.SetParent(world, false);
         tester.SetActive(false);
-        if (focusOut is not null) tester.AddComponent<focusTest>()._focusOut = focusOut;
+        if (focusOut is not null)
+        {
+            tester.AddComponent<focusTest>()._focusOut = focusOut;
+            tester.AddComponent<IrisReopen>().FocusOut = focusOut;
+        }
         Toggle(ui, "IrisSwitch", new Vector2(-290, -60), "Iris test", tester);
 
         Caption(ui, "A sparkle along straight and arched legs", new Vector2(300, 240));
@@ -565,7 +572,17 @@ public static class ToolkitSampleScene
         int taps = 0;
         handle.onClick += () => tapped.Content = "Handle tapped " + ++taps + (taps == 1 ? " time" : " times");
 
-        Button("MenuOpen", ui, new Vector2(190, 60), new Vector2(200, 66), Palette.Nilo.Light, "Test menu", 24).OnClick.AddListener(MTest.Open);
+        // The menu lists nothing (its registrations are dropped), so the sample offers the way out as well.
+        var menu = Button("MenuOpen", ui, new Vector2(190, 60), new Vector2(200, 66), Palette.Nilo.Light, "Test menu", 24);
+        var menuText = menu.GetComponentInChildren<Text>()!;
+        bool menuOpen = false;
+        menu.OnClick.AddListener(() =>
+        {
+            menuOpen = !menuOpen;
+            if (menuOpen) MTest.Open();
+            else MTest.Close();
+            menuText.Content = menuOpen ? "Close menu" : "Test menu";
+        });
 #if DEBUG
         var speed = Button("Speed", ui, new Vector2(410, 60), new Vector2(200, 66), Palette.Pemby.Light, "X 1", 26);
         var control = speed.GameObject.AddComponent<DVextraFastTimer>();
