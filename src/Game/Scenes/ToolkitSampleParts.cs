@@ -173,7 +173,9 @@ public sealed class ColumnOwner : Component
     public void ShowBar()
     {
         if (Bar is null || Bar.GameObject.ActiveSelf) return;
+        // Hiding switched the bar and its panel off; the cells are collected again once they are back.
         Bar.GameObject.SetActive(true);
+        Bar._panel?.GameObject.SetActive(true);
         Bar.Init();
         Bar.OnSelectEventHandler.AddListener(OnTake);
         Bar.Show(ToolkitSampleScene.SHOW_KEY);
@@ -247,14 +249,20 @@ public sealed class CircleLabel : Component
 
     public bool Done { get; private set; }
 
+    private int _shownCount = -1;
+    private bool _shownDone;
+
     protected override void Update()
     {
         if (Counter is null) return;
         if (Counter.isGestureDone()) Done = true;
-        if (Label is not null)
-            Label.Content = Done
-                ? string.Format(CultureInfo.InvariantCulture, "Circles: {0}  Well done!", Counter.gestureCount)
-                : string.Format(CultureInfo.InvariantCulture, "Circles: {0} of {1}", Counter.gestureCount, Counter.numOfCircleToShow);
+        // The text changes only with the count, so a still frame builds no string.
+        if (Label is null || (Counter.gestureCount == _shownCount && Done == _shownDone)) return;
+        _shownCount = Counter.gestureCount;
+        _shownDone = Done;
+        Label.Content = Done
+            ? string.Format(CultureInfo.InvariantCulture, "Circles: {0}  Well done!", _shownCount)
+            : string.Format(CultureInfo.InvariantCulture, "Circles: {0} of {1}", _shownCount, Counter.numOfCircleToShow);
     }
 }
 

@@ -157,6 +157,17 @@ public class ToolkitSampleSceneTests
         w.Stroke(new Vector2(grab.X, grab.Y), Walk.Line(new Vector2(grab.X, grab.Y), new Vector2(grab.X, grab.Y + 1.5f), 10));
         Assert.InRange(bar._content.Position.Y - contentY, 1.3f, 1.9f);
 
+        // Hide slides the column out and switches it off; show brings it back, working.
+        w.Tap("ColumnHide");
+        w.Host.RunSeconds(1.3);
+        Assert.False(bar.GameObject.ActiveSelf);
+        Assert.Contains(ToolkitSampleScene.HIDE_KEY, w.Played);
+        w.Tap("ColumnShow");
+        w.Host.RunSeconds(1.3);
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.Equal(0f, bar._panel!.LocalPosition.X, 2);
+        Assert.True(bar.Childs[0].UserInput!.Interactable);
+
         // Gauge: rubbing the pointer area fills it.
         var filler = w.Find<GaugeFiller>("PointerArea");
         var area = FlowFixture.ScreenOf(GameObject.Find("PointerArea")!);
@@ -171,6 +182,14 @@ public class ToolkitSampleSceneTests
         w.Host.Step();
         Assert.Equal(1f, filler.Percent);
         Assert.Equal(1f, filler.Gauge!._fill!.FillAmount);
+        w.Tap("GaugeHide");
+        w.Host.RunSeconds(0.7);
+        Assert.False(filler.Gauge.GameObject.ActiveSelf);
+        w.Tap("GaugeShow");
+        w.Host.RunSeconds(0.7);
+        Assert.True(filler.Gauge.GameObject.ActiveSelf);
+        Assert.Equal(0f, ((RectTransform)filler.Gauge.Transform).AnchoredPosition.X, 1);
+        Assert.Equal(0f, filler.Gauge._fill.FillAmount);
 
         // Scroll focus: tap a card right of the middle and wait for the glide to centre it.
         w.NextPage(4);
