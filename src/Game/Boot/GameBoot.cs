@@ -37,6 +37,7 @@ public static class GameBoot
         SceneManager.Register(CharacterGalleryScene.NAME, CharacterGalleryScene.Build);
         SceneManager.Register(Zarvo.Module.Popup.PopupDemoScene.NAME, Zarvo.Module.Popup.PopupDemoScene.Build);
         SceneManager.Register(GaugeSampleScene.NAME, GaugeSampleScene.Build);
+        SceneManager.Register(ToolkitSampleScene.NAME, ToolkitSampleScene.Build);
     }
 
     /// <summary>

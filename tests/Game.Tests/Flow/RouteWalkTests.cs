@@ -119,6 +119,8 @@ public class RouteWalkTests
         string title = char.ToUpperInvariant(sports.ToString()[0]) + sports.ToString()[1..];
         Go(f, title, Scene_Character);
         string scene = GetSportsSceneName(sports)!;
+        // Sounds of the scenes before the sport (home, lobby) are not the sport's.
+        int soundsBefore = f.Host.TraceOf("sound").Count();
         Go(f, "Wizlo", scene);
         var match = GameManager.Instance.GameSportsData!;
         Assert.Equal((sports, Character.wizlo), (match.sports, match.Player));
@@ -141,7 +143,7 @@ public class RouteWalkTests
             f.Prefs.OnDisk().GetString(key_userdata_lastgamedata));
         Go(f, "To the lobby", Scene_ContentSelect);
         // Every key the sport played is in its table and ended by itself.
-        var sounds = f.Host.TraceOf("sound").Select(t => t.Text).ToList();
+        var sounds = f.Host.TraceOf("sound").Skip(soundsBefore).Select(t => t.Text).ToList();
         var played = sounds.Where(t => t.StartsWith("play ")).Select(t => t[5..]).ToList();
         var table = Zarvo.Module.Sound.SoundTables.Load(PlaceholderScenes.SPORT_SOUND_TABLE)!;
         Assert.Equal(second is null ? 0 : 2, played.Count);

@@ -127,7 +127,7 @@ public sealed partial class MTest : Component
         return at < 0 ? path : path[(at + 1)..];
     }
 
-    /// <summary>A plain panel: an open button, a sliding panel off the right edge and the list container in it.</summary>
+    /// <summary>A plain panel: an open button in the top-right corner, a sliding panel off the right edge and the list container in it.</summary>
     private static GameObject BuildTemplate()
     {
         var go = new GameObject("MTest", new RectTransform());
@@ -137,10 +137,23 @@ public sealed partial class MTest : Component
         var menu = go.AddComponent<MTest>();
         menu.canvasScaler = scaler;
         menu._bt_openTrans = Child("Open", go.Transform, new Vector2(60, 60));
+        menu._bt_openTrans.AnchorMin = menu._bt_openTrans.AnchorMax = new Vector2(1f, 1f);
+        menu._bt_openTrans.AnchoredPosition = new Vector2(-40f, -40f);
         menu._bt_openTrans.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.4f);
         menu._bt_openTrans.GameObject.AddComponent<Button>().OnClick.AddListener(Open);
         menu._scrollRectTrans = Child("Panel", go.Transform, new Vector2(400, 720));
+        // Anchored to the right edge: shown flush against it, hidden just past it.
+        menu._scrollRectTrans.AnchorMin = menu._scrollRectTrans.AnchorMax = new Vector2(1f, 0.5f);
         menu._scrollRectTrans.AnchoredPosition = new Vector2(HIDDEN_X, 0f);
+        var back = menu._scrollRectTrans.GameObject.AddComponent<Image>();
+        back.Color = new Color(0.15f, 0.12f, 0.1f, 0.8f);
+        var title = Child("Title", menu._scrollRectTrans, new Vector2(380, 50)).GameObject.AddComponent<Text>();
+        ((RectTransform)title.Transform).AnchoredPosition = new Vector2(0f, 330f);
+        title.Content = "Test menu";
+        title.FontSize = 30;
+        title.Alignment = TextAnchor.MiddleCenter;
+        title.Color = Color.White;
+        title.RaycastTarget = false;
         menu._containerTrans = Child("Container", menu._scrollRectTrans, new Vector2(380, 700));
         return go;
     }
