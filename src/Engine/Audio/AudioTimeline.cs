@@ -8,6 +8,7 @@ public sealed class AudioTimeline
 {
     private readonly List<VirtualVoice> _voices = new();
     private readonly List<VoiceEvent> _step = new();
+    private readonly List<VirtualVoice> _stepping = new();
 
     /// <summary>Seconds since the timeline began.</summary>
     public double Now { get; private set; }
@@ -36,22 +37,45 @@ public sealed class AudioTimeline
 
     public bool Remove(VirtualVoice voice) => _voices.Remove(voice);
 
-    /// <summary>Advances every voice by <paramref name="dt"/> and returns the step's events in time order.</summary>
+    /// <summary>
+    /// Advances every voice by <paramref name="dt"/> and returns the step's events in time order (events at the same
+    /// time in the order they were raised). The list is reused by the next step.
+    /// </summary>
     public IReadOnlyList<VoiceEvent> Advance(double dt)
     {
         _step.Clear();
         if (!(dt > 0) || !double.IsFinite(dt))
-            return [];
+            return _step;
         Now += dt;
-        foreach (var voice in _voices.ToArray())
+        // A copy, so a voice added or removed while stepping does not disturb the walk.
+        _stepping.Clear();
+        _stepping.AddRange(_voices);
+        foreach (var voice in _stepping)
         {
             voice.Advance(dt, _step);
             // Keep clocks equal even if a voice was advanced by hand in between.
             voice.SyncClock(Now);
         }
-        var ordered = _step.Select((e, i) => (e, i)).OrderBy(x => x.e.Time).ThenBy(x => x.i).Select(x => x.e).ToArray();
-        foreach (var e in ordered)
+        _stepping.Clear();
+        SortByTimeStable(_step);
+        foreach (var e in _step)
             EventRaised?.Invoke(e);
-        return ordered;
+        return _step;
+    }
+
+    // A step raises a handful of events: an insertion sort keeps equal times in order and allocates nothing.
+    private static void SortByTimeStable(List<VoiceEvent> events)
+    {
+        for (int i = 1; i < events.Count; i++)
+        {
+            var e = events[i];
+            int j = i - 1;
+            while (j >= 0 && events[j].Time > e.Time)
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+            events[j + 1] = e;
+        }
     }
 }
