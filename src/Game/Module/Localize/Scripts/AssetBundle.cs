@@ -18,7 +18,7 @@ public sealed class AssetBundle
 
     private readonly Dictionary<string, string> _textFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextAsset?> _texts = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _spriteTexts;
 
@@ -105,21 +105,35 @@ public sealed class AssetBundle
         return texture;
     }
 
+    /// <summary>
+    /// The pack's sound by name, synthesised on first request. A description that cannot be read or made (a field of
+    /// the wrong kind, text that is no valid Unicode, a length past the clip limit) is logged once and gives null.
+    /// </summary>
     public AudioClip? LoadAudioClip(string name)
     {
         if (_clips.TryGetValue(name, out var held)) return held;
         if (!Manifest.Clips.TryGetValue(name, out var fields) || fields is null) return null;
-        var merged = Manifest.Voice?.DeepClone().AsObject() ?? new JsonObject();
-        foreach (var (key, value) in fields) merged[key] = value?.DeepClone();
-        var read = Json.Read<SoundSpec>(merged.ToJsonString());
-        if (!read.Ok)
+        AudioClip? clip = null;
+        try
         {
-            Log.Error(TAG, $"Language pack {Name}: the sound {name} cannot be read: {read.Error}");
-            return null;
+            var merged = Manifest.Voice?.DeepClone().AsObject() ?? new JsonObject();
+            foreach (var (key, value) in fields) merged[key] = value?.DeepClone();
+            var read = Json.Read<SoundSpec>(merged.ToJsonString());
+            if (!read.Ok)
+            {
+                Log.Error(TAG, $"Language pack {Name}: the sound {name} cannot be read: {read.Error}");
+            }
+            else
+            {
+                var spec = read.Value;
+                spec.Name = name;
+                clip = Synth.Render(spec);
+            }
         }
-        var spec = read.Value;
-        spec.Name = name;
-        var clip = Synth.Render(spec);
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException or System.Text.Json.JsonException)
+        {
+            Log.Error(TAG, $"Language pack {Name}: the sound {name} cannot be made and is skipped: {e.Message}");
+        }
         _clips[name] = clip;
         return clip;
     }
