@@ -49,7 +49,13 @@ public class TextTableTests
         { "<data><a>1</a><!-- note --><b>2</b></data>", ["a=1"], "a comment" },
         { "<data><a>1</a>stray text<b>2</b></data>", ["a=1"], "text" },
         { "<table><a>1</a></table>", [], "not \"data\"" },
+        // Past the depth or size limit: the entries read whole before the breach are kept.
+        { "<data><a>1</a><b>2</b><deep>" + Nested(70_000) + "</deep><c>3</c></data>", ["a=1", "b=2"], "nested deeper than" },
+        { "<data><a>1</a><b>" + new string('x', Engine.Data.InputLimits.MAX_TEXT_TABLE_CHARS) + "</b></data>", ["a=1"], "longer than" },
     };
+
+    private static string Nested(int depth) =>
+        string.Concat(Enumerable.Repeat("<n>", depth)) + string.Concat(Enumerable.Repeat("</n>", depth));
 
     [Theory]
     [MemberData(nameof(Faulty))]
