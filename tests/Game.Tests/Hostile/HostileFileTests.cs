@@ -1,3 +1,4 @@
+using Tests.Shared;
 using CsCheck;
 using Engine.Assets;
 using Engine.Core;

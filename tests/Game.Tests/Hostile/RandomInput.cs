@@ -1,3 +1,4 @@
+using Tests.Shared;
 using System.Numerics;
 using System.Text;
 using D.Trophelle;
@@ -281,7 +282,7 @@ internal sealed class RandomInput
     {
         var recent = string.Join("\n  ", _recent);
         Failure = $"scene \"{scene}\", seed {_seed}, frame {_host.Frame}: {what}\n  last inputs:\n  {recent}\n"
-            + $"  replay: {Support.LongRuns.SEED_VARIABLE}={_seed} dotnet test tests/Game.Tests --filter \"FullyQualifiedName~RandomInput\"";
+            + $"  replay: {LongRuns.SEED_VARIABLE}={_seed} dotnet test tests/Game.Tests --filter \"FullyQualifiedName~RandomInput\"";
     }
 
     private void Note(string what)

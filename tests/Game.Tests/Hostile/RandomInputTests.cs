@@ -1,3 +1,4 @@
+using Tests.Shared;
 using Engine.Core;
 using Engine.Hosting;
 using Game.Boot;

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game.Tests.Support;
+namespace Tests.Shared;
 
 /// <summary>
 /// Sizes of the hostile-input runs. Short by default so the whole suite stays quick; <c>TROPHELLE_LONG_RUNS=1</c>
