@@ -49,13 +49,23 @@ public class TextTableTests
         { "<data><a>1</a><!-- note --><b>2</b></data>", ["a=1"], "a comment" },
         { "<data><a>1</a>stray text<b>2</b></data>", ["a=1"], "text" },
         { "<table><a>1</a></table>", [], "not \"data\"" },
-        // Past the depth or size limit: the entries read whole before the breach are kept.
-        { "<data><a>1</a><b>2</b><deep>" + Nested(70_000) + "</deep><c>3</c></data>", ["a=1", "b=2"], "nested deeper than" },
-        { "<data><a>1</a><b>" + new string('x', Engine.Data.InputLimits.MAX_TEXT_TABLE_CHARS) + "</b></data>", ["a=1"], "longer than" },
     };
 
-    private static string Nested(int depth) =>
-        string.Concat(Enumerable.Repeat("<n>", depth)) + string.Concat(Enumerable.Repeat("</n>", depth));
+    [Theory]
+    [InlineData(true, "nested deeper than")]
+    [InlineData(false, "longer than")]
+    public void A_table_past_the_depth_or_size_limit_keeps_the_entries_read_whole_before_the_breach(bool deep, string error)
+    {
+        // Built here rather than in the case table, so the test runner does not carry megabytes of case data.
+        var breach = deep
+            ? "<deep>" + string.Concat(Enumerable.Repeat("<n>", 70_000)) + string.Concat(Enumerable.Repeat("</n>", 70_000)) + "</deep>"
+            : "<long>" + new string('x', Engine.Data.InputLimits.MAX_TEXT_TABLE_CHARS) + "</long>";
+
+        var (table, errors) = Read("<data><a>1</a><b>2</b>" + breach + "<c>3</c></data>");
+
+        Assert.Equal(["a=1", "b=2"], table!.Select(e => $"{e.Key}={e.Value}"));
+        Assert.Contains(errors, e => e.Message.Contains(error, StringComparison.Ordinal));
+    }
 
     [Theory]
     [MemberData(nameof(Faulty))]
