@@ -15,12 +15,22 @@ namespace Game.Tests.Hostile;
 /// Feeds a running game seeded random input, frame by frame: taps anywhere and on the buttons on screen (so exits are
 /// walked on purpose), drags some of which are never released, lone presses and releases, Escape (also on two frames
 /// in a row and in the middle of a drag), presses off the screen, and idle stretches. After every frame it checks that
-/// no exception and no error line came up and that neither the loader nor a cover has been busy for too long.
+/// no exception and no error line came up, that neither the loader nor a cover has been busy for too long, and that no
+/// wait on a sound outlived the sound's authored length without a word in the log.
 /// </summary>
 internal sealed class RandomInput
 {
     /// <summary>Longest a scene change or a cover may stand before the run counts as stuck.</summary>
     public const double STUCK_SECONDS = 10;
+
+    /// <summary>How long past a sound's authored delay and longest clip a wait on its end may go on.</summary>
+    public const double SOUND_WAIT_SLACK_SECONDS = 2;
+
+    private sealed record SoundWait(string Key, int StartFrame, int LogMark);
+
+    private readonly List<SoundWait> _soundWaits = new();
+    private int _logLines;
+    private string? _lastScene;
 
     private readonly HeadlessHost _host;
     private readonly System.Random _random;
@@ -51,10 +61,36 @@ internal sealed class RandomInput
         using var sink = Log.AddSink(entry =>
         {
             if (entry.Level == LogLevel.Error) lock (_errors) _errors.Add(entry.Message);
+            if (entry.Level >= LogLevel.Warning) Interlocked.Increment(ref _logLines);
         });
-        var end = _host.Frame + frames;
-        while (Failure is null && _host.Frame < end)
-            Act();
+        // Waits on a sound's end go through the toolkit's sound door; each is followed until the sound reports its end.
+        var port = DSoundPort.Current;
+        var play = port.Player;
+        port.Player = (key, onEnded) =>
+        {
+            if (onEnded is null)
+            {
+                play(key, null);
+                return;
+            }
+            var wait = new SoundWait(key, _host.Frame, _logLines);
+            _soundWaits.Add(wait);
+            play(key, () =>
+            {
+                _soundWaits.Remove(wait);
+                onEnded();
+            });
+        };
+        try
+        {
+            var end = _host.Frame + frames;
+            while (Failure is null && _host.Frame < end)
+                Act();
+        }
+        finally
+        {
+            port.Player = play;
+        }
         if (Failure is null && _held)
         {
             Note("release at the end");
@@ -268,7 +304,40 @@ internal sealed class RandomInput
         }
         _coveredFrames = Covered() ? _coveredFrames + 1 : 0;
         if (_coveredFrames * step > STUCK_SECONDS)
+        {
             Fail(scene, $"a cover has stood for more than {STUCK_SECONDS} s");
+            return;
+        }
+        CheckSoundWaits(scene, step);
+    }
+
+    /// <summary>
+    /// A wait on a sound that plays a clip of known length must end soon after it, or something must have been logged
+    /// meanwhile. Waits end with their scene (the release clears them), so a change of scene forgets them.
+    /// </summary>
+    private void CheckSoundWaits(string scene, double step)
+    {
+        if (scene != _lastScene) _soundWaits.Clear();
+        _lastScene = scene;
+        foreach (var wait in _soundWaits)
+        {
+            if (AuthoredSeconds(wait.Key) is not double authored) continue;
+            var waited = (_host.Frame - wait.StartFrame) * step;
+            if (waited > authored + SOUND_WAIT_SLACK_SECONDS && _logLines == wait.LogMark)
+            {
+                Fail(scene, $"a wait on the sound \"{wait.Key}\" ({authored:0.##} s authored) has gone on for {waited:0.##} s with nothing logged");
+                return;
+            }
+        }
+    }
+
+    /// <summary>Delay plus longest clip of a sound that ends by itself; null for one that loops, is refused or has no clip.</summary>
+    private static double? AuthoredSeconds(string key)
+    {
+        if (!PersistentSingleton<Zarvo.Module.Sound.SoundManager>.Exist) return null;
+        var row = Zarvo.Module.Sound.SoundManager.Instance.GetSoundSourceByKey(key);
+        if (row is null || !row.HasClip() || row.loop || row.overlap == 0 || row.type == Zarvo.Module.Sound.ESoundType.Bgm) return null;
+        return row.delay + row.clips.Max(c => c.Duration);
     }
 
     private static bool Covered()

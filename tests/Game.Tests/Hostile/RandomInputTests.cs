@@ -85,6 +85,8 @@ public class RandomInputTests(ITestOutputHelper output)
             if (How == "log") Log.Error("saboteur", "something went wrong");
             // A cover put up and never lifted.
             if (How == "cover") _ = D.Trophelle.DSceneLoadManager.Instance.CFadeIn(0.5f);
+            // A half-second sound whose end never comes.
+            if (How == "sound") D.Trophelle.DSoundPort.Current.Play("stuck", () => { });
         }
     }
 
@@ -92,6 +94,7 @@ public class RandomInputTests(ITestOutputHelper output)
     [InlineData("throw", "an exception")]
     [InlineData("log", "an error line: [saboteur] something went wrong")]
     [InlineData("cover", "has been busy for more than 10 s")]
+    [InlineData("sound", "a wait on the sound \"stuck\"")]
     public void A_failing_scene_is_reported_with_its_name_and_the_seed_to_replay(string how, string expected)
     {
         using var host = new HeadlessHost(42, STEP);
@@ -103,6 +106,9 @@ public class RandomInputTests(ITestOutputHelper output)
             new GameObject("Saboteur").AddComponent<Saboteur>().How = how;
         });
         host.LoadScene("Saboteur");
+        Zarvo.Module.Sound.SoundManager.Instance.InitSoundSourceData(
+            Module.Sound.SoundFixture.Table(Module.Sound.SoundFixture.Row("stuck", Zarvo.Module.Sound.ESoundType.Effect)));
+        D.Trophelle.DSoundPort.Current.Player = (_, _) => { };
         var run = new RandomInput(host, 42);
 
         run.Run(64 * 30);
