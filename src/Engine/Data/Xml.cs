@@ -110,11 +110,17 @@ public static class Xml
     public static ParseResult<XDocument> Parse(Stream stream) =>
         Load(() => XmlReader.Create(stream, CreateSettings()), reader => XDocument.Load(reader));
 
+    /// <summary>Reads a document within the same size and depth limits as <see cref="Parse(string?, out XDocument?, int)"/>; past them it is a failure.</summary>
     public static ParseResult<XmlDocument> ParseDocument(string? text)
     {
         if (string.IsNullOrWhiteSpace(text))
             return ParseResult<XmlDocument>.Failure("Cannot read XML: the document is empty.");
-        using var input = new StringReader(StripBom(text));
+        text = StripBom(text);
+        if (text.Length > InputLimits.MAX_TEXT_TABLE_CHARS)
+            return ParseResult<XmlDocument>.Failure($"Cannot read XML: the document is longer than {InputLimits.MAX_TEXT_TABLE_CHARS} characters.");
+        if (Scan(text, truncated: false) is { Breach: { } breach })
+            return ParseResult<XmlDocument>.Failure(breach);
+        using var input = new StringReader(text);
         return Load(() => XmlReader.Create(input, CreateSettings()), LoadDocument);
     }
 
