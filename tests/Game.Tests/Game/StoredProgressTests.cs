@@ -46,7 +46,7 @@ public class StoredProgressTests
         { key_character, "[0,77]", ["tuka", "nilo", "wizlo"], ["0", "77"] },
         { key_userdata_lastai, "[5,12]", ["zumzum"], ["12"] },
         { key_userdata_medaldictionay, """{"boxing":{"0":1,"3":4,"-1":2,"2":-6,"1":3}}""", ["boxing:0=1", "boxing:1=3"], ["rank 3", "rank -1", "-6"] },
-        { key_userdata_medaldictionay, """{"boxing":{"7":1},"ballet":{"2":1}}""", ["ballet:2=1", "boxing"], ["rank 7"] },
+        { key_userdata_medaldictionay, """{"boxing":{"7":1},"ballet":{"2":1},"diving":null}""", ["ballet:2=1", "boxing", "diving"], ["rank 7"] },
     };
 
     [Theory]

@@ -29,7 +29,7 @@ internal static class StoredValues
     /// <summary>Drops medal entries with a rank outside 0 to 2 or a negative count; the sports stay, even if left empty.</summary>
     public static Dictionary<Sports, Dictionary<int, int>> Medals(string key, Dictionary<Sports, Dictionary<int, int>> stored)
     {
-        foreach (var (sports, counts) in stored)
+        foreach (var (sports, counts) in stored.ToList())
         {
             if (counts is null)
             {
