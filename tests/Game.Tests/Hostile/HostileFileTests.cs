@@ -191,6 +191,32 @@ public class HostileFileTests
         }, iter: Iterations / 2, threads: 1);
     }
 
+    [Theory]
+    [InlineData("""{"LocalDataList":null}""")]
+    [InlineData("""{"LocalDataList":[null,{"Key":"English","DataList":null}]}""")]
+    [InlineData("""{"LocalDataList":[{"Key":"English","DataList":[null,{"Key":"confirm","Value":null},{"Key":null,"Value":"x"}]}]}""")]
+    [InlineData("""{"LocalDataList":[{"Key":"Klingon","DataList":[]}]}""")]
+    public void Default_texts_with_holes_give_empty_texts(string json)
+    {
+        using var host = new HeadlessHost();
+        var folder = Path.Combine(Path.GetTempPath(), "hostile-assets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, DefaultText.RESOURCE_NAME + ".json"), json);
+            Resources.AssetsRoot = folder;
+            var manager = LocalizeResourceManager.Instance;
+            manager.DeviceLanguage = SystemLanguage.English;
+            Assert.Equal("", manager.GetDefaultStringByKey("internet_error"));
+            Assert.Equal("", manager.GetDefaultStringByKey("confirm"));
+            Assert.Contains(host.Logs, l => l.Level >= LogLevel.Warning && l.Message.Contains(DefaultText.RESOURCE_NAME));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     public static TheoryData<string> SoundTableNames => new(SoundTables.Names());
 
     [Theory]
