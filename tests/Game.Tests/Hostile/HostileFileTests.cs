@@ -163,6 +163,28 @@ public class HostileFileTests
         }, iter: Iterations / 2, threads: 1);
     }
 
+    [Theory]
+    [InlineData("""{"Language":"english","Clips":null,"Sprites":null}""")]
+    [InlineData("""{"Language":"english","Voice":null,"Clips":{"a":null,"b":{"Length":0.2}},"Sprites":{"s":null}}""")]
+    [InlineData("""{"Language":null,"TextLanguage":null,"Voice":{"Kind":null}}""")]
+    public void A_manifest_with_holes_opens_and_every_name_answers(string manifest)
+    {
+        using var host = new HeadlessHost();
+        var folder = Path.Combine(Path.GetTempPath(), "hostile-pack-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, PackManifest.FILE_NAME), manifest);
+            var bundle = AssetBundle.Open(folder, "english")!;
+            foreach (var name in bundle.TextureNames.Append("s").ToList()) bundle.LoadTexture(name);
+            foreach (var name in bundle.AudioClipNames.Append("a").ToList()) bundle.LoadAudioClip(name);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Damaged_default_texts_give_empty_texts_never_a_fault()
     {
@@ -215,6 +237,20 @@ public class HostileFileTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("""{"datas":null,"clips":null}""")]
+    [InlineData("""{"datas":[null,{"type":"UI","key":"a","file_name":null,"volume":1,"overlap":1}],"clips":{"x":null}}""")]
+    [InlineData("""{"datas":[{"type":"UI","key":null,"file_name":"x","category1":null,"volume":1,"overlap":1}]}""")]
+    public void A_sound_table_with_holes_builds_with_its_readable_rows(string json)
+    {
+        using var host = new HeadlessHost();
+        var read = SoundTables.ReadFile(json);
+        if (!read.Ok) return;
+        var built = SoundTables.Build("holes", read.Value, SoundTables.SharedClips());
+        built.Init();
+        built.ToSoundSheet();
     }
 
     public static TheoryData<string> SoundTableNames => new(SoundTables.Names());

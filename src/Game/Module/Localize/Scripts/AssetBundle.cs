@@ -62,7 +62,7 @@ public sealed class AssetBundle
             if (File.Exists(manifestPath))
             {
                 var read = Json.Read<PackManifest>(File.ReadAllBytes(manifestPath));
-                if (read.Ok) manifest = read.Value;
+                if (read.Ok) manifest = WithoutHoles(read.Value, name);
                 else Log.Error(TAG, $"Language pack {name}: {read.Error}");
             }
             return new AssetBundle(name, folder, manifest);
@@ -72,6 +72,17 @@ public sealed class AssetBundle
             Log.Error(TAG, $"Language pack {name} cannot be opened: {e.Message}");
             return null;
         }
+    }
+
+    // A damaged manifest can name its tables as null: they read as empty, and the pack keeps its own name.
+    private static PackManifest WithoutHoles(PackManifest manifest, string name)
+    {
+        if (manifest.Clips is null || manifest.Sprites is null)
+            Log.Warning(TAG, $"Language pack {name}: the manifest has no table of {(manifest.Clips is null ? "sounds" : "pictures")}; it is read as empty.");
+        manifest.Clips ??= new Dictionary<string, JsonObject>();
+        manifest.Sprites ??= new Dictionary<string, PackSpriteSpec>();
+        manifest.Language ??= name;
+        return manifest;
     }
 
     public TextAsset? LoadTextAsset(string name)

@@ -85,14 +85,16 @@ public sealed class SoundSource
         };
     }
 
-    private static float Seconds(SoundSheetRow row, string field, float value)
+    /// <summary>A delay or interval that is negative or not finite becomes 0, with a warning naming the row.</summary>
+    internal static float Seconds(SoundSheetRow row, string field, float value)
     {
         if (value >= 0 && float.IsFinite(value)) return value;
         Engine.Core.Log.Warning("sound", $"Row \"{row.key}\" has the {field} {value}; 0 is used");
         return 0;
     }
 
-    private static float Volume(SoundSheetRow row)
+    /// <summary>A volume outside 0 to 1 is brought into it (not a number gives 0), with a warning naming the row.</summary>
+    internal static float Volume(SoundSheetRow row)
     {
         if (row.volume is >= 0 and <= 1) return row.volume;
         var volume = float.IsNaN(row.volume) ? 0 : Math.Clamp(row.volume, 0, 1);
