@@ -24,13 +24,31 @@ public class HostileFileTests
 
     private static long Iterations => CASES * LongRuns.Factor;
 
+    /// <summary>Runs <paramref name="body"/> with a fresh folder that is removed afterwards.</summary>
+    private static T InTempFolder<T>(Func<string, T> body)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "hostile-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            return body(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void InTempFolder(Action<string> body) => InTempFolder(folder =>
+    {
+        body(folder);
+        return 0;
+    });
+
     private static string AssetsRoot => SoundTables.AssetsRoot ?? throw new InvalidOperationException("no assets folder");
 
     /// <summary>A store as a child's play leaves it: characters, stars, medals, a pending result, the last opponents.</summary>
-    private static byte[] PlayedStore()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "hostile-" + Guid.NewGuid().ToString("N"));
-        try
+    private static byte[] PlayedStore() => InTempFolder(folder =>
         {
             var store = new PreferenceStore(folder);
             store.SetString(key_character, "[1,2,3,4]");
@@ -41,12 +59,7 @@ public class HostileFileTests
             store.SetString("Trophelle_sticker_note", "카드 ☆ \"x\"");
             store.Save();
             return File.ReadAllBytes(store.FilePath);
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
-    }
+        });
 
     /// <summary>Everything the lobby reads from the user data, and the booking of a pending result.</summary>
     private static void ReadLikeTheLobby(UserData data)
@@ -134,7 +147,7 @@ public class HostileFileTests
             Dictionary<string, string>? table = null;
             XmlManager.ReadXmlToDicString(new TextAsset(LocalizeResourceManager.TEXT_TABLE_NAME, Mutations.Apply(original, edits)), ref table);
             Assert.NotNull(table);
-        }, iter: Iterations / 4, threads: 1);
+        }, iter: Iterations * 4, threads: 1);
     }
 
     [Fact]
@@ -145,9 +158,7 @@ public class HostileFileTests
         var original = File.ReadAllBytes(Path.Combine(source, PackManifest.FILE_NAME));
         Mutations.Edits.Sample(edits =>
         {
-            var folder = Path.Combine(Path.GetTempPath(), "hostile-pack-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(folder);
-            try
+            InTempFolder(folder =>
             {
                 foreach (var file in Directory.GetFiles(source)) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
                 File.WriteAllBytes(Path.Combine(folder, PackManifest.FILE_NAME), Mutations.Apply(original, edits));
@@ -155,11 +166,7 @@ public class HostileFileTests
                 Assert.NotNull(bundle);
                 foreach (var name in bundle.TextureNames.ToList()) bundle.LoadTexture(name);
                 foreach (var name in bundle.AudioClipNames.ToList()) bundle.LoadAudioClip(name);
-            }
-            finally
-            {
-                Directory.Delete(folder, recursive: true);
-            }
+            });
         }, iter: Iterations / 2, threads: 1);
     }
 
@@ -170,19 +177,13 @@ public class HostileFileTests
     public void A_manifest_with_holes_opens_and_every_name_answers(string manifest)
     {
         using var host = new HeadlessHost();
-        var folder = Path.Combine(Path.GetTempPath(), "hostile-pack-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        InTempFolder(folder =>
         {
             File.WriteAllText(Path.Combine(folder, PackManifest.FILE_NAME), manifest);
             var bundle = AssetBundle.Open(folder, "english")!;
             foreach (var name in bundle.TextureNames.Append("s").ToList()) bundle.LoadTexture(name);
             foreach (var name in bundle.AudioClipNames.Append("a").ToList()) bundle.LoadAudioClip(name);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 
     [Fact]
@@ -193,9 +194,7 @@ public class HostileFileTests
         Mutations.Edits.Sample(edits =>
         {
             using var host = new HeadlessHost();
-            var folder = Path.Combine(Path.GetTempPath(), "hostile-assets-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(folder);
-            try
+            InTempFolder(folder =>
             {
                 File.WriteAllBytes(Path.Combine(folder, DefaultText.RESOURCE_NAME + ".json"), Mutations.Apply(original, edits));
                 Resources.AssetsRoot = folder;
@@ -205,11 +204,7 @@ public class HostileFileTests
                     manager.DeviceLanguage = language;
                     foreach (var key in keys) Assert.NotNull(manager.GetDefaultStringByKey(key));
                 }
-            }
-            finally
-            {
-                Directory.Delete(folder, recursive: true);
-            }
+            });
         }, iter: Iterations / 2, threads: 1);
     }
 
@@ -221,9 +216,7 @@ public class HostileFileTests
     public void Default_texts_with_holes_give_empty_texts(string json)
     {
         using var host = new HeadlessHost();
-        var folder = Path.Combine(Path.GetTempPath(), "hostile-assets-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        InTempFolder(folder =>
         {
             File.WriteAllText(Path.Combine(folder, DefaultText.RESOURCE_NAME + ".json"), json);
             Resources.AssetsRoot = folder;
@@ -232,11 +225,7 @@ public class HostileFileTests
             Assert.Equal("", manager.GetDefaultStringByKey("internet_error"));
             Assert.Equal("", manager.GetDefaultStringByKey("confirm"));
             Assert.Contains(host.Logs, l => l.Level >= LogLevel.Warning && l.Message.Contains(DefaultText.RESOURCE_NAME));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 
     [Theory]
@@ -273,6 +262,6 @@ public class HostileFileTests
                 Assert.True(row.delay >= 0 && float.IsFinite(row.delay));
                 Assert.True(row.clips.Count <= Engine.Data.InputLimits.MAX_RANGE_CLIPS);
             }
-        }, iter: Iterations / 4, threads: 1);
+        }, iter: Iterations * 4, threads: 1);
     }
 }
