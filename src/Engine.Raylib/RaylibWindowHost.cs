@@ -47,14 +47,29 @@ public sealed class RaylibWindowHost : HostBase
     /// <summary>Frames stepped and drawn so far.</summary>
     public int FramesRun { get; private set; }
 
-    /// <summary>Why a window cannot open here, or null when a display is there to open one on.</summary>
+    /// <summary>
+    /// Why a window cannot open here, or null when a display is there to open one on. This build opens its window
+    /// through X11 only: under Wayland it needs XWayland's <c>DISPLAY</c>, and a <c>DISPLAY</c> that is set must answer.
+    /// </summary>
     public static string? FindDisplayProblem(string title)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        return $"{title} needs a display to open its window, and none was found (neither DISPLAY nor WAYLAND_DISPLAY is set). "
-            + "Start it from a desktop session, or under a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" <command>";
+        const string VIRTUAL = "or start it under a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" <command>";
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            if (!string.IsNullOrEmpty(wayland))
+                return $"{title} needs a display to open its window: it draws through X11, and only a Wayland display is set "
+                    + $"(WAYLAND_DISPLAY={wayland}, DISPLAY is not set). Start it with XWayland's display (on most Wayland desktops DISPLAY=:0), "
+                    + VIRTUAL;
+            return $"{title} needs a display to open its window, and none was found (neither DISPLAY nor WAYLAND_DISPLAY is set). "
+                + "Start it from a desktop session, " + VIRTUAL;
+        }
+        var problem = X11Display.Probe();
+        if (problem is null) return null;
+        return $"{title} needs a display to open its window, and the X display DISPLAY={display} cannot be reached: {problem}. "
+            + "Check that the display is running and DISPLAY names it, " + VIRTUAL;
     }
 
     /// <summary>

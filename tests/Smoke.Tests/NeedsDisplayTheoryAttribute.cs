@@ -4,7 +4,7 @@ namespace Smoke.Tests;
 /// <remarks>Discovery runs in the test process, so the environment it reads is the one the program would get.</remarks>
 public sealed class NeedsDisplayTheoryAttribute : TheoryAttribute
 {
-    public const string NO_DISPLAY = "no display (neither DISPLAY nor WAYLAND_DISPLAY is set); run the tests under xvfb-run to include it";
+    public const string NO_DISPLAY = "no X display (DISPLAY is not set); run the tests under xvfb-run to include it";
 
     public NeedsDisplayTheoryAttribute()
     {

@@ -162,6 +162,25 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     }
 
     [Theory]
+    [InlineData(":987", null, "DISPLAY=:987 cannot be reached")]
+    [InlineData(null, "wayland-0", "only a Wayland display is set")]
+    public void A_display_that_cannot_be_reached_is_explained_and_exits_with_code_3(string? display, string? wayland, string expected)
+    {
+        string shot = Path.Combine(_dir, "frame.png");
+        var environment = new Dictionary<string, string>();
+        if (display is not null) environment["DISPLAY"] = display;
+        if (wayland is not null) environment["WAYLAND_DISPLAY"] = wayland;
+        string[] unset = [.. new[] { "DISPLAY", "WAYLAND_DISPLAY" }.Where(name => !environment.ContainsKey(name))];
+
+        var result = ProgramRunner.Run(["--frames", "5", "--screenshot", shot], environment, unset);
+
+        Assert.True(result.ExitCode == 3, result.ToString());
+        Assert.Contains(expected, result.StdErr);
+        Assert.Contains("xvfb-run", result.StdErr);
+        Assert.False(File.Exists(shot));
+    }
+
+    [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("--frames needs a whole number", "--frames", "many")]
     [InlineData("--window needs a size like 1280x720", "--window", "big")]

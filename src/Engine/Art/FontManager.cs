@@ -37,6 +37,7 @@ public sealed class FontManager
     private readonly Dictionary<(string Name, FontStyle Style), FontFace> _named = new();
     private readonly object _lock = new();
     private Dictionary<string, string>? _familyIndex;
+    private bool _missingReported;
 
     public FontManager() : this(useSystemFonts: true)
     {
@@ -64,6 +65,23 @@ public sealed class FontManager
     {
         get => _shared ??= new FontManager();
         set => _shared = value;
+    }
+
+    /// <summary>
+    /// Says once, as a warning, that no font was found and texts cannot be drawn, naming the families looked for.
+    /// True when it said so now; false when fonts are there or it was said before.
+    /// </summary>
+    public bool ReportMissingFonts()
+    {
+        lock (_lock)
+        {
+            if (_missingReported) return false;
+            _missingReported = true;
+        }
+        if (HasSystemFonts) return false;
+        var looked = LATIN_FAMILIES.Concat([CJK_FAMILIES["ko"][0], ARABIC_FAMILIES[0]]);
+        Engine.Core.Log.Warning("fonts", $"No fonts found (looked for {string.Join(", ", looked)} and the system default); texts cannot be drawn.");
+        return true;
     }
 
     /// <summary>The built-in default face, used when nothing better is installed; may have no glyphs at all.</summary>

@@ -157,5 +157,15 @@ internal static class Voices
         return buffer;
     }
 
-    public static int Frames(double seconds) => Math.Max(0, (int)Math.Round(seconds * RATE));
+    /// <summary>
+    /// Frames in <paramref name="seconds"/>; every buffer and start is sized here, so a length past
+    /// <see cref="Engine.Data.InputLimits.MAX_CLIP_SECONDS"/> is refused here with an <see cref="ArgumentException"/>.
+    /// </summary>
+    public static int Frames(double seconds)
+    {
+        if (seconds > Engine.Data.InputLimits.MAX_CLIP_SECONDS)
+            throw new ArgumentException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"A sound of {seconds:0.###} s is longer than the {Engine.Data.InputLimits.MAX_CLIP_SECONDS} s a clip may last."));
+        return Math.Max(0, (int)Math.Round(seconds * RATE));
+    }
 }

@@ -144,6 +144,7 @@ public sealed class PreferenceStore
 
     private void Load()
     {
+        ReportBlockedPaths();
         // A temp file means a save stopped before its rename: the store file still holds the last complete save.
         TryDelete(TempPath);
 
@@ -173,7 +174,9 @@ public sealed class PreferenceStore
     {
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            // A byte order mark left by an editor is not damage.
+            var start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            using var document = JsonDocument.Parse(bytes.AsMemory(start));
             if (document.RootElement.ValueKind != JsonValueKind.Object
                 || !document.RootElement.TryGetProperty(VALUES_KEY, out var values)
                 || values.ValueKind != JsonValueKind.Object)
@@ -193,6 +196,27 @@ public sealed class PreferenceStore
         {
             return "is not valid JSON (" + e.Message + ")";
         }
+        catch (Exception e)
+        {
+            // Invalid UTF-8 inside a string or a name passes the parse and fails when the text is taken out.
+            return "cannot be decoded (" + e.Message + ")";
+        }
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>
+    /// A folder where the store or its temp file belongs, or a file where the data folder belongs, makes every save
+    /// fail; say so once, when the store opens, so the cause is in the log before the first failed save.
+    /// </summary>
+    private void ReportBlockedPaths()
+    {
+        if (File.Exists(Folder.Root))
+            _warn($"Preferences: {Folder.Root} is a file where the data folder belongs; progress cannot be saved until it is moved away.");
+        else if (Directory.Exists(FilePath))
+            _warn($"Preferences: {FilePath} is a folder where the preference file belongs; progress cannot be saved until it is moved away.");
+        else if (Directory.Exists(TempPath))
+            _warn($"Preferences: {TempPath} is a folder where saves are written first; progress cannot be saved until it is moved away.");
     }
 
     private void SetAside(string problem)

@@ -48,6 +48,9 @@ public static class GameBoot
     {
         Runtime.Current.SetService(options);
         if (options.Seed is int seed) Engine.Core.Random.InitState(seed);
+        Engine.Art.FontManager.Shared.ReportMissingFonts();
+        if (Zarvo.Module.Localize.LocalizeResourceManager.UnknownLanguageWarning(options.Language) is { } unknownLanguage)
+            Log.Warning("Localize", unknownLanguage);
         ToolkitArt.Register();
         Zarvo.Module.Core.ButtonSound.Register();
         CharacterRigs.RegisterAll();

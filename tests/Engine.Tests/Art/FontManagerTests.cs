@@ -90,4 +90,22 @@ public class FontManagerTests(ITestOutputHelper output)
         Assert.True(rendered.Texture.Width > 0);
         Assert.True(text.BestFitSize("Hello", settings with { Height = 40 }, 8, 30) >= 8);
     }
+
+    [Fact]
+    public void Missing_fonts_are_reported_once_naming_what_was_looked_for_and_present_fonts_never()
+    {
+        var logs = new List<Engine.Core.LogEntry>();
+        using (Engine.Core.Log.AddSink(logs.Add))
+        {
+            var none = new FontManager(useSystemFonts: false);
+            Assert.True(none.ReportMissingFonts());
+            Assert.False(none.ReportMissingFonts());
+            var installed = new FontManager();
+            Assert.False(installed.ReportMissingFonts());
+        }
+        var line = Assert.Single(logs, l => l.Message.Contains("fonts"));
+        Assert.Equal(Engine.Core.LogLevel.Warning, line.Level);
+        Assert.Contains("DejaVu Sans", line.Message);
+        Assert.Contains("texts cannot be drawn", line.Message);
+    }
 }

@@ -61,4 +61,22 @@ public class XmlTests
         Assert.False(Xml.ParseDocument(text).Ok);
         Assert.StartsWith("Cannot read XML", Xml.Parse(text).Error);
     }
+
+    [Fact]
+    public void Nesting_past_the_depth_limit_is_a_failure_and_the_tree_keeps_the_children_read_whole_before_it()
+    {
+        var deep = string.Concat(Enumerable.Repeat("<n>", 50_000)) + string.Concat(Enumerable.Repeat("</n>", 50_000));
+        var text = "<data lang=\"en\"><a>1</a>" + deep + "<b>2</b></data>";
+
+        var parsed = Xml.Parse(text, out var partial);
+
+        Assert.False(parsed.Ok);
+        Assert.Contains("nested deeper than", parsed.Error);
+        Assert.Equal("en", partial!.Root!.Attribute("lang")!.Value);
+        Assert.Equal(["a"], partial.Root.Elements().Select(e => e.Name.LocalName));
+        Assert.False(Xml.ParseDocument(text).Ok);
+        var within = string.Concat(Enumerable.Repeat("<n>", Engine.Data.InputLimits.MAX_XML_DEPTH)) + string.Concat(Enumerable.Repeat("</n>", Engine.Data.InputLimits.MAX_XML_DEPTH));
+        Assert.True(Xml.Parse(within).Ok);
+        Assert.True(Xml.ParseDocument(within).Ok);
+    }
 }

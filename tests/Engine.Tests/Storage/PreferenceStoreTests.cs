@@ -133,4 +133,56 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal("v", new PreferenceStore(nested).GetString("k"));
         Assert.Empty(_warnings);
     }
+
+    [Theory]
+    // Invalid UTF-8 inside a value, inside a key, and a lone surrogate escape: the parse passes, taking the text out fails.
+    [InlineData("7B2276616C756573223A7B2261223A2258FF58227D7D")]
+    [InlineData("7B2276616C756573223A7B2258C358223A317D7D")]
+    [InlineData("7B2276616C756573223A7B2261223A225C7544383030227D7D")]
+    public void Bytes_that_cannot_be_decoded_are_set_aside_like_any_other_damage(string hex)
+    {
+        var bytes = Convert.FromHexString(hex);
+        File.WriteAllBytes(Path.Combine(_folder.Path, "prefs.json"), bytes);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("a"));
+        var aside = Assert.Single(_folder.Files());
+        Assert.StartsWith("prefs.json.corrupt-", aside);
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(_folder.Path, aside)));
+        Assert.Single(_warnings);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_a_valid_file_keeps_the_progress()
+    {
+        File.WriteAllBytes(Path.Combine(_folder.Path, "prefs.json"), [0xEF, 0xBB, 0xBF, .. "{\"values\":{\"stars\":3}}"u8]);
+
+        var store = Open();
+
+        Assert.Equal(3, store.GetInt("stars"));
+        Assert.Equal(["prefs.json"], _folder.Files());
+        Assert.Empty(_warnings);
+    }
+
+    [Theory]
+    [InlineData("prefs.json", "is a folder where the preference file belongs")]
+    [InlineData("prefs.json.tmp", "is a folder where saves are written first")]
+    [InlineData("", "is a file where the data folder belongs")]
+    public void Something_in_the_way_of_saves_is_reported_once_with_its_path(string blocked, string expected)
+    {
+        var root = Path.Combine(_folder.Path, "Trophelle");
+        var path = blocked == "" ? root : Path.Combine(root, blocked);
+        if (blocked == "") File.WriteAllText(root, "not a folder");
+        else Directory.CreateDirectory(path);
+
+        var store = new PreferenceStore(root, _warnings.Add);
+        var warning = Assert.Single(_warnings);
+        Assert.Contains(path, warning);
+        Assert.Contains(expected, warning);
+
+        store.SetInt("stars", 1);
+        Assert.False(store.Save());
+        Assert.Equal(2, _warnings.Count);
+    }
 }

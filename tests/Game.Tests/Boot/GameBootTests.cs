@@ -33,6 +33,28 @@ public class GameBootTests
         if (loaded) Assert.NotEqual("", localize!.GetStringByKey("internet_error"));
     }
 
+    [Theory]
+    [InlineData("klingon", true)]
+    [InlineData("xx_YY", true)]
+    [InlineData("korean", false)]
+    [InlineData(null, false)]
+    public void An_unknown_language_is_warned_about_once_at_start_up_naming_the_pack_used_instead(string? language, bool warned)
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(GameBoot.Boot(new LaunchOptions { Language = language }));
+        host.RunFrames(3);
+        _ = Zarvo.Module.Localize.LocalizeResourceManager.Instance.DeviceLanguage;
+
+        var warnings = host.Logs.Where(l => l.Level == LogLevel.Warning && l.Message.Contains("--lang")).ToList();
+        Assert.Equal(warned ? 1 : 0, warnings.Count);
+        if (warned)
+        {
+            var pack = Zarvo.Module.Localize.LocalizeResourceManager.GetAssetBundleNameByLanguage(Zarvo.Module.Localize.DeviceLocale.Detect());
+            Assert.Contains($"--lang {language} names no language", warnings[0].Message);
+            Assert.Contains($"the {pack} pack", warnings[0].Message);
+        }
+    }
+
     [Fact]
     public void A_named_scene_replaces_the_start_scene()
     {

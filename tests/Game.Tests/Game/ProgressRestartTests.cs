@@ -118,19 +118,22 @@ public class ProgressRestartTests
     }
 
     [Theory]
-    [InlineData("[1,2,9]")]
-    [InlineData("[0,4]")]
-    [InlineData("[1,-2]")]
-    public void A_character_list_naming_no_character_falls_back_to_the_starters(string stored)
+    [InlineData("[1,2,9]", new[] { Character.tuka, Character.nilo })]
+    [InlineData("[0,4]", new[] { Character.pemby })]
+    [InlineData("[1,-2]", new[] { Character.tuka })]
+    [InlineData("[0,-1]", new Character[0])]
+    public void Entries_naming_no_character_are_dropped_and_their_neighbours_kept(string stored, Character[] kept)
     {
         using var host = new HeadlessHost();
         using var prefs = new TempPrefs();
         PlayerPrefs.SetString(key_character, stored);
         PlayerPrefs.SetString(key_userdata_lastai, stored);
         var data = Start();
-        Assert.Equal(new[] { Character.tuka, Character.nilo, Character.wizlo }, data.UserCharacter.CharacterList);
-        Assert.Equal("[1,2,3]", prefs.OnDisk().GetString(key_character));
-        Assert.Empty(data.UserContentData.LastAI);
+        // With nothing valid left the child starts with the three starters.
+        var owned = kept.Length > 0 ? kept : new[] { Character.tuka, Character.nilo, Character.wizlo };
+        Assert.Equal(owned, data.UserCharacter.CharacterList);
+        Assert.Equal(kept, data.UserContentData.LastAI);
+        Assert.Contains(host.Logs, l => l.Level == Engine.Core.LogLevel.Warning && l.Message.Contains(key_character));
         Assert.Contains(host.Logs, l => l.Level == Engine.Core.LogLevel.Warning && l.Message.Contains(key_userdata_lastai));
     }
 

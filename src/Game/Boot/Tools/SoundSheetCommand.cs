@@ -151,7 +151,8 @@ public static class SoundSheetCommand
         var table = new SoundSourceData { name = name };
         for (int i = 0; i < file.datas.Count; i++)
         {
-            var row = SoundSource.FromSheetRow(file.datas[i]);
+            if (file.datas[i] is not { } sheetRow) continue;
+            var row = SoundSource.FromSheetRow(sheetRow);
             if (row is null) continue;
             row.idx = i;
             table.Add(row);

@@ -20,16 +20,17 @@ public sealed class UserCharacter
 
     public void Init()
     {
-        if (UserStorage.TryLoadMembers<Character>(key_character, out var stored))
+        if (UserStorage.TryLoadJson<List<Character>>(key_character, out var stored)
+            && StoredValues.Characters(key_character, stored) is { Count: > 0 } owned)
         {
-            CharacterList = stored;
+            CharacterList = owned;
         }
         else
         {
             CharacterList = new List<Character> { Character.tuka, Character.nilo, Character.wizlo };
             SaveCharacterList();
         }
-        CharacterStar = PlayerPrefs.GetInt(key_characterstar, 0);
+        CharacterStar = StoredValues.Clamp(key_characterstar, PlayerPrefs.GetInt(key_characterstar, 0), 0, STARS_PER_CHARACTER - 1);
     }
 
     /// <summary>Whether the character is owned.</summary>

@@ -28,9 +28,11 @@ public sealed class UserContentData
     /// <summary>Reads the records; writes nothing.</summary>
     public void Init()
     {
-        LastAI = UserStorage.TryLoadMembers<Character>(key_userdata_lastai, out var lastAi) ? lastAi : new List<Character>();
+        LastAI = UserStorage.TryLoadJson<List<Character>>(key_userdata_lastai, out var lastAi)
+            ? StoredValues.Characters(key_userdata_lastai, lastAi)
+            : new List<Character>();
         MedalDictionay = UserStorage.TryLoadJson<Dictionary<Sports, Dictionary<int, int>>>(key_userdata_medaldictionay, out var medals, s_medalOptions)
-            ? medals
+            ? StoredValues.Medals(key_userdata_medaldictionay, medals)
             : null;
         LastGameData = null;
         if (UserStorage.TryLoadJson<GameInfoData>(key_userdata_lastgamedata, out var last) && IsBookable(last))
@@ -104,7 +106,7 @@ public sealed class UserContentData
             counts = new Dictionary<int, int>();
             medals[sports] = counts;
         }
-        counts[medal] = counts.TryGetValue(medal, out var count) ? count + 1 : 1;
+        counts[medal] = counts.TryGetValue(medal, out var count) ? StoredValues.Increment(count) : 1;
     }
 
     public void SaveMedal() => UserStorage.SaveToJson(key_userdata_medaldictionay, MedalDictionay, s_medalOptions);
@@ -124,7 +126,7 @@ public sealed class UserContentData
     {
         if (MedalDictionay is null || !MedalDictionay.TryGetValue(sports, out var counts) || counts.Count == 0)
             return -1;
-        return counts.Values.Sum();
+        return StoredValues.SaturatingSum(counts.Values);
     }
 
     public bool ConfirmPlay(Sports sports) => GetPlayCount(sports) > 0;
@@ -156,7 +158,7 @@ public sealed class UserContentData
     {
         if (MedalDictionay is null)
             return 0;
-        return MedalDictionay.Values.Sum(counts => counts.TryGetValue(medal, out var count) ? count : 0);
+        return StoredValues.SaturatingSum(MedalDictionay.Values.Select(counts => counts.TryGetValue(medal, out var count) ? count : 0));
     }
 
     /// <summary>The best (smallest) rank index stored for the sport; -1 when it has none.</summary>

@@ -89,4 +89,33 @@ public partial class PackContentTests
         var clip = bundle.LoadAudioClip("narr_quelt_02")!;
         Assert.True(clip.Duration > 0.5 && clip.Pcm.ToArray().Any(s => Math.Abs(s) > 0.01f));
     }
+
+    [Theory]
+    [InlineData("{\"Length\":123456789012}", "longer than")]
+    [InlineData("{\"Length\":1,\"Vowels\":\"\\uD800\"}", "")]
+    [InlineData("{\"Length\":\"long\"}", "")]
+    [InlineData("{\"Kind\":5,\"Bars\":2000000000,\"Bpm\":20}", "longer than")]
+    public void A_pack_sound_that_cannot_be_made_is_logged_once_and_skipped_and_its_neighbours_play(string fields, string reason)
+    {
+        using var host = new HeadlessHost();
+        var folder = Path.Combine(Path.GetTempPath(), "pack-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, PackManifest.FILE_NAME),
+                """{"Language":"test","Voice":{"Kind":7,"Pitch":320},"Clips":{"bad":""" + fields + ""","good":{"Length":0.5}}}""");
+            var bundle = AssetBundle.Open(folder, "test")!;
+
+            Assert.Null(bundle.LoadAudioClip("bad"));
+            Assert.Null(bundle.LoadAudioClip("bad"));
+            Assert.NotNull(bundle.LoadAudioClip("good"));
+            var error = Assert.Single(host.Logs, l => l.Level == LogLevel.Error);
+            Assert.Contains("bad", error.Message);
+            Assert.Contains(reason, error.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

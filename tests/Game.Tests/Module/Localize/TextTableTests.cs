@@ -52,6 +52,22 @@ public class TextTableTests
     };
 
     [Theory]
+    [InlineData(true, "nested deeper than")]
+    [InlineData(false, "longer than")]
+    public void A_table_past_the_depth_or_size_limit_keeps_the_entries_read_whole_before_the_breach(bool deep, string error)
+    {
+        // Built here rather than in the case table, so the test runner does not carry megabytes of case data.
+        var breach = deep
+            ? "<deep>" + string.Concat(Enumerable.Repeat("<n>", 70_000)) + string.Concat(Enumerable.Repeat("</n>", 70_000)) + "</deep>"
+            : "<long>" + new string('x', Engine.Data.InputLimits.MAX_TEXT_TABLE_CHARS) + "</long>";
+
+        var (table, errors) = Read("<data><a>1</a><b>2</b>" + breach + "<c>3</c></data>");
+
+        Assert.Equal(["a=1", "b=2"], table!.Select(e => $"{e.Key}={e.Value}"));
+        Assert.Contains(errors, e => e.Message.Contains(error, StringComparison.Ordinal));
+    }
+
+    [Theory]
     [MemberData(nameof(Faulty))]
     public void A_faulty_table_keeps_what_it_read_before_the_fault_and_logs_an_error(string xml, string[] kept, string error)
     {

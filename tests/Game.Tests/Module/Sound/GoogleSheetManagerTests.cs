@@ -131,6 +131,21 @@ public sealed class GoogleSheetManagerTests : IDisposable
         Assert.DoesNotContain(rows, r => r.key == "old");
     }
 
+    [Fact]
+    public void Downloaded_rows_out_of_range_are_brought_into_range_with_a_warning_each()
+    {
+        var rows = GoogleSheetManager.ParseRows("""
+            { "datas": [
+              { "type": "Effect", "file_name": "a", "volume": -1, "delay": -2, "interval": 0.5, "overlap": 1, "key": "low" },
+              { "type": "UI", "file_name": "b", "volume": 3, "delay": 0.25, "interval": -1, "overlap": 1, "key": "high" }
+            ] }
+            """)!;
+
+        Assert.Equal([(0f, 0f, 0.5f), (1f, 0.25f, 0f)], rows.Select(r => (r.volume, r.delay, r.interval)));
+        lock (_logs)
+            Assert.Equal(4, _logs.Count(l => l.Level == LogLevel.Warning && (l.Message.Contains("\"low\"") || l.Message.Contains("\"high\""))));
+    }
+
     [Theory]
     [InlineData("<html><body>Sign in</body></html>")]
     [InlineData("")]

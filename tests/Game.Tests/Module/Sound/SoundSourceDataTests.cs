@@ -36,6 +36,44 @@ public class SoundSourceDataTests
         Assert.Equal(expected, string.Join(' ', names));
     }
 
+    [Theory]
+    [InlineData("x_1~2147483647", 2147483647L)]
+    [InlineData("x_-2147483648~2147483647", 4294967296L)]
+    [InlineData("x_1~5000", 5000L)]
+    public void A_range_past_the_clip_limit_ends_at_the_limit_with_one_error_naming_the_row(string fileName, long spanned)
+    {
+        using var host = new HeadlessHost();
+
+        var names = SoundSourceData.ClipNames(new SoundSource { key = "huge", fileName = fileName });
+
+        Assert.Equal(InputLimits.MAX_RANGE_CLIPS, names.Count);
+        Assert.True(SoundSourceData.TryExpandRange(fileName, out _, out var count));
+        Assert.Equal(spanned, count);
+        var error = Assert.Single(host.Logs);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("\"huge\"", error.Message);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f, 0f, 0f, 0f, 0f, 1)]
+    [InlineData(float.PositiveInfinity, 0f, 0f, 1f, 0f, 0f, 1)]
+    [InlineData(float.NaN, 0f, 0f, 0f, 0f, 0f, 1)]
+    [InlineData(2f, 0f, 0f, 1f, 0f, 0f, 1)]
+    [InlineData(0.5f, -0.5f, float.PositiveInfinity, 0.5f, 0f, 0f, 2)]
+    [InlineData(0.5f, float.NaN, float.NegativeInfinity, 0.5f, 0f, 0f, 2)]
+    [InlineData(0.7f, 0.25f, 1.5f, 0.7f, 0.25f, 1.5f, 0)]
+    public void Sheet_rows_out_of_range_are_brought_into_range_with_a_warning_each(
+        float volume, float delay, float interval, float expectedVolume, float expectedDelay, float expectedInterval, int warnings)
+    {
+        using var host = new HeadlessHost();
+        var row = new SoundSheetRow { key = "row", type = "Effect", file_name = "a", volume = volume, delay = delay, interval = interval };
+
+        var source = SoundSource.FromSheetRow(row)!;
+
+        Assert.Equal((expectedVolume, expectedDelay, expectedInterval), (source.volume, source.delay, source.interval));
+        Assert.Equal(warnings, host.Logs.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("\"row\"")));
+    }
+
     [Fact]
     public void Localised_rows_take_the_found_clips_of_their_range_from_the_pack_and_skip_the_rest_silently()
     {

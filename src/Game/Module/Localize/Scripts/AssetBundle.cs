@@ -18,7 +18,7 @@ public sealed class AssetBundle
 
     private readonly Dictionary<string, string> _textFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextAsset?> _texts = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _spriteTexts;
 
@@ -62,7 +62,7 @@ public sealed class AssetBundle
             if (File.Exists(manifestPath))
             {
                 var read = Json.Read<PackManifest>(File.ReadAllBytes(manifestPath));
-                if (read.Ok) manifest = read.Value;
+                if (read.Ok) manifest = WithoutHoles(read.Value, name);
                 else Log.Error(TAG, $"Language pack {name}: {read.Error}");
             }
             return new AssetBundle(name, folder, manifest);
@@ -72,6 +72,17 @@ public sealed class AssetBundle
             Log.Error(TAG, $"Language pack {name} cannot be opened: {e.Message}");
             return null;
         }
+    }
+
+    // A damaged manifest can name its tables as null: they read as empty, and the pack keeps its own name.
+    private static PackManifest WithoutHoles(PackManifest manifest, string name)
+    {
+        if (manifest.Clips is null || manifest.Sprites is null)
+            Log.Warning(TAG, $"Language pack {name}: the manifest has no table of {(manifest.Clips is null ? "sounds" : "pictures")}; it is read as empty.");
+        manifest.Clips ??= new Dictionary<string, JsonObject>();
+        manifest.Sprites ??= new Dictionary<string, PackSpriteSpec>();
+        manifest.Language ??= name;
+        return manifest;
     }
 
     public TextAsset? LoadTextAsset(string name)
@@ -105,21 +116,35 @@ public sealed class AssetBundle
         return texture;
     }
 
+    /// <summary>
+    /// The pack's sound by name, synthesised on first request. A description that cannot be read or made (a field of
+    /// the wrong kind, text that is no valid Unicode, a length past the clip limit) is logged once and gives null.
+    /// </summary>
     public AudioClip? LoadAudioClip(string name)
     {
         if (_clips.TryGetValue(name, out var held)) return held;
         if (!Manifest.Clips.TryGetValue(name, out var fields) || fields is null) return null;
-        var merged = Manifest.Voice?.DeepClone().AsObject() ?? new JsonObject();
-        foreach (var (key, value) in fields) merged[key] = value?.DeepClone();
-        var read = Json.Read<SoundSpec>(merged.ToJsonString());
-        if (!read.Ok)
+        AudioClip? clip = null;
+        try
         {
-            Log.Error(TAG, $"Language pack {Name}: the sound {name} cannot be read: {read.Error}");
-            return null;
+            var merged = Manifest.Voice?.DeepClone().AsObject() ?? new JsonObject();
+            foreach (var (key, value) in fields) merged[key] = value?.DeepClone();
+            var read = Json.Read<SoundSpec>(merged.ToJsonString());
+            if (!read.Ok)
+            {
+                Log.Error(TAG, $"Language pack {Name}: the sound {name} cannot be read: {read.Error}");
+            }
+            else
+            {
+                var spec = read.Value;
+                spec.Name = name;
+                clip = Synth.Render(spec);
+            }
         }
-        var spec = read.Value;
-        spec.Name = name;
-        var clip = Synth.Render(spec);
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException or System.Text.Json.JsonException)
+        {
+            Log.Error(TAG, $"Language pack {Name}: the sound {name} cannot be made and is skipped: {e.Message}");
+        }
         _clips[name] = clip;
         return clip;
     }

@@ -31,7 +31,31 @@ public sealed class DefaultText : DataAsset
         public string Value = "";
     }
 
+    private bool _checked;
+
     /// <summary>The entry of <paramref name="language"/>, else the English one, else null.</summary>
-    public LocalData? GetLocalData(SystemLanguage language) =>
-        LocalDataList.FirstOrDefault(d => d.Key == language) ?? LocalDataList.FirstOrDefault(d => d.Key == SystemLanguage.English);
+    public LocalData? GetLocalData(SystemLanguage language)
+    {
+        DropHoles();
+        return LocalDataList.FirstOrDefault(d => d.Key == language) ?? LocalDataList.FirstOrDefault(d => d.Key == SystemLanguage.English);
+    }
+
+    /// <summary>A damaged file can hold null lists and entries: they are dropped, once, with a warning.</summary>
+    private void DropHoles()
+    {
+        if (_checked) return;
+        _checked = true;
+        var dropped = LocalDataList is null ? 1 : 0;
+        LocalDataList ??= new List<LocalData>();
+        dropped += LocalDataList.RemoveAll(d => d is null);
+        foreach (var local in LocalDataList)
+        {
+            if (local.DataList is null) dropped++;
+            local.DataList ??= new List<StringData>();
+            dropped += local.DataList.RemoveAll(d => d is null || d.Key is null);
+            foreach (var entry in local.DataList) entry.Value ??= "";
+        }
+        if (dropped > 0)
+            Engine.Core.Log.Warning("Localize", $"{RESOURCE_NAME}: {dropped} empty lists or entries are left out.");
+    }
 }

@@ -247,6 +247,17 @@ public sealed class LocalizeResourceManager : PersistentSingleton<LocalizeResour
     /// <summary>The language hint for drawing the current texts ("ko", "ja", "zh-Hans", "ar"...).</summary>
     public string TextLanguage => _assetBundle?.Manifest.TextLanguage ?? TextLanguageOf(DeviceLanguage);
 
+    /// <summary>
+    /// The start-up warning for a <c>--lang</c> that names no language, naming the pack of the system language used
+    /// instead; null when <paramref name="requested"/> is absent or names a language.
+    /// </summary>
+    public static string? UnknownLanguageWarning(string? requested)
+    {
+        if (requested is null || DeviceLocale.Parse(requested) is not null) return null;
+        var pack = GetAssetBundleNameByLanguage(DeviceLocale.Detect());
+        return $"--lang {requested} names no language this app knows; the {pack} pack of the system language is used instead.";
+    }
+
     public static string GetAssetBundleNameByLanguage(SystemLanguage language) => PACK_BY_LANGUAGE.GetValueOrDefault(language, DEFAULT_LANGUAGE);
 
     /// <summary>Opens the pack of that name from the program's folder and records its name when it opens.</summary>
@@ -334,8 +345,8 @@ public sealed class LocalizeResourceManager : PersistentSingleton<LocalizeResour
     {
         if (Runtime.Current.TryGetService<LaunchOptions>(out var options) && options?.Language is { } requested)
         {
+            // An unknown name was warned about at start-up.
             if (DeviceLocale.Parse(requested) is { } chosen) return chosen;
-            Log.Warning(TAG, $"--lang {requested} names no language this app knows; the system language is used.");
         }
         return DeviceLocale.Detect();
     }

@@ -79,14 +79,15 @@ public static class XmlManager
     private static XElement? ParseRoot(TextAsset asset, bool logText)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        var parsed = Xml.Parse(asset.Text);
+        var parsed = Xml.Parse(asset.Text, out var partial);
         if (logText) Log.Info(TAG, asset.Text);
         if (!parsed.Ok)
         {
             Log.Error(TAG, $"{asset.Name}: {parsed.Error}");
-            return null;
+            // Past a size or depth limit the entries read before it are kept.
+            if (partial is null) return null;
         }
-        var root = parsed.Value.Root;
+        var root = parsed.Ok ? parsed.Value.Root : partial!.Root;
         if (root is null || root.Name.LocalName != ROOT_NAME)
         {
             Log.Error(TAG, $"{asset.Name}: the root element is \"{root?.Name.LocalName}\", not \"{ROOT_NAME}\".");

@@ -125,10 +125,10 @@ public sealed class GoogleSheetManager : IDisposable
                 localize = row.localize,
                 fileName = row.file_name ?? string.Empty,
                 ext = row.ext ?? string.Empty,
-                delay = row.delay,
+                delay = SoundSource.Seconds(row, "delay", row.delay),
                 loop = row.loop,
-                interval = row.interval,
-                volume = row.volume,
+                interval = SoundSource.Seconds(row, "interval", row.interval),
+                volume = SoundSource.Volume(row),
                 overlap = row.overlap,
                 key = row.key,
             });

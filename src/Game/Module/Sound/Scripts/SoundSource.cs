@@ -57,7 +57,10 @@ public sealed class SoundSource
 
     public bool HasClip() => clips is { Count: > 0 };
 
-    /// <summary>A row from the exchange format; null (with an error) when its type names no channel.</summary>
+    /// <summary>
+    /// A row from the exchange format; null (with an error) when its type names no channel. A volume outside 0 to 1 and
+    /// a delay or interval that is negative or not finite are brought into range with a warning naming the row.
+    /// </summary>
     public static SoundSource? FromSheetRow(SoundSheetRow row)
     {
         if (!Enum.TryParse<ESoundType>(row.type, ignoreCase: false, out var channel) || !Enum.IsDefined(channel))
@@ -73,12 +76,29 @@ public sealed class SoundSource
             localize = row.localize,
             fileName = row.file_name ?? string.Empty,
             ext = row.ext ?? string.Empty,
-            delay = row.delay,
+            delay = Seconds(row, "delay", row.delay),
             loop = row.loop,
-            interval = row.interval,
-            volume = row.volume,
+            interval = Seconds(row, "interval", row.interval),
+            volume = Volume(row),
             overlap = row.overlap,
             key = row.key ?? string.Empty,
         };
+    }
+
+    /// <summary>A delay or interval that is negative or not finite becomes 0, with a warning naming the row.</summary>
+    internal static float Seconds(SoundSheetRow row, string field, float value)
+    {
+        if (value >= 0 && float.IsFinite(value)) return value;
+        Engine.Core.Log.Warning("sound", $"Row \"{row.key}\" has the {field} {value}; 0 is used");
+        return 0;
+    }
+
+    /// <summary>A volume outside 0 to 1 is brought into it (not a number gives 0), with a warning naming the row.</summary>
+    internal static float Volume(SoundSheetRow row)
+    {
+        if (row.volume is >= 0 and <= 1) return row.volume;
+        var volume = float.IsNaN(row.volume) ? 0 : Math.Clamp(row.volume, 0, 1);
+        Engine.Core.Log.Warning("sound", $"Row \"{row.key}\" has the volume {row.volume}; {volume} is used");
+        return volume;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Data;
 
 namespace Zarvo.Module.Sound;
 
@@ -62,18 +63,27 @@ public class SoundSourceData : DataAssetBase
     {
         var fileName = row.fileName ?? string.Empty;
         if (!fileName.Contains('~')) return [fileName];
-        if (TryExpandRange(fileName, out var names)) return names;
+        if (TryExpandRange(fileName, out var names, out var count))
+        {
+            if (count > InputLimits.MAX_RANGE_CLIPS)
+                Log.Error("sound", $"Row \"{row.key}\": \"{fileName}\" stands for {count} clips; only the first {InputLimits.MAX_RANGE_CLIPS} are used");
+            return names;
+        }
         Log.Error("sound", $"Row \"{row.key}\": \"{fileName}\" is not a numbered range prefix_S~E");
         return [];
     }
 
+    public static bool TryExpandRange(string fileName, out List<string> names) => TryExpandRange(fileName, out names, out _);
+
     /// <summary>
     /// Expands "P~E": the start text S is P's last "_" piece, the prefix is P without it; the numbers S to E are padded
-    /// to three digits when S has three characters, else to two.
+    /// to three digits when S has three characters, else to two. <paramref name="count"/> is how many numbers the range
+    /// spans; past <see cref="InputLimits.MAX_RANGE_CLIPS"/> only that many names are made.
     /// </summary>
-    public static bool TryExpandRange(string fileName, out List<string> names)
+    public static bool TryExpandRange(string fileName, out List<string> names, out long count)
     {
         names = new List<string>();
+        count = 0;
         var parts = fileName.Split('~');
         if (parts.Length < 2) return false;
         var p = parts[0];
@@ -84,7 +94,9 @@ public class SoundSourceData : DataAssetBase
         if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var start)
             || !int.TryParse(e, NumberStyles.Integer, CultureInfo.InvariantCulture, out var end))
             return false;
-        for (var n = start; n <= end; n++)
+        count = Math.Max(0L, (long)end - start + 1);
+        var last = start + Math.Min(count, InputLimits.MAX_RANGE_CLIPS) - 1;
+        for (long n = start; n <= last; n++)
         {
             var digits = n.ToString(CultureInfo.InvariantCulture);
             string padded;

@@ -85,9 +85,11 @@ public static class SoundTables
         try
         {
             var file = JsonSerializer.Deserialize<SoundTableFile>(json, FileOptions);
-            return file is null
-                ? ParseResult<SoundTableFile>.Failure("the document is null.")
-                : ParseResult<SoundTableFile>.Success(file);
+            if (file is null) return ParseResult<SoundTableFile>.Failure("the document is null.");
+            // Tables written as null read as empty; null rows are skipped by the build.
+            file.datas ??= new List<SoundSheetRow>();
+            file.clips ??= new Dictionary<string, SoundSpec>();
+            return ParseResult<SoundTableFile>.Success(file);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
@@ -104,7 +106,12 @@ public static class SoundTables
         var table = new SoundSourceData { name = tableName };
         for (var i = 0; i < file.datas.Count; i++)
         {
-            var row = SoundSource.FromSheetRow(file.datas[i]);
+            if (file.datas[i] is not { } sheetRow)
+            {
+                Log.Warning("sound", $"Sound table \"{tableName}\": row {i} is empty and left out");
+                continue;
+            }
+            var row = SoundSource.FromSheetRow(sheetRow);
             if (row is null) continue;
             row.idx = i;
             if (!row.localize)
