@@ -12,6 +12,7 @@ public static class BenchScenes
     public static readonly BenchScene DrawingTest = new(DrawingTestScene.NAME, DrawingTestScene.Build);
     public static readonly BenchScene Busy = new(BusyScene.NAME, BusyScene.Build);
     public static readonly BenchScene Sprites2000 = new SpriteField(2000).Scene;
+    public static readonly BenchScene BoardsPreview = new(BoardsPreviewScene.NAME, _ => BoardsPreviewScene.Build(null));
 
     public static IReadOnlyList<BenchScene> All { get; } =
     [
@@ -19,6 +20,7 @@ public static class BenchScenes
         DrawingTest,
         Busy,
         Sprites2000,
+        BoardsPreview,
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.
         //   new("UiCanvas", UiCanvasBenchScene.Build),
         // HOOK (characters): once the six character rigs are on main, add their gallery scene, e.g.

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Art.Boards;
 using Game.Art.Characters;
 using Game.Art.Toolkit;
 using Fendal.Trophelle;
@@ -35,6 +36,7 @@ public static class GameBoot
         SceneManager.Register(ScreenEffectSampleScenes.SCENE3, ScreenEffectSampleScenes.BuildScene3);
         SceneManager.Register(CharacterGalleryScene.NAME, CharacterGalleryScene.Build);
         SceneManager.Register(Zarvo.Module.Popup.PopupDemoScene.NAME, Zarvo.Module.Popup.PopupDemoScene.Build);
+        BoardsPreviewScene.RegisterAll();
     }
 
     /// <summary>
@@ -47,6 +49,7 @@ public static class GameBoot
         if (options.Seed is int seed) Engine.Core.Random.InitState(seed);
         ToolkitArt.Register();
         CharacterRigs.RegisterAll();
+        BoardsArt.Register();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))
