@@ -57,7 +57,19 @@ public static class GameBoot
             var known = string.Join(", ", SceneManager.RegisteredNames.Order(StringComparer.Ordinal));
             return $"there is no scene '{first}'; scenes: {known}";
         }
+        if (PlaceholderScenes.SceneNames.Contains(first) || first == RouteTour.NAME) LoadLanguagePack();
         SceneManager.LoadScene(first);
         return null;
+    }
+
+    /// <summary>
+    /// Installs the language pack and its text table from the program's folder before the first game scene, so that
+    /// narration rows have their clips and every awaited narration ends.
+    /// </summary>
+    public static void LoadLanguagePack()
+    {
+        var localize = Zarvo.Module.Localize.LocalizeResourceManager.Instance;
+        if (!localize.HasAssetBundle() && !localize.LoadProgramBundle()) return;
+        localize.LoadTextDataFromBundle(Zarvo.Module.Localize.LocalizeResourceManager.TEXT_TABLE_NAME);
     }
 }

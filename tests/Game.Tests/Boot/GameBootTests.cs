@@ -19,6 +19,20 @@ public class GameBootTests
         Assert.NotNull(GameObject.Find("Exit:Play"));
     }
 
+    [Theory]
+    [InlineData("3.Home", true)]
+    [InlineData("113.FendalTrophelle_Boxing", true)]
+    [InlineData(EngineTestScene.NAME, false)]
+    public void The_language_pack_and_its_texts_are_in_place_before_the_first_game_scene(string scene, bool loaded)
+    {
+        using var host = new HeadlessHost();
+        using var prefs = new Support.TempPrefs();
+        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = scene }));
+        var localize = Zarvo.Module.Localize.LocalizeResourceManager.Exist ? Zarvo.Module.Localize.LocalizeResourceManager.Instance : null;
+        Assert.Equal(loaded, localize?.HasAssetBundle() ?? false);
+        if (loaded) Assert.NotEqual("", localize!.GetStringByKey("internet_error"));
+    }
+
     [Fact]
     public void A_named_scene_replaces_the_start_scene()
     {

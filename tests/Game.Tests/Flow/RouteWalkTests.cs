@@ -19,10 +19,12 @@ public class RouteWalkTests
     }
 
     /// <summary>Taps an exit and follows the change; returns the cover it went behind (none for a plain load).</summary>
-    private static string? Go(FlowFixture f, string label, string expectedScene)
+    private static string? Go(FlowFixture f, string label, string expectedScene, bool later = false)
     {
         int before = f.Flow.Count;
         f.Tap(PlaceholderScenes.EXIT_PREFIX + label);
+        // A sport's result first plays its end-of-round line.
+        if (later) f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 10, label + " leads on");
         if (f.Loader.IsSceneLoading) f.RunChange();
         f.Host.RunUntil(() => SceneManager.ActiveSceneName == expectedScene, 20, expectedScene);
         f.Host.Step();
@@ -49,10 +51,10 @@ public class RouteWalkTests
         var match = GameManager.Instance.GameSportsData!;
         Assert.Equal(Character.tuka, match.Player);
         Assert.Equal(2, match.AI!.Count);
-        Assert.Equal("Fade", Go(f, "Round 2", Scene_Weightlifting));
+        Assert.Equal("Fade", Go(f, "Won", Scene_Weightlifting, later: true));
         Assert.Equal(1, match.Round);
         Assert.Equal(Scene_Weightlifting, f.Loader.PrevSceneName);
-        Assert.Equal("Fade", Go(f, "Finish", Scene_AwardCeremony));
+        Assert.Equal("Fade", Go(f, "Won", Scene_AwardCeremony, later: true));
         Assert.Equal(Character.tuka, match.RankList![0]);
         // The award ceremony saved the result as the pending record.
         Assert.NotNull(UserControl.UserData!.UserContentData.LastGameData);
@@ -98,6 +100,59 @@ public class RouteWalkTests
              "ObjectRotation2", "Focus", "ObjectRotation1", "ObjectRotation2", "Fade"],
             f.Flow.Where(s => s.StartsWith("cover in ")).Select(s => s["cover in ".Length..]));
     }
+
+    [Theory]
+    [InlineData(Sports.lifting, "Won", "Lost", 1)]
+    [InlineData(Sports.shooting, "Lost", "Won", 1)]
+    [InlineData(Sports.basketball, "Won", "Won", 0)]
+    [InlineData(Sports.boxing, "Lost", "Lost", 2)]
+    [InlineData(Sports.triathlon, "Gold", null, 0)]
+    [InlineData(Sports.archery, "Silver", null, 1)]
+    [InlineData(Sports.diving, "Bronze", null, 2)]
+    [InlineData(Sports.ballet, "Gold", null, 0)]
+    public void Each_sport_plays_from_the_lobby_through_its_match_to_the_award_and_back(Sports sports, string first, string? second, int medal)
+    {
+        using var f = Boot();
+        Go(f, "Play", Scene_Intro);
+        Go(f, "To the lobby", Scene_ContentSelect);
+        Assert.True(UserControl.IsInitialized);
+        string title = char.ToUpperInvariant(sports.ToString()[0]) + sports.ToString()[1..];
+        Go(f, title, Scene_Character);
+        string scene = GetSportsSceneName(sports)!;
+        Go(f, "Wizlo", scene);
+        var match = GameManager.Instance.GameSportsData!;
+        Assert.Equal((sports, Character.wizlo), (match.sports, match.Player));
+        Assert.Contains("Wizlo against " + Title(match.AI![0]), GameObject.Find("Note")!.GetComponent<Engine.UI.Text>()!.Content);
+        if (second is null)
+        {
+            Assert.Equal("Fade", Go(f, first, Scene_AwardCeremony, later: true));
+        }
+        else
+        {
+            Assert.Equal("Fade", Go(f, first, scene, later: true));
+            Assert.Equal(1, match.Round);
+            Assert.Contains("against " + Title(match.AI[1]), GameObject.Find("Note")!.GetComponent<Engine.UI.Text>()!.Content);
+            Assert.Equal("Fade", Go(f, second, Scene_AwardCeremony, later: true));
+        }
+        Assert.Equal(3, match.RankList!.Distinct().Count());
+        Assert.Equal(medal, match.RankList!.IndexOf(Character.wizlo));
+        string ai = string.Join(",", match.AI.Select(c => ((int)c).ToString()));
+        Assert.Equal($"{{\"AI\":[{ai}],\"Sports\":{(int)sports},\"Medal\":{medal},\"MedalCount\":{3 - medal}}}",
+            f.Prefs.OnDisk().GetString(key_userdata_lastgamedata));
+        Go(f, "To the lobby", Scene_ContentSelect);
+        // Every key the sport played is in its table and ended by itself.
+        var sounds = f.Host.TraceOf("sound").Select(t => t.Text).ToList();
+        var played = sounds.Where(t => t.StartsWith("play ")).Select(t => t[5..]).ToList();
+        var table = Zarvo.Module.Sound.SoundTables.Load(PlaceholderScenes.SPORT_SOUND_TABLE)!;
+        Assert.Equal(second is null ? 0 : 2, played.Count);
+        Assert.All(played, key =>
+        {
+            Assert.NotNull(table.GetSoundSourceByKey(key));
+            Assert.Contains("end " + key, sounds);
+        });
+    }
+
+    private static string Title(Character c) => char.ToUpperInvariant(c.ToString()[0]) + c.ToString()[1..];
 
     private static string? Back(FlowFixture f, string expectedScene)
     {

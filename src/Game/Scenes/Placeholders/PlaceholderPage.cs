@@ -52,6 +52,9 @@ public sealed class PlaceholderPage
         Root = new GameObject("Scene:" + sceneName);
     }
 
+    /// <summary>The size of the exit buttons made from now on (the sports' result buttons are bigger).</summary>
+    public Vector2 ButtonSize { get; set; } = s_buttonSize;
+
     /// <summary>The object that carries the scene base.</summary>
     public GameObject Root { get; }
 
@@ -67,14 +70,14 @@ public sealed class PlaceholderPage
     /// <summary>A button named <c>Exit:</c> plus its label; a tap runs <paramref name="onClick"/>.</summary>
     public DUIButton Exit(string label, ColorSet colors, Action onClick)
     {
-        var rt = Rect(PlaceholderScenes.EXIT_PREFIX + label, _canvas, Vector2.Zero, s_buttonSize);
+        var rt = Rect(PlaceholderScenes.EXIT_PREFIX + label, _canvas, Vector2.Zero, ButtonSize);
         var image = rt.GameObject.AddComponent<Image>();
         image.Sprite = PlaceholderArt.Panel();
         image.Type = Image.ImageType.Sliced;
         image.Color = colors.Main;
         var button = rt.GameObject.AddComponent<DUIButton>();
         button.OnClick.AddListener(onClick);
-        Label("Label", rt, Vector2.Zero, s_buttonSize - new Vector2(20, 10), label, 34, Palette.TextBrown, best: true);
+        Label("Label", rt, Vector2.Zero, ButtonSize - new Vector2(20, 10), label, (int)(ButtonSize.Y * 0.31f), Palette.TextBrown, best: true);
         _exits.Add(rt);
         Arrange();
         return button;
@@ -103,8 +106,9 @@ public sealed class PlaceholderPage
             int row = i / PER_ROW;
             int inRow = Math.Min(PER_ROW, _exits.Count - row * PER_ROW);
             int col = i % PER_ROW;
-            float x = (col - (inRow - 1) / 2f) * (s_buttonSize.X + 20);
-            float y = -110 - row * (s_buttonSize.Y + 24) + (rows == 1 ? -20 : 0);
+            var size = _exits[i].SizeDelta;
+            float x = (col - (inRow - 1) / 2f) * (size.X + 20);
+            float y = -110 - row * (size.Y + 24) + (rows == 1 ? -20 : 0) - (size.Y - s_buttonSize.Y) / 2;
             _exits[i].AnchoredPosition = new Vector2(x, y);
         }
     }

@@ -53,7 +53,8 @@ public static class PlaceholderScenes
     public static bool IsTwoRoundSport(Sports sports) =>
         sports is Sports.lifting or Sports.shooting or Sports.basketball or Sports.boxing;
 
-    private static void Build(string name)
+    /// <summary>Builds the stand-in of a game scene into the scene being loaded.</summary>
+    public static void Build(string name)
     {
         if (name == Scene_Home) BuildHome();
         else if (name == Scene_Intro) BuildIntro();
@@ -81,6 +82,7 @@ public static class PlaceholderScenes
     private static void BuildLobby()
     {
         var page = Page(Scene_ContentSelect, "Lobby", Palette.Grass);
+        UserControl.Init();
         var lobby = Scene(page, setupOnShow: true, back: () => Loader.SceneLoad(Scene_Home, ScreenEffectType.Fade, false, true));
         page.WithBack(lobby);
         page.Note(() => Loader.PrevSceneName is { } prev ? "came from " + prev : "");
@@ -128,32 +130,32 @@ public static class PlaceholderScenes
         }
     }
 
+    /// <summary>The sound table of the stand-in sports: the framework's keys with synthesised clips.</summary>
+    public const string SPORT_SOUND_TABLE = "SportStandIn";
+
+    // A real driver with one stand-in step; opened directly it plays a match for zumzum.
     private static void BuildSport(string name)
     {
         var sports = s_sports.FirstOrDefault(s => GetSportsSceneName(s) == name);
         var page = Page(name, Title(sports.ToString()), ColorsOf(sports).Light);
-        var content = Content(page, clearWaits: true);
-        page.WithBack(content);
-        page.Note(() => GameManager.Instance.GameSportsData is { } m
-            ? $"{m.Player} against {string.Join(" and ", m.AI ?? new List<Character>())}, round {m.Round + 1}"
-            : "no match set up");
-        var match = GameManager.Instance.GameSportsData;
-        if (match is not null && IsTwoRoundSport(match.sports) && match.Round == 0)
+        var step = new GameObject("Step:" + sports).AddComponent<StandInSportStep>();
+        step.Sports = sports;
+        step.SceneName = name;
+        step.Note = page.NoteText;
+        var driver = page.Root.AddComponent<ContentsScene>();
+        driver._sports = sports;
+        driver._steps = [step];
+        driver.TestMode = true;
+        driver.SoundData = Zarvo.Module.Sound.SoundTables.Load(SPORT_SOUND_TABLE);
+        page.WithBack(driver);
+        page.ButtonSize = new Vector2(300, 150);
+        var labels = IsTwoRoundSport(sports) ? StandInSportStep.RoundChoices : StandInSportStep.MedalChoices;
+        ColorSet[] colours = IsTwoRoundSport(sports) ? [Palette.Tuka, Palette.Nilo] : [Palette.Gold, Palette.Silver, Palette.Bronze];
+        for (int i = 0; i < labels.Length; i++)
         {
-            page.Exit("Round 2", Palette.Nilo, () =>
-            {
-                if (Loader.IsSceneLoading) return;
-                GameManager.Instance.SetRound(1);
-                Loader.SceneLoad(name, ScreenEffectType.Fade, false, true);
-            });
-            return;
+            int choice = i;
+            step.Buttons.Add(page.Exit(labels[i], colours[i], () => step.Choose(choice)));
         }
-        page.Exit("Finish", Palette.Gold, () =>
-        {
-            if (Loader.IsSceneLoading) return;
-            RankForFinish();
-            Loader.SceneLoad(Scene_AwardCeremony, ScreenEffectType.Fade, false, true);
-        });
     }
 
     private static void BuildAward()
@@ -193,18 +195,6 @@ public static class PlaceholderScenes
     {
         var page = Page(name, title, tint);
         page.WithBack(Content(page, clearWaits: false));
-    }
-
-    /// <summary>The child wins unless the sport is unset; the opponents follow in draw order.</summary>
-    private static void RankForFinish()
-    {
-        var gm = GameManager.Instance;
-        var match = gm.GameSportsData;
-        if (match is null) return;
-        if (match.Player == Character.none) gm.SetCharacter(Character.tuka);
-        var rank = new List<Character> { match.Player };
-        rank.AddRange(match.AI ?? new List<Character>());
-        gm.SetRank(rank);
     }
 
     private static void SaveResult()

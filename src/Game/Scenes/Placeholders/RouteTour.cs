@@ -5,7 +5,7 @@ namespace Game.Scenes.Placeholders;
 
 /// <summary>
 /// Walks the stand-in scenes by itself, pressing one exit after another whenever the loader is idle and the scene has
-/// been in front for <see cref="PAUSE_SECONDS"/>: home, intro, lobby, a sport and its two rounds, the award, the
+/// been in front for <see cref="PAUSE_SECONDS"/>: home, intro, lobby, a sport and its two rounds (won both), the award, the
 /// medals and the sticker book and back. For looking at every cover in the window (--scene FlowTour).
 /// </summary>
 public sealed class RouteTour : Component
@@ -16,7 +16,7 @@ public sealed class RouteTour : Component
     /// <summary>The exit labels in order; "Back" is the scene's back button.</summary>
     public static readonly string[] Steps =
     [
-        "Play", "To the lobby", "Lifting", "Tuka", "Round 2", "Finish", "To the lobby", "Medals", "Back", "Stickers", "Back",
+        "Play", "To the lobby", "Lifting", "Tuka", "Won", "Won", "To the lobby", "Medals", "Back", "Stickers", "Back",
         "Ballet", "Kesh", "Back", "Back",
     ];
 
@@ -47,7 +47,8 @@ public sealed class RouteTour : Component
         string label = Steps[_next];
         string objectName = label == "Back" ? PlaceholderScenes.BACK_BUTTON_NAME : PlaceholderScenes.EXIT_PREFIX + label;
         var button = GameObject.Find(objectName)?.GetComponent<DUIButton>();
-        if (button is null) return;
+        // A result button waits for its step: the end-of-round line still plays.
+        if (button is null || !button.Interactable) return;
         _next++;
         _idleSince = -1f;
         Log.Info($"[RouteTour] {SceneManager.ActiveSceneName}: {label}");

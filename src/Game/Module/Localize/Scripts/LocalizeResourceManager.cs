@@ -270,6 +270,24 @@ public sealed class LocalizeResourceManager : PersistentSingleton<LocalizeResour
         return _assetBundle is not null;
     }
 
+    /// <summary>
+    /// Installs the device language's pack from the program's folder, or the English one when that pack is not
+    /// there, without the delivery service; false when neither opens.
+    /// </summary>
+    public bool LoadProgramBundle()
+    {
+        var bundleName = GetAssetBundleNameByLanguage(DeviceLanguage);
+        var bundle = GetStreamingAssetBundle(bundleName);
+        if (bundle is null && bundleName != DEFAULT_LANGUAGE)
+        {
+            bundleName = DEFAULT_LANGUAGE;
+            bundle = GetStreamingAssetBundle(bundleName);
+        }
+        _assetBundle = bundle;
+        IsUseArabic = bundle is not null && bundleName == "arabic";
+        return bundle is not null;
+    }
+
     /// <summary>The recorded pack name, "" when none was recorded.</summary>
     public string GetPrevBundleName() => PlayerPrefs.GetString(ASSET_BUNDLE_KEY, "");
 

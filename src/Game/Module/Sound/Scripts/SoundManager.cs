@@ -24,6 +24,10 @@ public class SoundManager : PersistentSingleton<SoundManager>
 
     private static readonly ESoundType[] CHANNELS = [ESoundType.Bgm, ESoundType.Narration, ESoundType.Effect, ESoundType.UI];
 
+    // The child count each channel root was last named with, and the per-frame scan of live clips.
+    private readonly int[] _namedCounts = [-1, -1, -1, -1];
+    private readonly List<SourceObject> _finishScan = new();
+
     private Extension _extension = null!;
     private bool _onMuteBgm;
     private bool _onMuteNarration;
@@ -450,14 +454,25 @@ public class SoundManager : PersistentSingleton<SoundManager>
 
     protected override void Update()
     {
-        foreach (var channel in CHANNELS)
+        for (int i = 0; i < CHANNELS.Length; i++)
         {
-            var root = GetRoot(channel);
-            root.GameObject.Name = string.Format(CultureInfo.InvariantCulture, _SOUND_ROOT_TYPE_NAME_FORMAT, channel, root.ChildCount);
+            var root = GetRoot(CHANNELS[i]);
+            // Renamed only when the count changes: a steady frame allocates nothing.
+            if (_namedCounts[i] == root.ChildCount) continue;
+            _namedCounts[i] = root.ChildCount;
+            root.GameObject.Name = string.Format(CultureInfo.InvariantCulture, _SOUND_ROOT_TYPE_NAME_FORMAT, CHANNELS[i], root.ChildCount);
         }
         foreach (var channel in CHANNELS)
         {
-            foreach (var so in Live(GetRoot(channel)).ToList())
+            var root = GetRoot(channel);
+            if (root.ChildCount == 0) continue;
+            _finishScan.Clear();
+            for (int c = 0; c < root.ChildCount; c++)
+            {
+                var live = root.GetChild(c).GetComponent<SourceObject>();
+                if (live is not null && !live.Removed) _finishScan.Add(live);
+            }
+            foreach (var so in _finishScan)
             {
                 // A callback earlier in this pass may have stopped it.
                 if (so.Removed) continue;
@@ -466,6 +481,7 @@ public class SoundManager : PersistentSingleton<SoundManager>
                 Finish(so);
             }
         }
+        _finishScan.Clear();
     }
 
     private void Finish(SourceObject so)
