@@ -80,7 +80,7 @@ public sealed class BoardsPreview : Component
     protected override void Awake()
     {
         var localize = LocalizeResourceManager.Instance;
-        if (!localize.HasAssetBundle()) localize.LoadStreamingAssetDefault();
+        if (!localize.HasAssetBundle()) localize.LoadProgramBundle();
         if (SoundTables.Load(BoardsPreviewScene.SOUND_TABLE) is { } table) SoundManager.Instance.InitSoundSourceData(table);
     }
 
