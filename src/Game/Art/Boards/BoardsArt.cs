@@ -10,6 +10,8 @@ using Fendal.Trophelle;
 using Game.Art.Characters;
 using Game.Art.Toolkit;
 
+using static Game.Art.Toolkit.UiRects;
+
 namespace Game.Art.Boards;
 
 /// <summary>
@@ -296,24 +298,5 @@ public static class BoardsArt
         sr.Sprite = sprite;
         sr.SortingOrder = order;
         return sr;
-    }
-
-    private static RectTransform Full(string name, Transform? parent)
-    {
-        var go = new GameObject(name, new RectTransform());
-        var rt = (RectTransform)go.Transform;
-        if (parent is not null) rt.SetParent(parent, false);
-        rt.Stretch();
-        return rt;
-    }
-
-    private static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, new RectTransform());
-        var rt = (RectTransform)go.Transform;
-        rt.SetParent(parent, false);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
     }
 }
