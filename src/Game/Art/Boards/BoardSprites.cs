@@ -218,18 +218,22 @@ public static class BoardSprites
         ArtStyle.Paint(p, dot, Palette.Cream, new StyleOptions { OutlineWidth = 3f, Highlight = false });
     });
 
-    /// <summary>A slanted white panel shape (tinted per character) for the versus screen.</summary>
-    public static Sprite VersusPanel(int index) => index == 0
-        ? Paint("vs-panel-0", 900, 820, p =>
-        {
-            using var s = Shape.Polygon([new Vector2(0, 0), new Vector2(900, 0), new Vector2(700, 820), new Vector2(0, 820)]);
-            p.Fill(s, Color.White);
-        })
-        : Paint("vs-panel-1", 820, 420, p =>
-        {
-            using var s = Shape.Polygon([new Vector2(140, 0), new Vector2(820, 0), new Vector2(820, 420), new Vector2(0, 420)]);
-            p.Fill(s, Color.White);
-        });
+    /// <summary>
+    /// The versus screen's slanted white panel shapes (tinted per character): the child's on the left, the opponents'
+    /// on the right, top and bottom, meeting along one slanted edge and large enough for 4:3 to 19.5:9 windows.
+    /// </summary>
+    public static Sprite VersusPanel(int index) => index switch
+    {
+        0 => Paint("vs-panel-0", 1100, 900, p => FillPolygon(p, [new(0, 0), new(1100, 0), new(800, 900), new(0, 900)])),
+        1 => Paint("vs-panel-1", 920, 440, p => FillPolygon(p, [new(313, 0), new(920, 0), new(920, 440), new(167, 440)])),
+        _ => Paint("vs-panel-2", 920, 440, p => FillPolygon(p, [new(167, 0), new(920, 0), new(920, 440), new(20, 440)])),
+    };
+
+    private static void FillPolygon(Painter p, Vector2[] points)
+    {
+        using var s = Shape.Polygon(points);
+        p.Fill(s, Color.White);
+    }
 
     /// <summary>A splash burst (tinted per character) behind a versus panel's character.</summary>
     public static Sprite Splash(int index) => Paint($"vs-splash-{index}", 520, 520, p =>

@@ -65,9 +65,9 @@ public static class BoardsArt
         // Panel 0 fills the left, panels 1 and 2 the right, top and bottom; the character stands in each.
         (Vector2 BackAt, Vector2 BackSize, Vector2 SplashAt, float SplashSize, Vector2 CharacterAt, float CharacterScale)[] layout =
         [
-            (new(-240, 0), new(900, 820), new(-330, -20), 620, new(-330, -250), 1.9f),
-            (new(380, 200), new(820, 420), new(400, 170), 380, new(400, 40), 1.15f),
-            (new(380, -210), new(820, 420), new(400, -230), 380, new(400, -360), 1.15f),
+            (new(-340, 0), new(1100, 900), new(-330, -20), 620, new(-330, -250), 1.9f),
+            (new(330, 210), new(920, 440), new(400, 170), 380, new(400, 40), 1.15f),
+            (new(330, -230), new(920, 440), new(400, -230), 380, new(400, -360), 1.15f),
         ];
         for (int i = 0; i < 3; i++)
         {

@@ -289,19 +289,23 @@ public static class EmblemArt
 
     private static void Splash(Painter p)
     {
-        var water = ColorSet.FromHex("39c3f0", "b3ecff", "1a7fb0");
-        using (var crown = new Shape().MoveTo(10, 150).CubicTo(30, 120, 40, 70, 52, 40).CubicTo(62, 80, 74, 100, 90, 84)
-                   .CubicTo(100, 50, 112, 20, 125, 8).CubicTo(138, 20, 150, 50, 160, 84).CubicTo(176, 100, 188, 80, 198, 40)
-                   .CubicTo(210, 70, 220, 120, 240, 150).Close())
-            ArtStyle.Paint(p, crown, water, s_part);
-        using (var pool = Shape.Ellipse(125, 148, 118, 12))
-            p.Fill(pool, water.Light);
-        foreach (var (x, y, r) in new[] { (30f, 30f, 9f), (220f, 26f, 8f), (125f, -2f + 12f, 0f) })
+        var water = ColorSet.FromHex("5fd3f5", "c9f3ff", "1a7fb0");
+        using (var pool = Shape.Ellipse(125, 138, 112, 18))
+            ArtStyle.Paint(p, pool, water, s_part with { Highlight = false });
+        // Rounded jets of water rising from the pool, the middle one highest, each with a drop above it.
+        (float X, float Top, float W)[] jets = [(52, 78, 30), (90, 40, 34), (125, 16, 38), (160, 40, 34), (198, 78, 30)];
+        foreach (var (x, top, w) in jets)
         {
-            if (r <= 0) continue;
+            using var jet = Shape.Capsule(x - w / 2, top, w, 140 - top);
+            ArtStyle.Paint(p, jet, water, s_part with { OutlineWidth = 4f });
+        }
+        foreach (var (x, y, r) in new[] { (30f, 40f, 9f), (220f, 36f, 8f), (108f, 6f, 6f), (146f, 4f, 6f) })
+        {
             using var d = Shape.Circle(x, y, r);
             ArtStyle.Paint(p, d, water, s_part with { OutlineWidth = 2.5f, Highlight = false });
         }
+        using var foam = Shape.Ellipse(125, 134, 90, 8);
+        p.Fill(foam, Color.White.WithAlpha(0.8f));
     }
 
     private static readonly ColorSet s_satin = ColorSet.FromHex("ff8fc8", "ffd0e8", "c94a8a");

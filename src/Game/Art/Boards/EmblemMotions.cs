@@ -283,7 +283,7 @@ internal static class EmblemMotions
             case "play":
                 float hit = 0.6f;
                 a.Rotate(board).Key(0f, 0f).Key(0.1f, -10f).Key(0.3f, 6f, Curve.EaseOut).Key(0.5f, 0f);
-                a.Translate(drop).Key(0f, -1.1f, -0.2f).Key(0.25f, -0.6f, 0.35f, Curve.EaseOut).Key(hit, 0f, -1.35f, Curve.EaseIn);
+                a.Translate(drop).Key(0f, 0.2f, -0.45f).Key(0.25f, 0.1f, 0.2f, Curve.EaseOut).Key(hit, 0f, -1.3f, Curve.EaseIn);
                 a.Rotate(drop).Key(0f, -40f).Key(hit, 0f);
                 Hide(a, "diving", "drop", hit);
                 Hide(a, "diving", "splash", 0f, hit);

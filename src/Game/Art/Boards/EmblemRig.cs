@@ -29,7 +29,7 @@ public static class EmblemRig
         ["boxing"] = [("glove_l", -0.5f, 0f), ("glove_r", 0.5f, 0f), ("impact", 0f, 0.15f)],
         ["triathlon"] = [("wheel", 0f, 0.2f), ("wave", 0f, -0.8f)],
         ["archery"] = [("target", 0f, 0f), ("arrow", -0.95f, 0.05f)],
-        ["diving"] = [("springboard", -0.55f, -0.15f), ("splash", 0.3f, -0.55f), ("drop", 0.3f, 0.9f)],
+        ["diving"] = [("springboard", -0.55f, 0.3f), ("splash", 0.25f, -0.5f), ("drop", 0.25f, 0.9f)],
         ["ballet"] = [("ribbon", 0f, -0.55f), ("shoe", 0f, 0.1f)],
     };
 
