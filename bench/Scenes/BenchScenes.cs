@@ -12,7 +12,8 @@ public static class BenchScenes
     public static readonly BenchScene DrawingTest = new(DrawingTestScene.NAME, DrawingTestScene.Build);
     public static readonly BenchScene Busy = new(BusyScene.NAME, BusyScene.Build);
     public static readonly BenchScene Sprites2000 = new SpriteField(2000).Scene;
-    public static readonly BenchScene BoardsPreview = new(BoardsPreviewScene.NAME, _ => BoardsPreviewScene.Build(null));
+    public static readonly BenchScene[] Boards = BoardsPreviewScene.HoldModes
+        .Select(m => new BenchScene(BoardsPreviewScene.NAME + "." + m, _ => BoardsPreviewScene.Build(m))).ToArray();
 
     public static IReadOnlyList<BenchScene> All { get; } =
     [
@@ -20,7 +21,7 @@ public static class BenchScenes
         DrawingTest,
         Busy,
         Sprites2000,
-        BoardsPreview,
+        .. Boards,
         // A stand-in sport: the sport driver waiting for the result.
         new(Fendal.Trophelle.GameData.Scene_Shooting, _ => Game.Scenes.Placeholders.PlaceholderScenes.Build(Fendal.Trophelle.GameData.Scene_Shooting)),
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.
