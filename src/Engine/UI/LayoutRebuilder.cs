@@ -8,28 +8,45 @@ namespace Engine.UI;
 /// </summary>
 public static class LayoutRebuilder
 {
+    // The node list of the rebuild in progress, kept for the next one; a rebuild started from inside a layout call
+    // gets a list of its own.
+    [ThreadStatic] private static List<RectTransform>? s_nodes;
+
     public static void RebuildTree(RectTransform root)
     {
-        var nodes = new List<RectTransform>();
-        Collect(root, nodes);
-        if (!nodes.Any(HasLayoutComponents)) return;
-        for (int axis = 0; axis < 2; axis++)
+        var nodes = s_nodes ?? new List<RectTransform>();
+        s_nodes = null;
+        try
         {
-            for (int i = nodes.Count - 1; i >= 0; i--)
-                foreach (var c in nodes[i].GameObject.Components)
-                    if (c is ILayoutElement e && c.IsActiveAndEnabled)
-                    {
-                        if (axis == 0) e.CalculateLayoutInputHorizontal();
-                        else e.CalculateLayoutInputVertical();
-                    }
-            foreach (var n in nodes)
+            nodes.Clear();
+            Collect(root, nodes);
+            if (!AnyHasLayoutComponents(nodes)) return;
+            for (int axis = 0; axis < 2; axis++)
             {
-                var comps = n.GameObject.Components;
-                foreach (var c in comps)
-                    if (c is ILayoutSelfController s && c.IsActiveAndEnabled) Set(s, axis);
-                foreach (var c in comps)
-                    if (c is ILayoutController l and not ILayoutSelfController && c.IsActiveAndEnabled) Set(l, axis);
+                for (int i = nodes.Count - 1; i >= 0; i--)
+                {
+                    var comps = nodes[i].GameObject.Components;
+                    for (int k = 0; k < comps.Count; k++)
+                        if (comps[k] is ILayoutElement e && comps[k].IsActiveAndEnabled)
+                        {
+                            if (axis == 0) e.CalculateLayoutInputHorizontal();
+                            else e.CalculateLayoutInputVertical();
+                        }
+                }
+                foreach (var n in nodes)
+                {
+                    var comps = n.GameObject.Components;
+                    for (int k = 0; k < comps.Count; k++)
+                        if (comps[k] is ILayoutSelfController s && comps[k].IsActiveAndEnabled) Set(s, axis);
+                    for (int k = 0; k < comps.Count; k++)
+                        if (comps[k] is ILayoutController l and not ILayoutSelfController && comps[k].IsActiveAndEnabled) Set(l, axis);
+                }
             }
+        }
+        finally
+        {
+            nodes.Clear();
+            s_nodes = nodes;
         }
     }
 
@@ -42,10 +59,14 @@ public static class LayoutRebuilder
         else c.SetLayoutVertical();
     }
 
-    private static bool HasLayoutComponents(RectTransform t)
+    private static bool AnyHasLayoutComponents(List<RectTransform> nodes)
     {
-        foreach (var c in t.GameObject.Components)
-            if (c is ILayoutController) return true;
+        foreach (var n in nodes)
+        {
+            var comps = n.GameObject.Components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is ILayoutController) return true;
+        }
         return false;
     }
 
@@ -53,6 +74,6 @@ public static class LayoutRebuilder
     {
         if (!t.GameObject.ActiveInHierarchy) return;
         if (t is RectTransform rt) into.Add(rt);
-        foreach (var c in t.Children) Collect(c, into);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 }

@@ -18,6 +18,14 @@ public sealed class UISystem
     private readonly UIMesh _mesh = new();
     private int _discovery;
 
+    // Reused from refresh to refresh, so a steady frame allocates nothing.
+    private readonly List<Canvas> _canvasSnapshot = new();
+    private readonly List<CanvasPass> _passPool = new();
+    private readonly List<UIItem> _itemPool = new();
+    private readonly List<(Graphic Graphic, Mask Mask)> _masks = new();
+    private int _passesUsed;
+    private int _itemsUsed;
+
     public UISystem()
     {
         var rt = Runtime.Current;
@@ -44,8 +52,12 @@ public sealed class UISystem
         _passes.Clear();
         _pendingNested.Clear();
         _discovery = 0;
+        _passesUsed = 0;
+        _itemsUsed = 0;
         _canvases.RemoveAll(c => c.IsDestroyed);
-        foreach (var c in _canvases.ToArray())
+        _canvasSnapshot.Clear();
+        _canvasSnapshot.AddRange(_canvases);
+        foreach (var c in _canvasSnapshot)
         {
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             c.UpdateRoot();
@@ -68,7 +80,9 @@ public sealed class UISystem
 
     private void BuildPass(Canvas canvas, WalkState state)
     {
-        var pass = new CanvasPass(canvas, canvas.EventCamera, canvas.SortingOrder, _discovery++);
+        if (_passesUsed == _passPool.Count) _passPool.Add(new CanvasPass());
+        var pass = _passPool[_passesUsed++];
+        pass.Set(canvas, canvas.EventCamera, canvas.SortingOrder, _discovery++);
         _passes.Add(pass);
         Walk(canvas.Transform, pass, state, true);
     }
@@ -101,8 +115,9 @@ public sealed class UISystem
         }
 
         Graphic? graphic = null;
-        foreach (var c in go.Components)
-            if (c is Graphic g && g.IsActiveAndEnabled) { graphic = g; break; }
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.IsActiveAndEnabled) { graphic = g; break; }
         var mask = go.GetComponent<Mask>();
         bool masking = graphic is not null && mask is not null && mask.IsActiveAndEnabled;
         UIItem? begin = null;
@@ -110,14 +125,22 @@ public sealed class UISystem
         {
             if (masking)
             {
-                begin = new UIItem(UIItemKind.BeginMask, graphic, mask, s);
+                begin = Item(UIItemKind.BeginMask, graphic, mask, s, true);
                 pass.Items.Add(begin);
             }
-            pass.Items.Add(new UIItem(UIItemKind.Graphic, graphic, null, s) { Visible = !masking || mask!.ShowMaskGraphic });
+            pass.Items.Add(Item(UIItemKind.Graphic, graphic, null, s, !masking || mask!.ShowMaskGraphic));
         }
         if (masking) s.Clip = new ClipNode(null, mask, s.Clip);
-        foreach (var child in t.Children.ToArray()) Walk(child, pass, s, false);
-        if (begin is not null) pass.Items.Add(new UIItem(UIItemKind.EndMask, graphic!, mask, begin.State));
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), pass, s, false);
+        if (begin is not null) pass.Items.Add(Item(UIItemKind.EndMask, graphic!, mask, begin.State, true));
+    }
+
+    private UIItem Item(UIItemKind kind, Graphic graphic, Mask? mask, WalkState state, bool visible)
+    {
+        if (_itemsUsed == _itemPool.Count) _itemPool.Add(new UIItem());
+        var item = _itemPool[_itemsUsed++];
+        item.Set(kind, graphic, mask, state, visible);
+        return item;
     }
 
     private static Rect Intersect(Rect a, Rect b)
@@ -185,8 +208,9 @@ public sealed class UISystem
     {
         for (var p = t; p is not null; p = p.Parent)
         {
-            foreach (var c in p.GameObject.Components)
-                if (c is ICanvasRaycastFilter f && c.IsActiveAndEnabled && !f.IsRaycastLocationValid(screen, camera)) return false;
+            var comps = p.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is ICanvasRaycastFilter f && comps[i].IsActiveAndEnabled && !f.IsRaycastLocationValid(screen, camera)) return false;
         }
         return true;
     }
@@ -201,7 +225,8 @@ public sealed class UISystem
             var state = new EmitState(list, pass, cam is null ? screen : cam.PixelRect,
                 cam is null ? Matrix3x2.Identity : cam.WorldToScreenMatrix);
             state.Begin();
-            var masks = new List<(Graphic Graphic, Mask Mask)>();
+            var masks = _masks;
+            masks.Clear();
             foreach (var item in pass.Items)
             {
                 switch (item.Kind)
@@ -342,22 +367,42 @@ public sealed class UISystem
         EndMask,
     }
 
-    internal sealed class UIItem(UIItemKind kind, Graphic graphic, Mask? mask, WalkState state)
+    /// <summary>One entry of a pass's draw order; pooled by the system and valid until the next refresh.</summary>
+    internal sealed class UIItem
     {
-        public UIItemKind Kind { get; } = kind;
-        public Graphic Graphic { get; } = graphic;
-        public Mask? Mask { get; } = mask;
-        public WalkState State { get; } = state;
-        public bool Visible { get; init; } = true;
+        public UIItemKind Kind { get; private set; }
+        public Graphic Graphic { get; private set; } = null!;
+        public Mask? Mask { get; private set; }
+        public WalkState State { get; private set; }
+        public bool Visible { get; private set; } = true;
+
+        public void Set(UIItemKind kind, Graphic graphic, Mask? mask, WalkState state, bool visible)
+        {
+            Kind = kind;
+            Graphic = graphic;
+            Mask = mask;
+            State = state;
+            Visible = visible;
+        }
     }
 
-    internal sealed class CanvasPass(Canvas canvas, Camera? camera, int sortingOrder, int discovery)
+    /// <summary>One root or overriding canvas's draw order; pooled by the system and valid until the next refresh.</summary>
+    internal sealed class CanvasPass
     {
-        public Canvas Canvas { get; } = canvas;
-        public Camera? Camera { get; } = camera;
-        public int SortingOrder { get; } = sortingOrder;
-        public int Discovery { get; } = discovery;
+        public Canvas Canvas { get; private set; } = null!;
+        public Camera? Camera { get; private set; }
+        public int SortingOrder { get; private set; }
+        public int Discovery { get; private set; }
         public List<UIItem> Items { get; } = new();
+
+        public void Set(Canvas canvas, Camera? camera, int sortingOrder, int discovery)
+        {
+            Canvas = canvas;
+            Camera = camera;
+            SortingOrder = sortingOrder;
+            Discovery = discovery;
+            Items.Clear();
+        }
     }
 
     private sealed class FrameStep(UISystem ui, FrameStage stage, int order) : IFrameSystem
