@@ -33,13 +33,22 @@ public static class AnimationTable
         return (Rows(doc.RootElement.GetProperty("front")), Rows(doc.RootElement.GetProperty("back")));
     }
 
-    private static (IReadOnlyList<AnimationSpec>, IReadOnlyList<AnimationSpec>) Load()
+    /// <summary>The rows of another section of the table (such as the sticker book's background loops); empty when absent.</summary>
+    public static IReadOnlyList<AnimationSpec> Section(string name)
+    {
+        using var doc = JsonDocument.Parse(ReadResource());
+        return doc.RootElement.TryGetProperty(name, out var rows) ? Rows(rows) : [];
+    }
+
+    private static string ReadResource()
     {
         using var stream = typeof(AnimationTable).Assembly.GetManifestResourceStream(RESOURCE_NAME)
             ?? throw new InvalidOperationException($"The animation table '{RESOURCE_NAME}' is not built into the game");
         using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd());
+        return reader.ReadToEnd();
     }
+
+    private static (IReadOnlyList<AnimationSpec>, IReadOnlyList<AnimationSpec>) Load() => Parse(ReadResource());
 
     private static List<AnimationSpec> Rows(JsonElement array)
     {
