@@ -34,7 +34,10 @@ public sealed partial class StickerItem
         var input = UserInput;
         input.touchCollider = Collider;
         input.colliderType = UserInput.EColliderType.Polygon;
-        input.RemoveAllListeners();
+        // A copy of the template shares the template's event objects: every sticker gets its own.
+        input.onPress = new UserInputEvent();
+        input.onDrag = new UserInputEvent();
+        input.onRelease = new UserInputEvent();
         input.onPress.AddListener(OnPress);
         input.onDrag.AddListener(OnDrag);
         input.onRelease.AddListener(OnRelease);
