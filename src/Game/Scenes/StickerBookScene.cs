@@ -232,7 +232,7 @@ public static class StickerBookScene
             int row = i < 3 ? 0 : 1;
             int inRow = row == 0 ? Math.Min(3, maps) : maps - 3;
             int col = row == 0 ? i : i - 3;
-            float x = (col - (inRow - 1) / 2f) * 290f;
+            float x = (col - (inRow - 1) / 2f) * 280f;
             float y = row == 0 ? 100f : -110f;
             var itemRt = Rect(MAP_ITEM_PREFIX + i, picker, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(StickerArt.THUMB_WIDTH, StickerArt.THUMB_HEIGHT));
             var thumb = itemRt.GameObject.AddComponent<Image>();
@@ -273,10 +273,10 @@ public static class StickerBookScene
         panel.Sprite = StickerBookArt.Panel();
         panel.Type = Image.ImageType.Sliced;
         reset._panel = panelRt;
-        var question = Rect("Question", panelRt, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(StickerBookArt.QUESTION_WIDTH, StickerBookArt.QUESTION_HEIGHT)).GameObject.AddComponent<Image>();
+        var question = Rect("Question", panelRt, new Vector2(0.5f, 0.5f), new Vector2(0f, 62f), new Vector2(StickerBookArt.QUESTION_WIDTH, StickerBookArt.QUESTION_HEIGHT)).GameObject.AddComponent<Image>();
         question.Sprite = StickerBookArt.ResetQuestion();
         question.RaycastTarget = false;
-        var text = Rect("Message", panelRt, new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(200f, 70f)).GameObject.AddComponent<Text>();
+        var text = Rect("Message", panelRt, new Vector2(0.5f, 0.5f), new Vector2(0f, -62f), new Vector2(200f, 60f)).GameObject.AddComponent<Text>();
         text.Content = "?";
         text.FontSize = 56;
         text.Alignment = TextAnchor.MiddleCenter;

@@ -13,7 +13,7 @@ namespace Game.Art.Stickers;
 public static class StickerBookArt
 {
     public const float SLOT = 132f, BUTTON = 120f, SMALL_BUTTON = 96f;
-    public const float PANEL_WIDTH = 960f, PANEL_HEIGHT = 560f;
+    public const float PANEL_WIDTH = 900f, PANEL_HEIGHT = 560f;
     public const float QUESTION_WIDTH = 520f, QUESTION_HEIGHT = 200f;
 
     private static readonly SpriteFactory s_factory = new(1f);
