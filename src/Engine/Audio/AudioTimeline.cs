@@ -8,6 +8,7 @@ public sealed class AudioTimeline
 {
     private readonly List<VirtualVoice> _voices = new();
     private readonly List<VoiceEvent> _step = new();
+    private VirtualVoice[] _advancing = [];
 
     /// <summary>Seconds since the timeline began.</summary>
     public double Now { get; private set; }
@@ -43,12 +44,20 @@ public sealed class AudioTimeline
         if (!(dt > 0) || !double.IsFinite(dt))
             return [];
         Now += dt;
-        foreach (var voice in _voices.ToArray())
+        // A copy, reused: voices may be added or removed while others advance, and a quiet step allocates nothing.
+        int count = _voices.Count;
+        if (_advancing.Length < count) _advancing = new VirtualVoice[Math.Max(count, _advancing.Length * 2)];
+        _voices.CopyTo(_advancing);
+        for (int i = 0; i < count; i++)
         {
+            var voice = _advancing[i];
+            _advancing[i] = null!;
             voice.Advance(dt, _step);
             // Keep clocks equal even if a voice was advanced by hand in between.
             voice.SyncClock(Now);
         }
+        if (_step.Count == 0)
+            return [];
         var ordered = _step.Select((e, i) => (e, i)).OrderBy(x => x.e.Time).ThenBy(x => x.i).Select(x => x.e).ToArray();
         foreach (var e in ordered)
             EventRaised?.Invoke(e);

@@ -104,8 +104,10 @@ internal sealed class ContactTracker
     {
         _entries.Clear();
         bool anyTrigger = false;
-        foreach (var cs in _owner.Colliders)
+        var colliders = _owner.Colliders;
+        for (int k = 0; k < colliders.Count; k++)
         {
+            var cs = colliders[k];
             if (!cs.IsActive) continue;
             anyTrigger |= cs.IsTrigger;
             _entries.Add(new Entry { State = cs, Box = SweptBounds(cs) });
