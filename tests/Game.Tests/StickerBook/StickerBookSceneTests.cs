@@ -124,6 +124,24 @@ public class StickerBookSceneTests
         Assert.Equal(StickerBG.BACK_ANIMATION_MAP == 2 ? -1 : 1, book.Manager.stickerBg!._bgSK!.SortingOrder);
     }
 
+    [Fact]
+    public void The_play_time_ends_in_the_background_and_starts_again_on_return_but_not_during_a_map_change()
+    {
+        using var book = Book();
+        book.OpenBook();
+        int Ends() => book.Events.Count(e => e == "contents_playtime_stickerbook");
+        book.Host.SimulateBackground(30);
+        book.Host.Step();
+        Assert.Equal(1, Ends());
+        book.Tap(StickerBookScene.MAP_BUTTON_NAME);
+        book.Tap("Map:4");
+        book.Host.SimulateBackground(30);
+        book.Host.RunUntil(() => !book.Loader.IsSceneLoading, 64 * 5, "map change");
+        Assert.Equal(1, Ends());
+        Assert.Equal(-1, book.Manager.stickerBg!._bgSK!.SortingOrder);
+        Assert.Equal(["sea_bubbles"], book.Manager.stickerBg._subPivot!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.Name));
+    }
+
     [Theory]
     [InlineData(0, 3)]
     [InlineData(1, 0)]
