@@ -24,6 +24,8 @@ public static class StickerBGArt
     private static readonly SpriteFactory s_factory = new(1f);
     private static SkeletonData? s_rig;
 
+    private static readonly ColorSet[] s_balloons = [Palette.Nilo, Palette.Wizlo, Palette.Tuka];
+
     private const float LEFT = -10f, RIGHT = 10f, BOTTOM = -6f, TOP = 6f;
 
     private static readonly (string Slot, string Map)[] s_pieces =
@@ -52,7 +54,7 @@ public static class StickerBGArt
         0 => [(Get("deco/flowers", 220f, 120f, Flowers), new(-6.2f, -0.9f)), (Get("deco/flowers", 220f, 120f, Flowers), new(6.3f, -0.6f))],
         1 => [(Get("deco/umbrella", 200f, 220f, Umbrella), new(-6.0f, -0.2f))],
         2 => [(Get("deco/snowbush", 220f, 120f, SnowBush), new(-6.3f, -0.9f)), (Get("deco/snowbush", 220f, 120f, SnowBush), new(6.2f, -1.1f))],
-        3 => [(Get("deco/cane", 80f, 220f, Cane), new(-6.6f, -0.4f)), (Get("deco/cane", 80f, 220f, Cane), new(6.6f, -0.5f))],
+        3 => [(Get("deco/cane", 80f, 220f, Cane), new(-5.9f, -0.6f)), (Get("deco/cane", 80f, 220f, Cane), new(5.9f, -0.7f))],
         4 => [(Get("deco/seaweed", 140f, 260f, Seaweed), new(-6.4f, -0.3f)), (Get("deco/seaweed", 140f, 260f, Seaweed), new(6.5f, -0.5f))],
         _ => [],
     };
@@ -67,7 +69,7 @@ public static class StickerBGArt
             ["cloud"] = (Get("anim/cloud", 260f, 130f, Cloud), 2.6f, 1.3f),
             ["gull"] = (Get("anim/gull", 120f, 60f, Gull), 1.2f, 0.6f),
             ["flake"] = (Get("anim/flake", 48f, 48f, Flake), 0.48f, 0.48f),
-            ["balloon"] = (Get("anim/balloon", 90f, 170f, Balloon), 0.9f, 1.7f),
+            ["balloon"] = (Get("anim/balloon", 90f, 170f, p => Balloon(p, Palette.Nilo)), 0.9f, 1.7f),
             ["bubble"] = (Get("anim/bubble", 48f, 48f, Bubble), 0.48f, 0.48f),
         };
         foreach (var (slot, _) in s_pieces)
@@ -77,6 +79,13 @@ public static class StickerBGArt
             d.AddBone(slot + "_sway", slot);
             d.AddSlot(slot, slot + "_sway");
             var (sprite, w, h) = visuals[kind];
+            if (kind == "balloon")
+            {
+                // Each balloon its own colour, so they read against the candy pinks.
+                int n = slot[^1] - '0';
+                var colors = s_balloons[n % s_balloons.Length];
+                sprite = Get("anim/balloon_" + n, 90f, 170f, p => Balloon(p, colors));
+            }
             d.DefaultSkin.AddRegion(slot, kind, sprite, w, h);
         }
         foreach (var name in AnimationNames)
@@ -199,13 +208,13 @@ public static class StickerBGArt
         p.Fill(dot, Color.White);
     }
 
-    private static void Balloon(Painter p)
+    private static void Balloon(Painter p, ColorSet colors)
     {
         p.Bezier(new Vector2(45f, 112f), new Vector2(30f, 135f), new Vector2(58f, 150f), new Vector2(44f, 168f), Palette.TextBrown.WithAlpha(0.7f), 2.5f);
         using var body = Shape.Ellipse(45f, 58f, 38f, 48f);
-        ArtStyle.Paint(p, body, Palette.Kesh, new StyleOptions { OutlineWidth = 3.5f });
+        ArtStyle.Paint(p, body, colors, new StyleOptions { OutlineWidth = 3.5f });
         using var knot = Shape.Polygon([new Vector2(39f, 112f), new Vector2(51f, 112f), new Vector2(45f, 104f)]);
-        p.Fill(knot, Palette.Kesh.Dark);
+        p.Fill(knot, colors.Dark);
     }
 
     private static void Bubble(Painter p)
