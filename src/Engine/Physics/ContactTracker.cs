@@ -75,7 +75,9 @@ internal sealed class ContactTracker
 
     private void CollectSolidContacts()
     {
-        foreach (Contact c in _owner.AetherWorld.ContactList)
+        // The world's list is circular from its head; walking it allocates no enumerator.
+        var head = _owner.AetherWorld.ContactList;
+        for (Contact c = head.Next; c != head; c = c.Next)
         {
             if (!c.IsTouching || !c.Enabled) continue;
             if (c.FixtureA.Tag is not ColliderState sa || c.FixtureB.Tag is not ColliderState sb) continue;
@@ -104,8 +106,10 @@ internal sealed class ContactTracker
     {
         _entries.Clear();
         bool anyTrigger = false;
-        foreach (var cs in _owner.Colliders)
+        var colliders = _owner.Colliders;
+        for (int k = 0; k < colliders.Count; k++)
         {
+            var cs = colliders[k];
             if (!cs.IsActive) continue;
             anyTrigger |= cs.IsTrigger;
             _entries.Add(new Entry { State = cs, Box = SweptBounds(cs) });

@@ -40,6 +40,7 @@ public static class GameBoot
         SceneManager.Register(GaugeSampleScene.NAME, GaugeSampleScene.Build);
         SceneManager.Register(ToolkitSampleScene.NAME, ToolkitSampleScene.Build);
         BoardsPreviewScene.RegisterAll();
+        SceneManager.Register(StickerBookScene.NAME, StickerBookScene.Build);
     }
 
     /// <summary>

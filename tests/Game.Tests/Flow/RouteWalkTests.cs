@@ -79,10 +79,14 @@ public class RouteWalkTests
         Assert.Equal("ObjectRotation2", Go(f, "Medals", Scene_Reward));
         Assert.Equal("ObjectRotation2", Back(f, Scene_ContentSelect));
         Assert.Equal("ObjectRotation2", Go(f, "Stickers", Scene_StickerBook));
-        f.Tap(PlaceholderScenes.EXIT_PREFIX + "Turn the page");
+        f.Host.RunUntil(() => StickerManager.Instance is { IsFirstMoveDone: true }, 64 * 5, "book ready");
+        f.Tap(global::Game.Scenes.StickerBookScene.MAP_BUTTON_NAME);
+        f.Host.Step();
+        f.Tap("Map:1");
         Assert.True(f.Loader.IsInSceneCover);
         f.RunChange();
         Assert.Equal(Scene_StickerBook, SceneManager.ActiveSceneName);
+        Assert.Equal(1, StickerManager.Instance!.DataManager!.LastMapIndex);
         Assert.Equal("ObjectRotation2", Back(f, Scene_ContentSelect));
         Go(f, "Boxing", Scene_Character);
         Assert.Equal("Fade", Back(f, Scene_ContentSelect));

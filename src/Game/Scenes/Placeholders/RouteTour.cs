@@ -13,10 +13,10 @@ public sealed class RouteTour : Component
     public const string NAME = "FlowTour";
     public const float PAUSE_SECONDS = 0.75f;
 
-    /// <summary>The exit labels in order; "Back" is the scene's back button.</summary>
+    /// <summary>The exit labels in order; "Back" is the scene's back button, "@" names any button by its object.</summary>
     public static readonly string[] Steps =
     [
-        "Play", "To the lobby", "Lifting", "Tuka", "Won", "Won", "To the lobby", "Medals", "Back", "Stickers", "Back",
+        "Play", "To the lobby", "Lifting", "Tuka", "Won", "Won", "To the lobby", "Medals", "Back", "Stickers", "@MapButton", "@Map:1", "Back",
         "Ballet", "Kesh", "Back", "Back",
     ];
 
@@ -45,13 +45,17 @@ public sealed class RouteTour : Component
         if (_idleSince < 0f) _idleSince = Time.GameTime;
         if (Time.GameTime - _idleSince < PAUSE_SECONDS) return;
         string label = Steps[_next];
-        string objectName = label == "Back" ? PlaceholderScenes.BACK_BUTTON_NAME : PlaceholderScenes.EXIT_PREFIX + label;
-        var button = GameObject.Find(objectName)?.GetComponent<DUIButton>();
+        string objectName = label == "Back" ? PlaceholderScenes.BACK_BUTTON_NAME
+            : label.StartsWith('@') ? label[1..] : PlaceholderScenes.EXIT_PREFIX + label;
+        var go = GameObject.Find(objectName);
+        var button = go?.GetComponent<DUIButton>();
+        var plain = go?.GetComponent<Engine.UI.Button>();
         // A result button waits for its step: the end-of-round line still plays.
-        if (button is null || !button.Interactable) return;
+        if (button is null ? plain is null : !button.Interactable) return;
         _next++;
         _idleSince = -1f;
         Log.Info($"[RouteTour] {SceneManager.ActiveSceneName}: {label}");
-        button.OnClick.Invoke();
+        if (button is not null) button.OnClick.Invoke();
+        else plain!.OnClick.Invoke();
     }
 }
