@@ -46,6 +46,8 @@ public static class Program
             Console.Error.WriteLine($"{GameBoot.GAME_NAME}: {bootError}");
             return EXIT_USAGE;
         }
-        return host.Run();
+        int exitCode = host.Run();
+        GameBoot.Shutdown();
+        return exitCode;
     }
 }

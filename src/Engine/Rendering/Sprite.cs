@@ -48,6 +48,14 @@ public sealed class Sprite : Engine.Skeletal.IAttachmentVisual
 
     public bool HasBorder => Border != Vector4.Zero;
 
+    /// <summary>
+    /// Outlines of the sprite's opaque parts in world units around the pivot, one closed path each, for a polygon
+    /// collider to take; empty when none were made.
+    /// </summary>
+    public IReadOnlyList<Vector2[]> PhysicsShapes { get; set; } = [];
+
+    public int GetPhysicsShapeCount() => PhysicsShapes.Count;
+
     public Vector2 PivotPixels => Pivot * Rect.Size;
 
     /// <summary>Size in world units.</summary>

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.Art.Characters;
+using Game.Art.Stickers;
 using Game.Art.Toolkit;
 using Fendal.Trophelle;
 using Game.Scenes;
@@ -47,6 +48,7 @@ public static class GameBoot
         if (options.Seed is int seed) Engine.Core.Random.InitState(seed);
         ToolkitArt.Register();
         CharacterRigs.RegisterAll();
+        StickerArt.Register();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))
@@ -68,5 +70,12 @@ public static class GameBoot
         var localize = Zarvo.Module.Localize.LocalizeResourceManager.Instance;
         if (!localize.HasAssetBundle() && !localize.LoadProgramBundle()) return;
         localize.LoadTextDataFromBundle(Zarvo.Module.Localize.LocalizeResourceManager.TEXT_TABLE_NAME);
+    }
+
+    /// <summary>Ends the run: writes whatever the preference store still holds in memory, so nothing set is lost with the window.</summary>
+    public static void Shutdown()
+    {
+        if (Runtime.HasCurrent)
+            Zarvo.Module.Core.PlayerPrefs.Save();
     }
 }

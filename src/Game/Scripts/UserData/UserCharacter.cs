@@ -20,7 +20,7 @@ public sealed class UserCharacter
 
     public void Init()
     {
-        if (UserStorage.TryLoadJson<List<Character>>(key_character, out var stored))
+        if (UserStorage.TryLoadMembers<Character>(key_character, out var stored))
         {
             CharacterList = stored;
         }

@@ -28,22 +28,33 @@ public sealed class UserContentData
     /// <summary>Reads the records; writes nothing.</summary>
     public void Init()
     {
-        LastAI = UserStorage.TryLoadJson<List<Character>>(key_userdata_lastai, out var lastAi) ? lastAi : new List<Character>();
+        LastAI = UserStorage.TryLoadMembers<Character>(key_userdata_lastai, out var lastAi) ? lastAi : new List<Character>();
         MedalDictionay = UserStorage.TryLoadJson<Dictionary<Sports, Dictionary<int, int>>>(key_userdata_medaldictionay, out var medals, s_medalOptions)
             ? medals
             : null;
         LastGameData = null;
-        if (UserStorage.TryLoadJson<GameInfoData>(key_userdata_lastgamedata, out var last))
+        if (UserStorage.TryLoadJson<GameInfoData>(key_userdata_lastgamedata, out var last) && IsBookable(last))
         {
-            // Booking a record that names no sport would count a medal for nothing.
-            if (last.Sports == Sports.none || !Enum.IsDefined(last.Sports))
-            {
-                Log.Warning("UserData", $"{key_userdata_lastgamedata} names no sport; it is not booked.");
-                return;
-            }
             last.AI ??= new List<Character>();
             LastGameData = last;
         }
+        else if (PlayerPrefs.HasKey(key_userdata_lastgamedata))
+        {
+            DeletePendingResult();
+        }
+    }
+
+    /// <summary>
+    /// Whether a result can be booked: a sport from lifting to ballet and a medal from gold (0) to bronze (2); any
+    /// other is logged. Booking it would count a medal for no sport, or a rank that the medal record reports back as
+    /// the best medal of a played sport.
+    /// </summary>
+    private static bool IsBookable(GameInfoData result)
+    {
+        if (result.Sports is >= Sports.lifting and <= Sports.ballet && result.Medal is >= 0 and <= 2)
+            return true;
+        Log.Warning("UserData", $"{key_userdata_lastgamedata}: a result of sport {(int)result.Sports} with medal {result.Medal} is not booked; it is deleted.");
+        return false;
     }
 
     public void SetLastGameData(GameSportsData sportsData)
@@ -52,17 +63,35 @@ public sealed class UserContentData
         LastGameData.SaveData(sportsData);
     }
 
-    public void SaveLastGameData() => UserStorage.SaveToJson(key_userdata_lastgamedata, LastGameData);
+    /// <summary>Stores the pending result; one that cannot be booked is dropped and its key deleted instead.</summary>
+    public void SaveLastGameData()
+    {
+        if (LastGameData is not null && !IsBookable(LastGameData))
+        {
+            LastGameData = null;
+            DeletePendingResult();
+            return;
+        }
+        UserStorage.SaveToJson(key_userdata_lastgamedata, LastGameData);
+    }
 
     /// <summary>Books the pending result into the medals, stores them and deletes the pending record.</summary>
     public void LastGameDataApply()
     {
         var last = LastGameData ?? throw new InvalidOperationException("There is no pending result to book.");
-        SetMedal(last.Sports, last.Medal);
-        SaveMedal();
+        if (IsBookable(last))
+        {
+            SetMedal(last.Sports, last.Medal);
+            SaveMedal();
+        }
         LastGameData = null;
+        DeletePendingResult();
+    }
+
+    // Saved at once: a pending record that came back after a crash would be booked a second time.
+    private static void DeletePendingResult()
+    {
         PlayerPrefs.DeleteKey(key_userdata_lastgamedata);
-        // Saved at once: a pending record that came back after a crash would be booked a second time.
         PlayerPrefs.Save();
     }
 
@@ -103,14 +132,17 @@ public sealed class UserContentData
     /// <summary>Whether the sport has been played or unlocked.</summary>
     public bool ConfirmSport(Sports sports) => MedalDictionay is not null && MedalDictionay.ContainsKey(sports);
 
-    /// <summary>Whether every sport has at least one gold medal.</summary>
+    /// <summary>Whether every sport from lifting to ballet has at least one gold medal; an entry for no sport counts for nothing.</summary>
     public bool ConfirmAllSport()
     {
         if (MedalDictionay is null)
             return false;
-        int golds = MedalDictionay.Values.Count(counts => counts.TryGetValue(0, out var count) && count > 0);
-        // "none" counts as done, so the sum meets the number of enum members when all eight sports have gold.
-        return golds + 1 == Enum.GetValues<Sports>().Length;
+        for (var sports = Sports.lifting; sports <= Sports.ballet; sports++)
+        {
+            if (GetMedalCount(sports, 0) <= 0)
+                return false;
+        }
+        return true;
     }
 
     public int GetMedalCount(Sports sports, int medal)

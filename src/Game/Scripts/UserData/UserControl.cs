@@ -10,7 +10,7 @@ public static class UserControl
 
     public static bool IsInitialized => UserData is not null;
 
-    /// <summary>Loads the records from the preference store; does nothing once they are loaded.</summary>
+    /// <summary>Loads the records and the owned stickers from the preference store; does nothing once they are loaded.</summary>
     public static void Init()
     {
         var holder = Runtime.Current.GetService<Holder>();
@@ -19,6 +19,7 @@ public static class UserControl
         var data = new UserData();
         data.Init();
         holder.Data = data;
+        StickerDataManager.Init();
     }
 
     // Kept per runtime, so every test host starts with nothing loaded.

@@ -55,4 +55,23 @@ internal static class UserStorage
         Log.Warning(TAG, $"{key} holds no record; using the default.");
         return false;
     }
+
+    /// <summary>
+    /// Reads a list of enum values stored as numbers. A list holding a value that names no member other than the
+    /// zero one (no character, no sport) is logged and read as absent, like text that does not parse.
+    /// </summary>
+    public static bool TryLoadMembers<TEnum>(string key, out List<TEnum> value) where TEnum : struct, Enum
+    {
+        if (!TryLoadJson(key, out value))
+            return false;
+        foreach (var member in value)
+        {
+            if (Enum.IsDefined(member) && !EqualityComparer<TEnum>.Default.Equals(member, default))
+                continue;
+            Log.Warning(TAG, $"{key} holds {Convert.ToInt32(member, System.Globalization.CultureInfo.InvariantCulture)}, which is no {typeof(TEnum).Name}; using the default.");
+            value = null!;
+            return false;
+        }
+        return true;
+    }
 }
