@@ -22,7 +22,13 @@ public class RouteWalkTests
     private static string? Go(FlowFixture f, string label, string expectedScene, bool later = false)
     {
         int before = f.Flow.Count;
-        f.Tap(PlaceholderScenes.EXIT_PREFIX + label);
+        if (SceneManager.ActiveSceneName == Scene_ContentSelect)
+        {
+            // The lobby's own items and buttons; a sport starts after the camera's flight and its start animation.
+            f.TapLobby(label);
+            later = true;
+        }
+        else f.Tap(PlaceholderScenes.EXIT_PREFIX + label);
         // A sport's result first plays its end-of-round line.
         if (later) f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 10, label + " leads on");
         if (f.Loader.IsSceneLoading) f.RunChange();
@@ -70,8 +76,8 @@ public class RouteWalkTests
         using var f = Boot();
         Go(f, "Play", Scene_Intro);
         Go(f, "To the lobby", Scene_ContentSelect);
-        Go(f, "Ballet", Scene_Character);
-        Assert.Equal("ObjectRotation1", Go(f, "Kesh", Scene_Ballet));
+        Go(f, "Archery", Scene_Character);
+        Assert.Equal("ObjectRotation1", Go(f, "Kesh", Scene_Archery));
         Assert.Equal("ObjectRotation2", Back(f, Scene_ContentSelect));
         Assert.Equal("ObjectRotation2", Go(f, "Medals", Scene_Reward));
         Assert.Equal("ObjectRotation2", Back(f, Scene_ContentSelect));
@@ -113,6 +119,7 @@ public class RouteWalkTests
     public void Each_sport_plays_from_the_lobby_through_its_match_to_the_award_and_back(Sports sports, string first, string? second, int medal)
     {
         using var f = Boot();
+        if (sports is Sports.diving or Sports.ballet) Unlock(sports);
         Go(f, "Play", Scene_Intro);
         Go(f, "To the lobby", Scene_ContentSelect);
         Assert.True(UserControl.IsInitialized);
@@ -142,7 +149,10 @@ public class RouteWalkTests
         Go(f, "To the lobby", Scene_ContentSelect);
         // Every key the sport played is in its table and ended by itself.
         var sounds = f.Host.TraceOf("sound").Select(t => t.Text).ToList();
-        var played = sounds.Where(t => t.StartsWith("play ")).Select(t => t[5..]).ToList();
+        // The home's and the lobby's own keys have tests of their own.
+        var others = new[] { "Home", global::Game.Scenes.ContentSelectSceneBuilder.SOUND_TABLE }.Select(n => Zarvo.Module.Sound.SoundTables.Load(n)!).ToList();
+        var played = sounds.Where(t => t.StartsWith("play ")).Select(t => t[5..])
+            .Where(k => others.All(table => table.GetSoundSourceByKey(k) is null)).ToList();
         var table = Zarvo.Module.Sound.SoundTables.Load(PlaceholderScenes.SPORT_SOUND_TABLE)!;
         Assert.Equal(second is null ? 0 : 2, played.Count);
         Assert.All(played, key =>
@@ -150,6 +160,14 @@ public class RouteWalkTests
             Assert.NotNull(table.GetSoundSourceByKey(key));
             Assert.Contains("end " + key, sounds);
         });
+    }
+
+    // As an earlier visit's unlock left it: the sport in the medal record and its unlock flag stored.
+    private static void Unlock(Sports sports)
+    {
+        UserControl.Init();
+        UserControl.UserData!.UserContentData.SetSports(sports);
+        D.Trophelle.DCommon.SaveToInt(sports == Sports.diving ? key_contentselect_unlock_diving : key_contentselect_unlock_ballet, 1);
     }
 
     private static string Title(Character c) => char.ToUpperInvariant(c.ToString()[0]) + c.ToString()[1..];
