@@ -66,6 +66,8 @@ public static class ContentSelectSceneBuilder
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Front("tuka"))) CharacterRigs.RegisterAll();
         LobbyRigs.RegisterAll();
         ToolkitArt.Register();
+        // The lobby grants stickers from the sticker table.
+        if (!Engine.Assets.Resources.IsRegistered(StickerDataManager.STICKER_SOURCE_DATA_PATH)) Game.Art.Stickers.StickerArt.Register();
 
         // Camera, its view collider and the park's boundary.
         var cameraGo = new GameObject("Main Camera");

@@ -26,6 +26,9 @@ public sealed class ContentSelectProcess : Component
 {
     public const string TAG = "ContentSelectProcess";
 
+    /// <summary>The trace kind of the presentation's steps ("medal", "tour", "sticker", "board tutorial", "unlock diving", "trophy", "open", "hint lifting").</summary>
+    public const string TRACE_KIND = "lobby";
+
     /// <summary>The fixed order in which idle hints visit the sports.</summary>
     public static readonly IReadOnlyList<Sports> IdleHintOrder =
         [Sports.diving, Sports.lifting, Sports.basketball, Sports.archery, Sports.boxing, Sports.triathlon, Sports.ballet, Sports.shooting];
@@ -86,10 +89,12 @@ public sealed class ContentSelectProcess : Component
         var ui = _contentSelectUI;
         if (GameManager.Instance.Completed)
         {
+            Trace("medal");
             if (ui != null) await ui.Medal();
         }
         else if (prev == Scene_Intro)
         {
+            Trace("tour");
             var source = DFramewaitManager.Instance.CreateCancellationTokenSource();
             EnterNarrationSound(source.Token).Forget();
             if (_contentSelectCamera != null) await _contentSelectCamera.CameraMovement.WorldView();
@@ -98,12 +103,14 @@ public sealed class ContentSelectProcess : Component
 
         if (!ContentSelectScene.NoStickerScenes.Contains(prev) && ui != null)
         {
+            Trace("sticker");
             await ui.Sticker();
             if (!this) return;
         }
 
         if (GameManager.Instance.Completed && !PlayerPrefs.HasKey(key_contentselect_boardtutorial))
         {
+            Trace("board tutorial");
             await BoardTutorial();
             return;
         }
@@ -118,6 +125,7 @@ public sealed class ContentSelectProcess : Component
     /// <summary>The end of a normal sequence: input on, the ambient particle, the idle timer.</summary>
     public void OpenLobby()
     {
+        Trace("open");
         SetInteractionAll(true);
         if (_topUnderParticle != null) _topUnderParticle.SetActive(true);
         _contentSelectCamera?.PlayNotouchTimer();
@@ -175,6 +183,7 @@ public sealed class ContentSelectProcess : Component
     {
         if (sports == Sports.none || Content.ConfirmSport(sports)) return;
         Content.SetSports(sports);
+        Trace("unlock " + sports);
         var item = _contentSelectInteractables.OfType<ContentSelectSportsItem>().FirstOrDefault(i => i.Sports == sports);
         if (item != null) await item.UnLock();
     }
@@ -184,6 +193,7 @@ public sealed class ContentSelectProcess : Component
     {
         if (!Content.ConfirmAllSport() || PlayerPrefs.HasKey(key_contentselect_trophie)) return;
         DCommon.SaveToInt(key_contentselect_trophie, 1);
+        Trace("trophy");
         if (_contentSelectUI != null) await _contentSelectUI.Trophie();
     }
 
@@ -248,7 +258,9 @@ public sealed class ContentSelectProcess : Component
             .ToList();
         if (_contentSelectSportsList.Count == 0) return;
         _lastNotouchIndex %= _contentSelectSportsList.Count;
-        _contentSelectSportsList[_lastNotouchIndex].OnNotouch();
+        var hinted = _contentSelectSportsList[_lastNotouchIndex];
+        Trace("hint " + ((ContentSelectSportsItem)hinted).Sports);
+        hinted.OnNotouch();
         _lastNotouchIndex = (_lastNotouchIndex + 1) % _contentSelectSportsList.Count;
     }
 
@@ -259,6 +271,8 @@ public sealed class ContentSelectProcess : Component
     }
 
     public void BoardRefresh() => _contentSelectBoard?.MedalTextRefresh();
+
+    private static void Trace(string step) => Runtime.Current.Trace(TRACE_KIND, step);
 
     private static int IndexOfHint(Sports sports)
     {
