@@ -146,7 +146,17 @@ public class RouteWalkTests
         string ai = string.Join(",", match.AI.Select(c => ((int)c).ToString()));
         Assert.Equal($"{{\"AI\":[{ai}],\"Sports\":{(int)sports},\"Medal\":{medal},\"MedalCount\":{3 - medal}}}",
             f.Prefs.OnDisk().GetString(key_userdata_lastgamedata));
+        int stickers = StickerDataManager.StickerList.Count;
         Go(f, "To the lobby", Scene_ContentSelect);
+        // Booked: the medal on the board and on the sport's diorama, the sport's sticker granted.
+        f.Host.RunUntil(() => GameObject.Find("HandsGuideTouch") is not null, 64 * 10, "the board tutorial");
+        var board = GameObject.Find(global::Game.Scenes.ContentSelectSceneBuilder.BOARD_NAME)!.GetComponent<ContentSelectBoard>()!;
+        var shown = board.Shown;
+        Assert.Equal("1", medal switch { 0 => shown.Gold, 1 => shown.Silver, _ => shown.Bronze });
+        var item = GameObject.Find(global::Game.Scenes.ContentSelectSceneBuilder.ObjectName(sports))!.GetComponent<ContentSelectSportsItem>()!;
+        Assert.Equal("medal_" + (2 - medal), D.Trophelle.DCommon.FindSlot(item._bgSk!, sports + "_medal")!.Attachment?.Name);
+        Assert.True(StickerDataManager.LastRewardIndex > 0);
+        Assert.Equal(stickers + 1, StickerDataManager.StickerList.Count);
         // Every key the sport played is in its table and ended by itself.
         var sounds = f.Host.TraceOf("sound").Select(t => t.Text).ToList();
         // The home's and the lobby's own keys have tests of their own.
