@@ -73,4 +73,26 @@ public class LobbyProgressTests
         Assert.Contains("open", f.Presented);
         Assert.All(f.Process._contentSelectInteractables.Where(i => i.GameObject.ActiveSelf), i => Assert.True(i.UserInput!.Enabled));
     }
+
+    [Theory]
+    [InlineData("10.FendalTrophelle_Intro", 64, false)]
+    [InlineData("115.FendalTrophelle_Archery", 20, true)]
+    public void A_back_press_during_the_presentation_goes_home_and_the_steps_left_touch_nothing(string previous, int framesIn, bool opensWhileReleased)
+    {
+        using var f = new LobbyFixture();
+        if (previous == Scene_Archery) f.Chosen(Sports.archery);
+        f.F.Open(previous);
+        f.Loader.SceneLoad(Scene_ContentSelect, DSceneLoadManager.ScreenEffectType.Fade, false, true);
+        f.F.RunChange();
+        f.Host.RunFrames(framesIn);
+        Assert.DoesNotContain("open", f.Presented);
+        f.Host.TapKey(Engine.Input.KeyCode.Escape);
+        f.F.RunChange();
+        Assert.Equal(Scene_Home, SceneManager.ActiveSceneName);
+        // The tour's flight ends with the scene change; the sticker wait ends while the lobby is still being released,
+        // so its last steps run as written. Nothing throws either way.
+        f.Host.RunFrames(64 * 8);
+        Assert.Equal(opensWhileReleased, f.Presented.Contains("open"));
+        Assert.Equal(Scene_Home, SceneManager.ActiveSceneName);
+    }
 }
