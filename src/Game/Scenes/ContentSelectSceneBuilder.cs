@@ -37,7 +37,7 @@ public static class ContentSelectSceneBuilder
     public const float WORLD_HALF_WIDTH = 24f;
     public const float GROUND_Y = -1.7f;
     public const float ITEM_SPACING = 5f;
-    public const float CHARACTER_SCALE = 0.52f;
+    public const float CHARACTER_SCALE = 0.6f;
     public const int ITEM_LAYER = 8;
 
     public static readonly IReadOnlyList<Sports> SportsOrder =
