@@ -21,13 +21,13 @@ public static class BenchScenes
         Sprites2000,
         // A stand-in sport: the sport driver waiting for the result.
         new(Fendal.Trophelle.GameData.Scene_Shooting, _ => Game.Scenes.Placeholders.PlaceholderScenes.Build(Fendal.Trophelle.GameData.Scene_Shooting)),
-        // The lobby: the park, eight dioramas with their rigs, the camera and the UI layer.
-        new(Fendal.Trophelle.GameData.Scene_ContentSelect, ContentSelectSceneBuilder.Build),
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.
         //   new("UiCanvas", UiCanvasBenchScene.Build),
         // HOOK (characters): once the six character rigs are on main, add their gallery scene, e.g.
         //   new("CharacterGallery", CharacterGalleryScene.Build),
         // and let BusyScene use the real rigs instead of BenchRig.
+        // The lobby: the park, eight dioramas with their rigs, the camera and the UI layer.
+        new(Fendal.Trophelle.GameData.Scene_ContentSelect, ContentSelectSceneBuilder.Build),
     ];
 
     public static BenchScene? Find(string name) =>

@@ -159,11 +159,11 @@ public class RouteWalkTests
         Assert.Equal(stickers + 1, StickerDataManager.StickerList.Count);
         // Every key the sport played is in its table and ended by itself.
         var sounds = f.Host.TraceOf("sound").Select(t => t.Text).ToList();
-        // The home's and the lobby's own keys have tests of their own.
-        var others = new[] { "Home", global::Game.Scenes.ContentSelectSceneBuilder.SOUND_TABLE }.Select(n => Zarvo.Module.Sound.SoundTables.Load(n)!).ToList();
-        var played = sounds.Where(t => t.StartsWith("play ")).Select(t => t[5..])
-            .Where(k => others.All(table => table.GetSoundSourceByKey(k) is null)).ToList();
+        var played = sounds.Where(t => t.StartsWith("play ")).Select(t => t[5..]).ToList();
         var table = Zarvo.Module.Sound.SoundTables.Load(PlaceholderScenes.SPORT_SOUND_TABLE)!;
+        // The home's and the lobby's own keys have tests of their own.
+        played.RemoveAll(k => new[] { "Home", global::Game.Scenes.ContentSelectSceneBuilder.SOUND_TABLE }
+            .Any(n => Zarvo.Module.Sound.SoundTables.Load(n)!.GetSoundSourceByKey(k) is not null));
         Assert.Equal(second is null ? 0 : 2, played.Count);
         Assert.All(played, key =>
         {

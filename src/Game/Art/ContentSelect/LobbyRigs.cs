@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Engine.Assets;
 using Engine.Skeletal;
 using Fendal.Trophelle;
@@ -55,7 +56,7 @@ public static class LobbyRigs
     {
         var data = CharacterRigs.Build(look, RigView.Front, animations: false);
         var roles = new RigRoles(CharacterArt.Get(look, RigView.Front).Layout);
-        foreach (var (spec, motion) in AnimationTable.Section(CHARACTER_SECTION))
+        foreach (var (spec, motion) in Section(CHARACTER_SECTION))
         {
             if (motion is null || !FrontMotions.All.TryGetValue(motion, out var make))
                 throw new InvalidOperationException($"The lobby move '{spec.Name}' names no character motion");
@@ -97,9 +98,28 @@ public static class LobbyRigs
         return data;
     }
 
+    /// <summary>
+    /// The rows of a lobby section of the built-in timing table, read by the table's own row rules, with each row's
+    /// optional "motion": the character motion it is made from.
+    /// </summary>
+    public static IReadOnlyList<(AnimationSpec Spec, string? Motion)> Section(string name)
+    {
+        using var stream = typeof(AnimationTable).Assembly.GetManifestResourceStream(AnimationTable.RESOURCE_NAME)
+            ?? throw new InvalidOperationException($"The animation table '{AnimationTable.RESOURCE_NAME}' is not built into the game");
+        using var reader = new StreamReader(stream);
+        using var doc = JsonDocument.Parse(reader.ReadToEnd());
+        var array = doc.RootElement.GetProperty(name);
+        var (specs, _) = AnimationTable.Parse("{\"front\": " + array.GetRawText() + ", \"back\": []}");
+        var result = new List<(AnimationSpec, string?)>(specs.Count);
+        int i = 0;
+        foreach (var row in array.EnumerateArray())
+            result.Add((specs[i++], row.TryGetProperty("motion", out var m) ? m.GetString() : null));
+        return result;
+    }
+
     private static void AddPropMoves(SkeletonData data, string prefix, string bone, string? swing)
     {
-        foreach (var (spec, _) in AnimationTable.Section(PROPS_SECTION))
+        foreach (var (spec, _) in Section(PROPS_SECTION))
         {
             if (!spec.Name.StartsWith(prefix + "/", StringComparison.Ordinal)) continue;
             var name = spec.Name[(prefix.Length + 1)..];

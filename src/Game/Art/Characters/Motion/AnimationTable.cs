@@ -33,33 +33,6 @@ public static class AnimationTable
         return (Rows(doc.RootElement.GetProperty("front")), Rows(doc.RootElement.GetProperty("back")));
     }
 
-    /// <summary>
-    /// The rows of another section of the built-in table (the lobby's rigs keep theirs there), with each row's
-    /// optional "motion": the character motion it is made from.
-    /// </summary>
-    public static IReadOnlyList<(AnimationSpec Spec, string? Motion)> Section(string name)
-    {
-        using var doc = JsonDocument.Parse(ReadBuiltIn());
-        var array = doc.RootElement.GetProperty(name);
-        var specs = Rows(array);
-        var result = new List<(AnimationSpec, string?)>(specs.Count);
-        int i = 0;
-        foreach (var row in array.EnumerateArray())
-        {
-            string? motion = row.TryGetProperty("motion", out var m) ? m.GetString() : null;
-            result.Add((specs[i++], motion));
-        }
-        return result;
-    }
-
-    private static string ReadBuiltIn()
-    {
-        using var stream = typeof(AnimationTable).Assembly.GetManifestResourceStream(RESOURCE_NAME)
-            ?? throw new InvalidOperationException($"The animation table '{RESOURCE_NAME}' is not built into the game");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
-
     private static (IReadOnlyList<AnimationSpec>, IReadOnlyList<AnimationSpec>) Load()
     {
         using var stream = typeof(AnimationTable).Assembly.GetManifestResourceStream(RESOURCE_NAME)
