@@ -34,9 +34,19 @@ public class StandInMatchTests
 
     private static void Enter(FlowFixture f, string sport, string character)
     {
+        // Diving and ballet as an earlier visit's unlock left them.
+        if (sport is "Diving" or "Ballet")
+        {
+            UserControl.Init();
+            UserControl.UserData!.UserContentData.SetSports(Enum.Parse<Sports>(sport.ToLowerInvariant()));
+            D.Trophelle.DCommon.SaveToInt(sport == "Diving" ? key_contentselect_unlock_diving : key_contentselect_unlock_ballet, 1);
+        }
         Tap(f, "Play");
         Tap(f, "To the lobby");
-        Tap(f, sport);
+        // The lobby's sport items: the camera flies in and the start animation plays before character select.
+        f.TapLobby(sport);
+        f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 10, sport + " leads on");
+        f.RunChange();
         Tap(f, character);
     }
 
