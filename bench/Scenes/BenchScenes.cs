@@ -12,6 +12,7 @@ public static class BenchScenes
     public static readonly BenchScene DrawingTest = new(DrawingTestScene.NAME, DrawingTestScene.Build);
     public static readonly BenchScene Busy = new(BusyScene.NAME, BusyScene.Build);
     public static readonly BenchScene Sprites2000 = new SpriteField(2000).Scene;
+    public static readonly BenchScene ToolkitSample = new(ToolkitSampleScene.NAME, ToolkitSampleScene.Build);
 
     public static IReadOnlyList<BenchScene> All { get; } =
     [
@@ -21,6 +22,7 @@ public static class BenchScenes
         Sprites2000,
         // A stand-in sport: the sport driver waiting for the result.
         new(Fendal.Trophelle.GameData.Scene_Shooting, _ => Game.Scenes.Placeholders.PlaceholderScenes.Build(Fendal.Trophelle.GameData.Scene_Shooting)),
+        ToolkitSample,
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.
         //   new("UiCanvas", UiCanvasBenchScene.Build),
         // HOOK (characters): once the six character rigs are on main, add their gallery scene, e.g.

@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// A string drawn in its rect: shaped and rasterised by the text module (fonts from the system, with fallback for
 /// other scripts), at the canvas's pixel scale, tinted by the colour.
 /// </summary>
-public sealed class Text : Graphic, ILayoutElement
+public class Text : Graphic, ILayoutElement
 {
     private RenderedText? _rendered;
     private int _usedSize;

@@ -36,6 +36,7 @@ public static class GameBoot
         SceneManager.Register(ScreenEffectSampleScenes.SCENE3, ScreenEffectSampleScenes.BuildScene3);
         SceneManager.Register(CharacterGalleryScene.NAME, CharacterGalleryScene.Build);
         SceneManager.Register(Zarvo.Module.Popup.PopupDemoScene.NAME, Zarvo.Module.Popup.PopupDemoScene.Build);
+        SceneManager.Register(ToolkitSampleScene.NAME, ToolkitSampleScene.Build);
     }
 
     /// <summary>

@@ -323,4 +323,72 @@ public class DCommonSkeletonTests
         Run(host, 1);
         Assert.Equal(halfway, skeleton.Alpha);
     }
+
+    /// <summary>A call with the neutral result it must give; null for members without a result.</summary>
+    public static TheoryData<string, string> MissingNames() => new()
+    {
+        // rig: "hero" with data, "plain" with only the default skin, "ghost" without data
+        { "hero", "duration" }, { "hero", "event" }, { "hero", "get colour" }, { "hero", "set colour" },
+        { "hero", "skin" }, { "hero", "slot" },
+        { "plain", "random skin" },
+        { "ghost", "duration" }, { "ghost", "event" }, { "ghost", "get colour" }, { "ghost", "set colour" },
+        { "ghost", "skin" }, { "ghost", "slot" }, { "ghost", "random skin" }, { "ghost", "size" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingNames))]
+    public void A_missing_animation_slot_skin_or_skeleton_logs_once_changes_nothing_and_gives_a_neutral_result(string rig, string member)
+    {
+        using var host = new HeadlessHost(step: STEP);
+        SkeletonAnimation skeleton;
+        if (rig == "ghost")
+        {
+            skeleton = new GameObject("ghost").AddComponent<SkeletonAnimation>();
+        }
+        else
+        {
+            var data = rig == "plain" ? new SkeletonData("plain") : Rig();
+            if (rig == "plain") { data.AddBone("root"); data.AddSlot("hat", "root"); }
+            skeleton = Spawn(data);
+            DCommon.SetSkin(skeleton, rig == "plain" ? "default" : "diving");
+            DCommon.SetSlot(skeleton, "hat", rig == "plain" ? null : "visor");
+            DCommon.SetSlotColor(skeleton, "hat", new Color(0.2f, 0.4f, 0.6f, 0.8f));
+        }
+        string? State() => skeleton.Skeleton is { } p
+            ? $"{p.Skin?.Name}/{p.FindSlot("hat")!.AttachmentName}/{p.FindSlot("hat")!.Color}"
+            : null;
+        var before = State();
+        int errorsBefore = host.Logs.Count(l => l.Level == LogLevel.Error);
+
+        object? result = member switch
+        {
+            "duration" => DCommon.GetAnimationDuration(skeleton, "nope"),
+            "event" => DCommon.GetEventTime(skeleton, "nope", "hit"),
+            "get colour" => DCommon.GetSlotColor(skeleton, "nope"),
+            "size" => DCommon.GetGraphicSize(skeleton),
+            _ => null,
+        };
+        switch (member)
+        {
+            case "set colour": DCommon.SetSlotColor(skeleton, "nope", Color.Red); break;
+            case "skin": DCommon.SetSkin(skeleton, "nope"); break;
+            case "slot": DCommon.SetSlot(skeleton, "nope", "cap"); break;
+            case "random skin": DCommon.SetRandomSkin(skeleton); break;
+        }
+
+        var errors = host.Logs.Where(l => l.Level == LogLevel.Error).Skip(errorsBefore).ToList();
+        var error = Assert.Single(errors).Message;
+        Assert.Contains(rig == "ghost" ? "'ghost'" : $"'{rig}'", error);
+        if (rig != "ghost" && member != "random skin") Assert.Contains("'nope'", error);
+        Assert.Equal(before, State());
+        object? neutral = member switch
+        {
+            "duration" => 0f,
+            "event" => -1f,
+            "get colour" => Color.White,
+            "size" => System.Numerics.Vector2.Zero,
+            _ => null,
+        };
+        Assert.Equal(neutral, result);
+    }
 }

@@ -78,6 +78,9 @@ public class DCommonUtilityTests
     [Theory]
     [InlineData(3, 6, 1, 0.5f)]
     [InlineData(2, 4, 100, 50f)]
+    [InlineData(3, 0, 1, 0f)] // no total: an empty fill, not infinity
+    [InlineData(0, 0, 100, 0f)] // not NaN
+    [InlineData(-2, 0, 1, 0f)]
     public void Percent_of_a_fill(float a, float b, float standard, float expected) =>
         Assert.Equal(expected, DCommon.GetPercent(a, b, standard), 5);
 
@@ -163,10 +166,20 @@ public class DCommonUtilityTests
         host.Step();
         Assert.Equal(0, parent.ChildCount);
         Assert.False(parent.GameObject == null);
-
-        Assert.Equal(new Color(0f, 126f / 255f, 1f, 1f), DCommon.GetHTMLColor("007eff"));
-        Assert.Equal(0x11223380u, DCommon.GetHTMLColor("11223380").ToRgba32());
     }
+
+    [Theory]
+    [InlineData("007eff", 0x007effffu)]
+    [InlineData("11223380", 0x11223380u)]
+    [InlineData("FFAA00", 0xffaa00ffu)]
+    [InlineData("", 0u)] // anything that is not six or eight hex digits: transparent black
+    [InlineData("12345", 0u)]
+    [InlineData("1234567", 0u)]
+    [InlineData("zz7eff", 0u)]
+    [InlineData("#007eff", 0u)]
+    [InlineData(null, 0u)]
+    public void Html_colour_of_hex_text(string? hex, uint rgba) =>
+        Assert.Equal(rgba, DCommon.GetHTMLColor(hex).ToRgba32());
 
     [Theory]
     [InlineData(DCommon.Direction.Left, true, true, false, false, true, true)]

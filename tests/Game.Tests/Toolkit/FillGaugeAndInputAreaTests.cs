@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
+using M.Gravomotor;
 using Fendal.Trophelle;
 
 namespace Game.Tests.Toolkit;
@@ -129,7 +130,7 @@ public class FillGaugeAndInputAreaTests
             var canvas = Canvas();
             var rt = UiChild(canvas.Transform, "area", new Vector2(640f, 360f));
             rt.SizeDelta = new Vector2(1280f, 720f);
-            rt.GameObject.AddComponent<DRaycastTarget>();
+            rt.GameObject.AddComponent<MRaycastTarget>();
             Handler = rt.GameObject.AddComponent<DUIInputHandler>();
             Handler.OnDownHandler.AddListener(() => Events.Add("down"));
             Handler.OnDragHandler.AddListener(() => Events.Add("drag"));
@@ -224,5 +225,38 @@ public class FillGaugeAndInputAreaTests
         host.Tap(new Vector2(700f, 360f));
         host.Step();
         Assert.Equal(2, a.Events.Count);
+    }
+
+    [Fact]
+    public void An_empty_text_target_draws_nothing_and_takes_taps_over_its_rectangle_only_while_enabled()
+    {
+        using var host = new HeadlessHost(step: STEP);
+        MainCamera();
+        var canvas = Canvas();
+        var rt = UiChild(canvas.Transform, "pad", new Vector2(640f, 360f));
+        rt.SizeDelta = new Vector2(200f, 200f);
+        var target = rt.GameObject.AddComponent<MRaycastTarget>();
+        var handler = rt.GameObject.AddComponent<DUIInputHandler>();
+        int downs = 0;
+        handler.OnDownHandler.AddListener(() => downs++);
+        UISystem.Current.Refresh();
+        Assert.False(target.Enabled); // the handler starts deaf
+
+        var inside = new Vector2(700f, 400f);
+        var outside = new Vector2(900f, 360f);
+        host.Tap(inside);
+        Assert.Equal(0, downs);
+
+        handler.SetInteraction(true);
+        Assert.True(target.Enabled);
+        host.Tap(outside);
+        Assert.Equal(0, downs);
+        host.Tap(inside);
+        Assert.Equal(1, downs);
+        Assert.DoesNotContain(host.DrawList.Commands.ToArray(), c => c.Name == "pad");
+
+        handler.SetInteraction(false);
+        host.Tap(inside);
+        Assert.Equal(1, downs);
     }
 }

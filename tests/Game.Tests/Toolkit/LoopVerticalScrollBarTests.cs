@@ -193,6 +193,38 @@ public class LoopVerticalScrollBarTests
     }
 
     [Fact]
+    public void Two_deletes_in_a_row_run_one_after_the_other_and_the_column_drags_again()
+    {
+        using var f = new Fixture(7);
+        f.Host.Step();
+        var a = f.Content.GetChild(3).GetComponent<DLoopVerticalScrollBarChild>()!;
+        var b = f.Content.GetChild(4).GetComponent<DLoopVerticalScrollBarChild>()!;
+        f.Bar.OnDeleteChild(a);
+        f.Host.Step();
+        f.Bar.OnDeleteChild(b); // while the first still closes its gap
+        Assert.NotNull(b.GameObject); // waits its turn
+        f.Host.RunSeconds(1.2);
+        Assert.True(b.GameObject == null);
+        Assert.False(f.Bar._loopScrolling);
+        f.Host.RunSeconds(1.2);
+        Assert.Equal(5, f.Content.ChildCount);
+        Assert.True(f.Bar._loopScrolling);
+        Assert.False(f.Bar.IsDeleting);
+        float step = 2.27f;
+        var ys = f.LocalYs();
+        for (int i = 1; i < ys.Length; i++) Assert.Equal(-step, ys[i] - ys[i - 1], 2);
+
+        // The column follows the finger again.
+        var input = f.Content.GetChild(2).GetComponent<UserInput>()!;
+        f.PointerAt(0.5f, 0f);
+        f.Bar.OnPress(input);
+        float y = f.Content.Position.Y;
+        f.PointerAt(0.5f, -1f);
+        f.Bar.OnDrag(input);
+        Assert.Equal(y - 1f, f.Content.Position.Y, 3);
+    }
+
+    [Fact]
     public void Deleting_down_to_two_resets_the_content_and_lays_the_pair_out()
     {
         using var f = new Fixture(3);
@@ -291,5 +323,27 @@ public class LoopVerticalScrollBarTests
         var messages = f.Host.Logs.Select(l => l.Message).ToList();
         Assert.Contains(messages, m => m.Contains("- stop"));
         Assert.Contains(messages, m => m.Contains("- play"));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)] // the pressed cell is the bar's to scale
+    public void A_press_during_a_hint_pulse_puts_the_hinted_item_back(bool pressHinted, bool restored)
+    {
+        using var f = new Fixture(3);
+        var hint = f.Content.GameObject.AddComponent<DNotouchGuideChild>();
+        hint.On = true;
+        f.Host.RunSeconds(4.2);
+        var hinted = hint.Target!;
+        Assert.True(hinted.LocalScale.X > 1.05f);
+
+        var cell = f.Content.GetChild(pressHinted ? 0 : 1);
+        Assert.Equal(pressHinted, hinted.Parent == cell);
+        f.Bar.OnPress(cell.GameObject.GetComponent<UserInput>()!);
+        f.Host.Step();
+        float cutAt = hinted.LocalScale.X;
+        f.Host.RunSeconds(0.5);
+        Assert.Null(hint.Target);
+        Assert.Equal(restored ? 1f : cutAt, hinted.LocalScale.X, 3);
     }
 }

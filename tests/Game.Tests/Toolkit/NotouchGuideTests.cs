@@ -69,12 +69,9 @@ public class NotouchGuideTests
         Assert.NotNull(row.Guide.Target);
 
         row.Items[2].LocalPosition = new Vector3(0.5f, 0.3f, 0);
-        var scaleMidPulse = row.Items[0].LocalScale;
         host.Step();
         Assert.Null(row.Guide.Target);
         Assert.Equal(0f, row.Guide.IdleTime);
-        host.Step();
-        Assert.Equal(scaleMidPulse, row.Items[0].LocalScale); // the pulse was killed, not completed
 
         Run(host, 6);
         Assert.Single(row.Hints);
@@ -103,27 +100,62 @@ public class NotouchGuideTests
         Assert.Equal(expected, hinted);
     }
 
-    [Fact]
-    public void An_empty_slot_shrunk_to_zero_is_never_hinted()
+    [Theory]
+    [InlineData(1, true, new[] { "item0", "item2", "item0", "item2" })] // empty and shrunk to zero
+    [InlineData(0, false, new[] { "item1", "item2", "item1" })] // empty but full size: passed over, no fault
+    public void Empty_slots_are_never_hinted(int emptied, bool shrunk, string[] expected)
     {
         using var host = new HeadlessHost(step: STEP);
         var row = new Row(3, loop: true);
-        EngineObject.DestroyImmediate(row.Items[1].GameObject);
-        row.Slots[1].LocalScale = new Vector3(0, 1, 1);
+        EngineObject.DestroyImmediate(row.Items[emptied].GameObject);
+        if (shrunk) row.Slots[emptied].LocalScale = new Vector3(0, 1, 1);
         host.Step();
 
         var hinted = new List<string>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < expected.Length; i++)
         {
             host.RunUntil(() => row.Guide.Target is not null, 1000, "a hint");
             hinted.Add(row.Guide.Target!.GameObject.Name);
             host.RunUntil(() => row.Guide.Target is null, 1000, "the pulse to end");
         }
-        Assert.Equal(new[] { "item0", "item2", "item0", "item2" }, hinted);
+        Assert.Equal(expected, hinted);
+    }
+
+    public enum Cut { OtherItemLeaves, HintedItemCaught, Stop, Disable }
+
+    [Theory]
+    [InlineData(Cut.OtherItemLeaves, true)]
+    [InlineData(Cut.HintedItemCaught, false)] // the carried item is left to whoever carries it
+    [InlineData(Cut.Stop, true)]
+    [InlineData(Cut.Disable, true)]
+    public void A_pulse_cut_short_puts_the_hinted_item_back_to_its_earlier_scale(Cut cut, bool restored)
+    {
+        using var host = new HeadlessHost(step: STEP);
+        var row = new Row(3, loop: false);
+        row.Items[0].LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        Run(host, 4.2); // mid pulse, scaled up
+        var hinted = row.Guide.Target!;
+        Assert.Same(row.Items[0], hinted);
+        Assert.True(hinted.LocalScale.X > 0.85f);
+
+        switch (cut)
+        {
+            case Cut.OtherItemLeaves: row.Items[2].LocalPosition = new Vector3(0.5f, 0.3f, 0); break;
+            case Cut.HintedItemCaught: hinted.LocalPosition = new Vector3(0.5f, 0.3f, 0); break;
+            case Cut.Stop: row.Guide.Stop(); break;
+            case Cut.Disable: row.Guide.Disable(); break;
+        }
+        host.Step();
+        Assert.Null(row.Guide.Target);
+        float cutAt = hinted.LocalScale.X;
+        Run(host, 1);
+        Assert.Equal(restored ? 0.8f : cutAt, hinted.LocalScale.X, 3);
+        foreach (var item in row.Items.Where(i => i != hinted))
+            Assert.Equal(1f, item.LocalScale.X, 3);
     }
 
     [Fact]
-    public void Stop_ends_a_running_pulse_at_once_and_switches_the_watch_off()
+    public void Stop_switches_the_watch_off_and_disable_also_goes_back_to_the_first_slot()
     {
         using var host = new HeadlessHost(step: STEP);
         var row = new Row(2, loop: true);
@@ -133,9 +165,7 @@ public class NotouchGuideTests
         row.Guide.Stop();
         Assert.False(row.Guide.On);
         Assert.Null(row.Guide.Target);
-        var scale = row.Items[0].LocalScale;
         Run(host, 10);
-        Assert.Equal(scale, row.Items[0].LocalScale);
         Assert.Single(row.Hints);
 
         row.Guide.Disable();
@@ -144,23 +174,5 @@ public class NotouchGuideTests
         Run(host, 4.1);
         Assert.Equal(2, row.Hints.Count);
         Assert.Same(row.Items[0], row.Guide.Target);
-    }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Reset_target_scale_restores_the_hinted_item_unless_it_is_the_one_caught(bool caughtIsHinted)
-    {
-        using var host = new HeadlessHost(step: STEP);
-        var row = new Row(2, loop: false);
-        Run(host, 4.2); // mid pulse, scaled up
-        var hinted = row.Guide.Target!;
-        Assert.True(hinted.LocalScale.X > 1.05f);
-
-        row.Guide.ResetTargetScale(caughtIsHinted ? hinted : row.Items[1]);
-        row.Guide.Stop(); // kills the pulse, not the restoring tween
-        var cut = hinted.LocalScale.X;
-        Run(host, 0.5);
-        Assert.Equal(caughtIsHinted ? cut : 1f, hinted.LocalScale.X, 3);
     }
 }

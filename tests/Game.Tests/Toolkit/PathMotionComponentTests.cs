@@ -187,6 +187,13 @@ public class PathMotionComponentTests
         Assert.InRange(restarts, 3, 4);
         Assert.InRange(frames / 64.0, 19.9, 25.1);
         Assert.InRange(xs.Max(), 3.9f, 4f);
+        // The per-frame trace of the fraction is a developer log: debug builds only.
+        int traced = host.Logs.Count(l => l.Message.StartsWith("Current Value: ", StringComparison.Ordinal));
+#if DEBUG
+        Assert.True(traced > 1000);
+#else
+        Assert.Equal(0, traced);
+#endif
     }
 
     [Fact]

@@ -97,15 +97,19 @@ public class ScratchRemoveTests
     }
 
     [Fact]
-    public void Without_clearing_every_step_above_the_threshold_completes_again()
+    public void Without_clearing_painting_goes_on_for_the_clear_time_but_completion_comes_once()
     {
         using var f = new Fixture(10, 3, 1, clear: false);
-        f.Stroke(0, 9, 1);
+        f.Stroke(0, 7, 1);
         Assert.True(f.Surface.IsTouchEnable);
+        // The steps to x 8 and 9 still remove pixels and leave the progress past 85 %.
+        f.Stroke(7, 9, 1);
+        Assert.Equal(1f, f.Surface.EraseProgress);
         f.Host.RunSeconds(1.6);
-        // The steps to x 7, 8 and 9 each leave the progress past 85 %.
-        Assert.Equal(3, f.Completions);
+        Assert.Equal(1, f.Completions);
         Assert.False(f.Surface.IsTouchEnable);
+        f.Host.RunSeconds(2);
+        Assert.Equal(1, f.Completions);
     }
 
     [Fact]

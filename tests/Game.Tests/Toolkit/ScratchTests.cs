@@ -159,11 +159,37 @@ public class ScratchTests
         Assert.Equal(0.855f, f.Surface.EraseProgress, 3);
         Assert.False(f.Surface.IsTouchEnable);
 
-        // A direct call still stamps and tests again.
+        // The lifting pattern: the owner keeps calling TouchMoved after completion, revealing and then erasing
+        // during its handle's spring-back. Stamps still draw; completion is not heard again.
         f.BrushAt(95, 4);
         f.Surface.TouchMoved();
-        Assert.Equal(2, f.Completions);
         Assert.Equal(0.9f, f.Surface.EraseProgress, 3);
+        f.Surface.isErase = true;
+        for (int cx = 94; cx >= 60; cx -= 2)
+        {
+            f.BrushAt(cx, 4);
+            f.Surface.TouchMoved();
+        }
+        Assert.True(f.Surface.EraseProgress < 0.85f);
+        f.Surface.isErase = false;
+        for (int cx = 60; cx <= 99; cx++)
+        {
+            f.BrushAt(cx, 4);
+            f.Surface.TouchMoved();
+        }
+        Assert.True(f.Surface.EraseProgress > 0.85f);
+        Assert.Equal(1, f.Completions);
+
+        // A new preparation may complete again.
+        f.Surface.SketchInit();
+        f.BrushAt(4, 4);
+        f.Surface.TouchBegan();
+        for (int cx = 5; cx <= 99; cx++)
+        {
+            f.BrushAt(cx, 4);
+            f.Surface.TouchMoved();
+        }
+        Assert.Equal(2, f.Completions);
     }
 
     [Fact]
@@ -229,18 +255,27 @@ public class ScratchTests
         Assert.Equal(2f / 3f, f.Surface.EraseProgress, 4);
     }
 
-    [Fact]
-    public void A_transparent_picture_never_completes()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_picture_without_an_opaque_pixel_warns_once_and_completes_at_the_first_check(bool isScratch)
     {
         var picture = new Texture(8, 8);
         picture.Fill(Color.Clear);
-        using var f = new Fixture(0, 0, 2, pixelGap: 1f, picture: picture);
+        using var f = new Fixture(0, 0, 2, pixelGap: 1f, picture: picture, isScratch: isScratch);
+        Assert.Single(f.Host.Logs, l => l.Level == LogLevel.Warning && l.Message.Contains("'scratch'") && l.Message.Contains("no opaque pixel"));
+        Assert.Equal(0, f.Completions);
+
         f.BrushAt(0, 0);
         f.Surface.TouchBegan();
         f.BrushAt(5, 5);
         f.Surface.TouchMoved();
-        Assert.True(float.IsNaN(f.Surface.EraseProgress));
-        Assert.Equal(0, f.Completions);
+        Assert.Equal(1, f.Completions);
+        Assert.False(f.Surface.IsTouchEnable);
+        f.BrushAt(7, 7);
+        f.Surface.TouchMoved();
+        Assert.Equal(1, f.Completions);
+        Assert.Single(f.Host.Logs, l => l.Level == LogLevel.Warning);
     }
 
     [Fact]

@@ -84,16 +84,31 @@ public class SkeletonSequenceTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_single_step_plays_once_and_never_repeats(bool loop)
+    public void A_single_step_plays_once_and_with_loop_again_and_again(bool loop)
     {
         using var host = new HeadlessHost(step: STEP);
         var (_, skeleton) = Spawn(loop, new RigmoAnimationData("s0", "crown"));
         host.Step();
         var entry = skeleton.AnimationState!.GetCurrent(0);
         Assert.Equal("s0", entry!.Animation.Name);
-        host.RunFrames(200);
-        Assert.Same(entry, skeleton.AnimationState.GetCurrent(0));
-        Assert.True(entry.IsComplete);
+        Assert.Equal("crown", Shown(skeleton, "hat"));
+        var entries = new HashSet<TrackEntry>();
+        for (int i = 0; i < 200; i++)
+        {
+            host.Step();
+            if (skeleton.AnimationState.GetCurrent(0) is { } e) entries.Add(e);
+        }
+        if (loop)
+        {
+            Assert.InRange(entries.Count, 5, 8); // a fresh pass after each 0.3 s
+        }
+        else
+        {
+            Assert.Same(entry, Assert.Single(entries));
+            Assert.True(entry.IsComplete);
+        }
+        Assert.Equal("s0", Current(skeleton));
+        Assert.Equal("crown", Shown(skeleton, "hat"));
     }
 
     [Theory]

@@ -121,7 +121,7 @@ public class SpreadSheetTests
     }
 
     [Fact]
-    public void Load_stores_each_body_whatever_the_outcome_and_logs_it()
+    public void Load_stores_each_successful_body_and_logs_it_and_leaves_the_rest_empty()
     {
         using var host = new HeadlessHost();
         var handler = new FakeHandler((req, _) => Task.FromResult(req.RequestUri!.AbsolutePath switch
@@ -146,7 +146,7 @@ public class SpreadSheetTests
         }
 
         Assert.Equal("1\tone\tTrue", loader.sheetDatas[typeof(SheetRow)]);
-        Assert.Equal("not here", loader.sheetDatas[typeof(KindRow)]);
+        Assert.Equal("", loader.sheetDatas[typeof(KindRow)]); // an error page is no sheet
         Assert.Equal("", loader.sheetDatas[typeof(MarkedKindRow)]);
         Assert.Equal("", loader.sheetDatas[typeof(UnmarkedKindRow)]);
         Assert.Equal(3, handler.Requests.Count); // the file address is never requested
@@ -158,22 +158,44 @@ public class SpreadSheetTests
 
     private sealed class UnregisteredRow { }
 
-    [Fact]
-    public void A_request_that_never_answers_times_out_and_the_load_still_ends()
+    [Theory]
+    [InlineData("ok", "1\tone\tTrue", null)]
+    [InlineData("404", "", "SpreadSheet Error : HTTP 404 for SheetRow")]
+    [InlineData("500", "", "SpreadSheet Error : HTTP 500 for SheetRow")]
+    [InlineData("timeout", "", "SpreadSheet Error : ")]
+    public void Each_reply_stores_the_sheet_only_on_success_and_the_load_always_ends(string reply, string stored, string? warning)
     {
         using var host = new HeadlessHost();
         var handler = new FakeHandler(async (_, ct) =>
         {
-            await Task.Delay(Timeout.Infinite, ct);
-            return new HttpResponseMessage(HttpStatusCode.OK);
+            switch (reply)
+            {
+                case "ok": return new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("1\tone\tTrue") };
+                case "404": return new HttpResponseMessage(HttpStatusCode.NotFound) { Content = new StringContent("<html>not here</html>") };
+                case "500": return new HttpResponseMessage(HttpStatusCode.InternalServerError) { Content = new StringContent("<html>oops</html>") };
+                default:
+                    await Task.Delay(Timeout.Infinite, ct);
+                    return new HttpResponseMessage(HttpStatusCode.OK);
+            }
         });
         var loader = new GameObject("loader").AddComponent<DSpreadSheetDownloader>();
         loader.Handler = handler;
         loader.Timeout = TimeSpan.FromMilliseconds(20);
-        loader.sheetDatas[typeof(SheetRow)] = "http://127.0.0.1:1/slow";
-        loader.StartCoroutine(loader.LoadData());
-        host.RunUntil(() => !loader.IsLoading, 10_000_000, "the time-out ends the load");
-        Assert.Equal("", loader.sheetDatas[typeof(SheetRow)]);
+        loader.sheetDatas[typeof(SheetRow)] = "http://127.0.0.1:1/sheet";
+
+        var lines = CaptureLog(out var sink);
+        using (sink)
+        {
+            loader.StartCoroutine(loader.LoadData());
+            host.RunUntil(() => !loader.IsLoading, 10_000_000, "the load ends");
+        }
+
+        Assert.False(loader.IsLoading);
+        Assert.Equal(stored, loader.sheetDatas[typeof(SheetRow)]);
+        var warnings = host.Logs.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
+        if (warning is null) Assert.Empty(warnings);
+        else Assert.StartsWith(warning, Assert.Single(warnings));
+        Assert.Single(handler.Requests);
     }
 
     [Fact]

@@ -54,6 +54,18 @@ public class TimerToolTests
         Assert.Equal(0.5f, timer.CurrentTime);
     }
 
+    [Fact]
+    public void The_speed_control_exists_in_debug_builds_only()
+    {
+        var type = typeof(DTimer).Assembly.GetType("D.Trophelle.DVextraFastTimer");
+#if DEBUG
+        Assert.NotNull(type);
+#else
+        Assert.Null(type);
+#endif
+    }
+
+#if DEBUG
     private static (DVextraFastTimer Control, Button Button, Text Label) Control()
     {
         var go = new GameObject("speed", new RectTransform());
@@ -102,4 +114,5 @@ public class TimerToolTests
         button.OnClick.Invoke();
         Assert.Equal(3f, Time.TimeScale);
     }
+#endif
 }

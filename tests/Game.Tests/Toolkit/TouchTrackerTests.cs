@@ -212,4 +212,40 @@ public class TouchTrackerTests
         Frame();
         Assert.Equal(new[] { "down 1.0,-1.0,0.0 -", "drag 2.0,-1.0,0.0 -", "up 2.0,-1.0,0.0 -" }, f.Reports);
     }
+
+    [Fact]
+    public void Without_touches_the_frame_step_follows_the_mouse_as_finger_zero()
+    {
+        using var f = new Fixture("Water");
+        f.Box("ball", 1f, -1f, layer: 4);
+        f.UiOver(-4f, -2f);
+
+        f.Host.PointerDownWorld(new Vector2(1f, -1f));
+        f.Host.Step();
+        Assert.Equal(0, f.Tracker.FingerId);
+        f.Host.Step(); // held still
+        f.Host.PointerMoveWorld(new Vector2(2f, -1f));
+        f.Host.Step();
+        f.Host.PointerUpWorld(new Vector2(2f, -1f));
+        f.Host.Step();
+        f.Host.Step();
+        Assert.Equal(new[]
+        {
+            "down 1.0,-1.0,0.0 ball",
+            "drag 1.0,-1.0,0.0 ball",
+            "drag 2.0,-1.0,0.0 ball",
+            "up 2.0,-1.0,0.0 ball",
+        }, f.Reports);
+        Assert.Equal(-1, f.Tracker.FingerId);
+
+        // A press over the UI panel is refused, and so is the rest of that gesture.
+        f.Reports.Clear();
+        f.Host.PointerDownWorld(new Vector2(-4f, -2f));
+        f.Host.Step();
+        f.Host.PointerMoveWorld(new Vector2(0f, 0f));
+        f.Host.Step();
+        f.Host.PointerUpWorld(new Vector2(0f, 0f));
+        f.Host.Step();
+        Assert.Empty(f.Reports);
+    }
 }

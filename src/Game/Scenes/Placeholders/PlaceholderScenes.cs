@@ -69,7 +69,8 @@ public static class PlaceholderScenes
     private static void BuildHome()
     {
         var page = Page(Scene_Home, "Home", Palette.Nilo.Main);
-        page.Exit("Play", Palette.Tuka, () => SceneManager.LoadScene(Scene_Intro));
+        var play = page.Exit("Play", Palette.Tuka, () => SceneManager.LoadScene(Scene_Intro));
+        HomeTitleSound.Attach(play);
     }
 
     private static void BuildIntro()

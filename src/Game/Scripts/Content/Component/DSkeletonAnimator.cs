@@ -39,6 +39,8 @@ public sealed class DSkeletonAnimator : Component
         var first = _skeleton.SetAnimation(TRACK, _rigmoAnimationDatas[0]._animationReferenceAsset ?? "", false);
         if (first is null) yield break; // the runtime has reported the unknown animation
         OnAttachment(0);
+        // A single step is also the last: its completion ends the pass.
+        if (_rigmoAnimationDatas.Length == 1) first.Complete += _ => _done = true;
 
         for (int i = 1; i < _rigmoAnimationDatas.Length; i++)
         {
@@ -49,7 +51,6 @@ public sealed class DSkeletonAnimator : Component
             if (i == _rigmoAnimationDatas.Length - 1) entry.Complete += _ => _done = true;
         }
 
-        // A single step never sets the flag, so such a sequence plays once and waits here for ever.
         while (!_done) yield return null;
         if (Loop) StartCoroutine(Play());
         yield return null;

@@ -5,8 +5,9 @@ using Engine.Tweening;
 
 namespace D.Trophelle;
 
-// Wrappers over the skeletal runtime that every character scene uses. They add no checks of their own: names the
-// skeleton data lacks are reported by the runtime, lookups give null.
+// Wrappers over the skeletal runtime that every character scene uses. Like the runtime they never throw into a game
+// flow: a name the skeleton data lacks, or a skeleton without data, logs one error, changes nothing and gives a
+// neutral result (duration 0, event time -1, white, zero size); lookups give null.
 public static partial class DCommon
 {
     private const int MAIN_TRACK = 0;
@@ -15,6 +16,7 @@ public static partial class DCommon
     private const float LOOP_REPLAY_POINT = 0.86f;
     private const float CHAIN_REPLAY_POINT = 0.9f;
     private const float PIXELS_TO_UNITS = 0.01f;
+    private const string TAG = "DCommon";
 
     // ---- playing animations
 
@@ -52,12 +54,13 @@ public static partial class DCommon
     public static string? GetCurrentAnimatioName(SkeletonAnimation skeleton, int trackIndex) =>
         skeleton.AnimationState?.GetCurrent(trackIndex)?.Animation.Name;
 
+    /// <summary>Length of the named animation; 0 (and an error) when the data lacks it.</summary>
     public static float GetAnimationDuration(SkeletonAnimation skeleton, string animationName) =>
-        RequireAnimation(skeleton, animationName).Duration;
+        FindAnimation(skeleton, animationName)?.Duration ?? 0f;
 
-    /// <summary>Time of the first key of the named event in the animation; -1 when it has none.</summary>
+    /// <summary>Time of the first key of the named event in the animation; -1 when it has none or the animation is missing.</summary>
     public static float GetEventTime(SkeletonAnimation skeleton, string animationName, string eventName) =>
-        RequireAnimation(skeleton, animationName).GetEventTime(eventName);
+        FindAnimation(skeleton, animationName)?.GetEventTime(eventName) ?? -1f;
 
     /// <summary>Cross-fade time from one animation to the other, and with <paramref name="both"/> also back.</summary>
     public static void SetMix(SkeletonAnimation skeleton, string from, string to, float duration, bool both)
@@ -139,29 +142,40 @@ public static partial class DCommon
     public static void SetSkin(SkeletonAnimation skeleton, string skinName)
     {
         var pose = RequireSkeleton(skeleton);
-        pose.SetSkin(skinName);
+        if (pose is null || !pose.SetSkin(skinName)) return;
         pose.SetToSetupPose();
     }
 
-    /// <summary>Applies one of the skins other than "default", drawn uniformly.</summary>
+    /// <summary>Applies one of the skins other than "default", drawn uniformly; without such a skin the skin stays.</summary>
     public static void SetRandomSkin(SkeletonAnimation skeleton)
     {
-        var skins = RequireSkeleton(skeleton).Data.Skins.Where(s => s.Name != Skin.DEFAULT_NAME).ToList();
+        var pose = RequireSkeleton(skeleton);
+        if (pose is null) return;
+        var skins = pose.Data.Skins.Where(s => s.Name != Skin.DEFAULT_NAME).ToList();
+        if (skins.Count == 0)
+        {
+            Log.Error(TAG, $"No skin other than '{Skin.DEFAULT_NAME}' in skeleton '{pose.Data.Name}' of '{skeleton.Name}'");
+            return;
+        }
         SetSkin(skeleton, skins[Engine.Core.Random.Range(0, skins.Count)].Name);
     }
 
     /// <summary>Shows the attachment in the slot; null or empty empties the slot.</summary>
     public static void SetSlot(SkeletonAnimation skeleton, string slotName, string? attachmentName) =>
-        RequireSkeleton(skeleton).SetAttachment(slotName, attachmentName);
+        RequireSkeleton(skeleton)?.SetAttachment(slotName, attachmentName);
 
     public static void SetSlot(SkeletonGraphic skeleton, string slotName, string? attachmentName) =>
-        RequireSkeleton(skeleton).SetAttachment(slotName, attachmentName);
+        RequireSkeleton(skeleton)?.SetAttachment(slotName, attachmentName);
 
     public static Slot? FindSlot(SkeletonAnimation skeleton, string slotName) => skeleton.Skeleton?.FindSlot(slotName);
 
-    public static Color GetSlotColor(SkeletonAnimation skeleton, string slotName) => RequireSlot(skeleton, slotName).Color;
+    /// <summary>The slot's tint; opaque white (and an error) when the slot is missing.</summary>
+    public static Color GetSlotColor(SkeletonAnimation skeleton, string slotName) => RequireSlot(skeleton, slotName)?.Color ?? Color.White;
 
-    public static void SetSlotColor(SkeletonAnimation skeleton, string slotName, Color color) => RequireSlot(skeleton, slotName).Color = color;
+    public static void SetSlotColor(SkeletonAnimation skeleton, string slotName, Color color)
+    {
+        if (RequireSlot(skeleton, slotName) is { } slot) slot.Color = color;
+    }
 
     public static Bone? FindBone(SkeletonAnimation skeleton, string boneName) => skeleton.Skeleton?.FindBone(boneName);
 
@@ -176,7 +190,8 @@ public static partial class DCommon
     /// <summary>The rig's picture size in world units.</summary>
     public static Vector2 GetGraphicSize(SkeletonAnimation skeleton)
     {
-        var data = RequireSkeleton(skeleton).Data;
+        var data = RequireSkeleton(skeleton)?.Data;
+        if (data is null) return Vector2.Zero;
         return new Vector2(data.Width * PIXELS_TO_UNITS, data.Height * PIXELS_TO_UNITS);
     }
 
@@ -221,14 +236,30 @@ public static partial class DCommon
             AddAnimation(skeleton, MAIN_TRACK, names[i], false, 0f);
     }
 
-    private static Skeleton RequireSkeleton(SkeletonComponent skeleton) =>
-        skeleton.Skeleton ?? throw new InvalidOperationException($"'{skeleton.Name}' has no skeleton data");
+    // Each of these logs one error naming what is missing and gives null.
 
-    private static Engine.Skeletal.Animation RequireAnimation(SkeletonAnimation skeleton, string animationName) =>
-        RequireSkeleton(skeleton).Data.FindAnimation(animationName)
-        ?? throw new ArgumentException($"No animation '{animationName}' in skeleton '{RequireSkeleton(skeleton).Data.Name}'", nameof(animationName));
+    private static Skeleton? RequireSkeleton(SkeletonComponent skeleton)
+    {
+        var pose = skeleton.Skeleton;
+        if (pose is null) Log.Error(TAG, $"'{skeleton.Name}' has no skeleton data");
+        return pose;
+    }
 
-    private static Slot RequireSlot(SkeletonAnimation skeleton, string slotName) =>
-        RequireSkeleton(skeleton).FindSlot(slotName)
-        ?? throw new ArgumentException($"No slot '{slotName}' in skeleton '{RequireSkeleton(skeleton).Data.Name}'", nameof(slotName));
+    private static Engine.Skeletal.Animation? FindAnimation(SkeletonAnimation skeleton, string animationName)
+    {
+        var pose = RequireSkeleton(skeleton);
+        if (pose is null) return null;
+        var animation = pose.Data.FindAnimation(animationName);
+        if (animation is null) Log.Error(TAG, $"No animation '{animationName}' in skeleton '{pose.Data.Name}' of '{skeleton.Name}'");
+        return animation;
+    }
+
+    private static Slot? RequireSlot(SkeletonAnimation skeleton, string slotName)
+    {
+        var pose = RequireSkeleton(skeleton);
+        if (pose is null) return null;
+        var slot = pose.FindSlot(slotName);
+        if (slot is null) Log.Error(TAG, $"No slot '{slotName}' in skeleton '{pose.Data.Name}' of '{skeleton.Name}'");
+        return slot;
+    }
 }

@@ -29,8 +29,8 @@ public static partial class DCommon
 
     // ---- ratios and random
 
-    /// <summary>a / b x standard; with standard 1 a fill fraction.</summary>
-    public static float GetPercent(float a, float b, float standard) => a / b * standard;
+    /// <summary>a / b x standard; with standard 1 a fill fraction. b = 0 gives 0, never an infinite fill.</summary>
+    public static float GetPercent(float a, float b, float standard) => b == 0f ? 0f : a / b * standard;
 
     /// <summary>value x percent, or with <paramref name="reverse"/> its reflection about value.</summary>
     public static float GetPercent(float value, float percent, bool reverse) =>
@@ -151,8 +151,8 @@ public static partial class DCommon
         rect.LocalScale = Vector3.One;
     }
 
-    /// <summary>"RRGGBB" (alpha 1) or "RRGGBBAA" without the '#'; white when the text is no hex colour.</summary>
-    public static Color GetHTMLColor(string hex) => Color.TryParseHex("#" + hex, out var c) ? c : Color.White;
+    /// <summary>"RRGGBB" (alpha 1) or "RRGGBBAA" without the '#'; transparent black when the text is no hex colour.</summary>
+    public static Color GetHTMLColor(string? hex) => Color.TryParseHex("#" + hex, out var c) ? c : Color.Clear;
 
     public static Vector2 GetSpriteSize(Sprite sprite) => sprite.Bounds.Size;
 

@@ -6,6 +6,9 @@ using Engine.UI;
 
 namespace D.Trophelle;
 
+#if DEBUG
+// Debug builds only: every desktop player has a Space key, and this speeds up the whole game wherever it is placed.
+
 /// <summary>
 /// Developer speed control: each click steps the whole game (engine clock and tweens) through 1x, 3x and 5x; holding
 /// Space runs it at <see cref="Speed"/> and releasing Space returns to 1x.
@@ -67,3 +70,4 @@ public sealed class DVextraFastTimer : Component
         if (_text is not null) _text.Content = "X " + Time.TimeScale.ToString(CultureInfo.InvariantCulture);
     }
 }
+#endif

@@ -45,7 +45,10 @@ public sealed class DBezierMove : Component
             while (Time.GameTime < passStart + loopDuration)
             {
                 float fraction = (Time.GameTime - passStart) / loopDuration;
+#if DEBUG
+                // A developer trace, kept out of release builds.
                 Log.Info("Current Value: " + fraction);
+#endif
                 Play(fraction);
                 yield return null;
                 elapsed += Time.DeltaTime;

@@ -52,12 +52,15 @@ public sealed class DNotouchGuideChild : Component
         foreach (var slot in Transform.Children)
         {
             if (slot.ChildCount == 0) continue;
-            if (slot.GetChild(0).LocalPosition.LengthSquared() < AT_HOME_EPSILON)
+            var item = slot.GetChild(0);
+            if (IsAtHome(item))
             {
                 anyAtHome = true;
                 continue;
             }
-            // An item is out of its slot: the child is busy, so no hint and no count.
+            // An item is out of its slot: the child is busy, so no hint and no count. A cut pulse puts its item
+            // back, unless that item is the one being carried.
+            ResetTargetScale(Target is not null && !IsAtHome(Target) ? Target : item);
             Release();
             _time = 0f;
             return;
@@ -72,29 +75,24 @@ public sealed class DNotouchGuideChild : Component
         _time += Time.DeltaTime;
         if (_time > IDLE_SECONDS && Target is null)
         {
-            var target = SearchTarget();
+            if (SearchTarget() is not { } target) return;
             _targetInitScale = target.LocalScale;
             _notouchSequence = DCommon.Tween_TouchGuideChild_Wait_Scale(target, soundKey, null, Release, PULSE_SCALE);
         }
     }
 
-    /// <summary>Chooses the item to hint, passing over empty slots shrunk to zero.</summary>
-    public Transform SearchTarget()
+    /// <summary>Chooses the item to hint, passing over every slot without an item; null when no slot holds one.</summary>
+    public Transform? SearchTarget()
     {
         int count = Transform.ChildCount;
-        if (count == 1)
+        if (count == 0) return null;
+        if (_targetIndex >= count) _targetIndex = 0;
+        // Bounded so that a row of nothing but empty slots cannot spin forever.
+        int tries = 0;
+        while (Transform.GetChild(_targetIndex).ChildCount == 0)
         {
-            _targetIndex = 0;
-        }
-        else
-        {
-            // Bounded so that a row of nothing but shrunk empty slots cannot spin forever.
-            for (int tries = 0; tries < count; tries++)
-            {
-                var slot = Transform.GetChild(_targetIndex);
-                if (slot.ChildCount != 0 || slot.LocalScale.X != 0f) break;
-                _targetIndex = (_targetIndex + 1) % count;
-            }
+            if (++tries == count) return null;
+            _targetIndex = (_targetIndex + 1) % count;
         }
 
         Target = Transform.GetChild(_targetIndex).GetChild(0);
@@ -115,6 +113,7 @@ public sealed class DNotouchGuideChild : Component
     public void Stop()
     {
         On = false;
+        ResetTargetScale(null);
         Release();
     }
 
@@ -122,15 +121,23 @@ public sealed class DNotouchGuideChild : Component
     {
         On = false;
         _targetIndex = 0;
+        ResetTargetScale(null);
         Release();
     }
 
     public void Reset() => _time = 0f;
 
-    /// <summary>Scales the hinted item back to its scale from before the hint, unless it is the caught one.</summary>
-    public void ResetTargetScale(Transform catchTransform)
+    /// <summary>
+    /// Cuts a running pulse short and scales the hinted item back to its scale from before the hint, unless it is
+    /// the caught (or pressed) one, which its owner is moving or scaling itself.
+    /// </summary>
+    public void ResetTargetScale(Transform? catchTransform)
     {
-        if (Target is not null && Target != catchTransform)
-            DCommon.SetScale(Target, _targetInitScale.X, RESET_SCALE_SECONDS);
+        if (Target is null || Target == catchTransform) return;
+        _notouchSequence?.Kill(false);
+        _notouchSequence = null;
+        DCommon.SetScale(Target, _targetInitScale.X, RESET_SCALE_SECONDS);
     }
+
+    private static bool IsAtHome(Transform item) => item.LocalPosition.LengthSquared() < AT_HOME_EPSILON;
 }

@@ -2,19 +2,20 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using M.Gravomotor;
 
 namespace Fendal.Trophelle;
 
 /// <summary>
-/// An invisible UI area that turns one pointer's down, drag and up into world positions and plain events. It
-/// starts deaf; <see cref="SetInteraction"/> makes it listen. A new press takes over from the pointer followed.
+/// An invisible UI area (an <see cref="MRaycastTarget"/> on the same object) that turns one pointer's down, drag and
+/// up into world positions and plain events. It starts deaf; <see cref="SetInteraction"/> makes it listen. A new press takes over from the pointer followed.
 /// </summary>
 public sealed class DUIInputHandler : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler
 {
     /// <summary>Followed by no pointer: the rest of a cancelled gesture is dropped.</summary>
     public const int CANCELLED_TOUCH = int.MinValue;
 
-    private DRaycastTarget? _raycast;
+    private MRaycastTarget? _raycast;
     private int _touchId;
 
     public readonly UIEvent OnDownHandler = new();
@@ -40,7 +41,7 @@ public sealed class DUIInputHandler : Component, IPointerDownHandler, IPointerUp
 
     protected override void Awake()
     {
-        _raycast = GetComponent<DRaycastTarget>();
+        _raycast = GetComponent<MRaycastTarget>();
         if (_raycast != null) _raycast.Enabled = false;
     }
 

@@ -49,7 +49,10 @@ public sealed class DSpreadSheetDownloader : Component
         return sb.ToString();
     }
 
-    /// <summary>Fetches every sheet in turn and stores its body text whatever the status; clears <see cref="IsLoading"/> at the end.</summary>
+    /// <summary>
+    /// Fetches every sheet in turn and stores its body text; a reply that is not a success leaves the sheet's text
+    /// empty with a warning. Clears <see cref="IsLoading"/> at the end.
+    /// </summary>
     public IEnumerator LoadData()
     {
         IsLoading = true;
@@ -57,7 +60,7 @@ public sealed class DSpreadSheetDownloader : Component
         {
             foreach (var type in sheetDatas.Keys.ToList())
             {
-                var task = Fetch(client, sheetDatas[type]);
+                var task = Fetch(client, type, sheetDatas[type]);
                 while (!task.IsCompleted) yield return null;
                 string text = task.Result;
                 sheetDatas[type] = text;
@@ -84,7 +87,7 @@ public sealed class DSpreadSheetDownloader : Component
         return client;
     }
 
-    private static async Task<string> Fetch(HttpClient client, string address)
+    private static async Task<string> Fetch(HttpClient client, Type type, string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
@@ -94,6 +97,12 @@ public sealed class DSpreadSheetDownloader : Component
         try
         {
             using var response = await client.GetAsync(uri).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+            {
+                // An error page is no sheet.
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0}HTTP {1} for {2}", ERROR_PREFIX, (int)response.StatusCode, type.Name));
+                return string.Empty;
+            }
             return await response.Content.ReadAsStringAsync().ConfigureAwait(false);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)

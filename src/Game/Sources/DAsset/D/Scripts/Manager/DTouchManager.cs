@@ -12,11 +12,13 @@ namespace Fendal.Trophelle;
 /// <summary>
 /// Follows one finger in world coordinates and reports its press, movement and release, with the object under the
 /// finger at the press. Needs no collider on anything; a press that starts on a UI element is not reported.
+/// Where no finger touches the screen (a desktop), the mouse's left button is followed as finger 0.
 /// </summary>
 public sealed class DTouchManager : Component
 {
     private const float QUERY_LENGTH = 100f;
     private const int NO_FINGER = -1;
+    private const int MOUSE_FINGER = 0;
 
     /// <summary>Names of the physics layers the press query may hit.</summary>
     public List<string> layerNamesToHit = new();
@@ -85,7 +87,7 @@ public sealed class DTouchManager : Component
         var touches = EngineInput.Touches;
         if (touches.Count == 0)
         {
-            _fingerID = NO_FINGER;
+            FollowMouse();
             return;
         }
         for (int i = 0; i < touches.Count; i++)
@@ -111,6 +113,30 @@ public sealed class DTouchManager : Component
                         break;
                 }
             }
+        }
+    }
+
+    // The mouse as finger 0: press began, held (moved or still) every frame, release ended.
+    private void FollowMouse()
+    {
+        if (EngineInput.GetMouseButtonDown(0))
+        {
+            if (_fingerID != NO_FINGER) return;
+            if (!IgnoreUI && ModuleInput.Util.IsMouseOverUI()) return;
+            _fingerID = MOUSE_FINGER;
+            OnPress(ToWorld(EngineInput.MousePosition));
+        }
+        else if (_fingerID == MOUSE_FINGER && EngineInput.GetMouseButton(0))
+        {
+            OnDrag(ToWorld(EngineInput.MousePosition));
+        }
+        else if (_fingerID == MOUSE_FINGER && EngineInput.GetMouseButtonUp(0))
+        {
+            OnRelease(ToWorld(EngineInput.MousePosition));
+        }
+        else if (!EngineInput.GetMouseButton(0) && !EngineInput.GetMouseButtonUp(0))
+        {
+            _fingerID = NO_FINGER;
         }
     }
 

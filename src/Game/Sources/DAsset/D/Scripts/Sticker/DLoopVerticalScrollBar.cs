@@ -49,6 +49,9 @@ public class DLoopVerticalScrollBar : Component, IUserInputEventHandler
     private Vector2 _initContentPosition;
     private bool _isHide;
     private CancellationTokenSource? _cancellation;
+    // Deletes wait for the one closing its gap, so each restores the scrolling state it found.
+    private readonly Queue<DLoopVerticalScrollBarChild> _pendingDeletes = new();
+    private bool _deleting;
 
     public DLoopScrollBarEvent OnSelectEventHandler = new();
     public DLoopVerticalScrollBarChild[] Childs = Array.Empty<DLoopVerticalScrollBarChild>();
@@ -159,7 +162,31 @@ public class DLoopVerticalScrollBar : Component, IUserInputEventHandler
         _isScrolling = true;
     }
 
-    public void OnDeleteChild(DLoopVerticalScrollBarChild child) => DeleteChild(child).Forget();
+    public void OnDeleteChild(DLoopVerticalScrollBarChild child)
+    {
+        if (_deleting)
+        {
+            _pendingDeletes.Enqueue(child);
+            return;
+        }
+        _deleting = true;
+        DeleteChild(child).Forget();
+    }
+
+    /// <summary>Whether a delete is still closing its gap (further deletes wait for it).</summary>
+    public bool IsDeleting => _deleting;
+
+    private void DeleteFinished()
+    {
+        _deleting = false;
+        while (_pendingDeletes.Count > 0)
+        {
+            var next = _pendingDeletes.Dequeue();
+            if (next == null) continue;
+            OnDeleteChild(next);
+            return;
+        }
+    }
 
     private async Task DeleteChild(DLoopVerticalScrollBarChild child)
     {
@@ -183,6 +210,7 @@ public class DLoopVerticalScrollBar : Component, IUserInputEventHandler
                 SetInteraction(true);
                 _isScrolling = true;
                 _loopScrolling = loop;
+                DeleteFinished();
             });
         }
         else
@@ -194,6 +222,7 @@ public class DLoopVerticalScrollBar : Component, IUserInputEventHandler
             {
                 SetInteraction(true);
                 _loopScrolling = loop;
+                DeleteFinished();
             });
         }
     }
@@ -241,6 +270,7 @@ public class DLoopVerticalScrollBar : Component, IUserInputEventHandler
         {
             Log.Info("        - stop");
             hint.On = false;
+            hint.ResetTargetScale(input.Transform.ChildCount > 0 ? input.Transform.GetChild(0) : input.Transform);
             hint.Release();
         }
         if (!string.IsNullOrEmpty(OnPressSoundKey)) DSoundPort.Current.Play(OnPressSoundKey);

@@ -52,11 +52,15 @@ public class ScratchRemove : Component
     private int _brushTextureHeight;
     private int _whiteColorCnt;
     private int _curErasedPixel;
+    private bool _completed;
     private GameObject? _sketchObj;
     private SpriteRenderer? _sketchRenderer;
     private Texture? _resizedBrush;
 
     public bool IsInitialized { get; private set; }
+
+    /// <summary>Whether completion has been reached since the last <see cref="SketchInit"/>.</summary>
+    public bool IsCompleted => _completed;
 
     /// <summary>Counted pixels over all non-transparent picture pixels, the raw ratio in either mode.</summary>
     public float EraseProgress => _curErasedPixel / (float)_whiteColorCnt;
@@ -75,6 +79,7 @@ public class ScratchRemove : Component
     {
         IsInitialized = false;
         _curErasedPixel = 0;
+        _completed = false;
         _targetAlpha = 0;
         _isTouchEnable = false;
 
@@ -87,6 +92,7 @@ public class ScratchRemove : Component
 
         _sketchColor = sketchTexture2.GetPixels();
         _whiteColorCnt = GetWhitePixelCount(_sketchColor);
+        ScratchStroke.WarnIfEmpty(this, _whiteColorCnt);
         if (!isScratch)
         {
             _curErasedPixel = _whiteColorCnt;
@@ -187,9 +193,9 @@ public class ScratchRemove : Component
 
     public void CheckCompleteScratch()
     {
-        float x = _curErasedPixel / (float)_whiteColorCnt;
-        float progress = isScratch ? x : 1f - x;
-        if (!(progress >= eraseCompleteProgress)) return;
+        // Completion is heard once per preparation; later stamps still draw.
+        if (_completed || !ScratchStroke.Reached(_curErasedPixel, _whiteColorCnt, isScratch, eraseCompleteProgress)) return;
+        _completed = true;
         if (fadeSuccessImgList.Count > 0) Fade(fadeSuccessImgList[0], 1f, SUCCESS_FADE_SECONDS);
         if (clearWhenSusscess)
         {
