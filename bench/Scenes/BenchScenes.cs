@@ -23,6 +23,10 @@ public static class BenchScenes
         // A stand-in sport: the sport driver waiting for the result.
         new(Fendal.Trophelle.GameData.Scene_Shooting, _ => Game.Scenes.Placeholders.PlaceholderScenes.Build(Fendal.Trophelle.GameData.Scene_Shooting)),
         ToolkitSample,
+        // The start: the logo under its film, the splash with its bar, the consent panel.
+        new(Zarvo.Module.CommonScene.ShellScenes.LOGO, Zarvo.Module.CommonScene.ShellScenes.BuildLogo),
+        new(Zarvo.Module.CommonScene.ShellScenes.SPLASH, Zarvo.Module.CommonScene.ShellScenes.BuildSplash),
+        new(Zarvo.Module.CommonScene.ShellScenes.PRIVACY_POLICY, Zarvo.Module.CommonScene.ShellScenes.BuildPrivacyPolicy),
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.
         //   new("UiCanvas", UiCanvasBenchScene.Build),
         // HOOK (characters): once the six character rigs are on main, add their gallery scene, e.g.

@@ -12,7 +12,7 @@ public class RouteWalkTests
     private static FlowFixture Boot()
     {
         var f = new FlowFixture(seed: 3);
-        Assert.Null(GameBoot.Boot(new LaunchOptions()));
+        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = Scene_Home }));
         f.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 5, "home");
         f.Host.Step();
         return f;
@@ -119,6 +119,8 @@ public class RouteWalkTests
         string title = char.ToUpperInvariant(sports.ToString()[0]) + sports.ToString()[1..];
         Go(f, title, Scene_Character);
         string scene = GetSportsSceneName(sports)!;
+        // Home has sounds of its own; count from the sport on.
+        int soundsBefore = f.Host.TraceOf("sound").Count();
         Go(f, "Wizlo", scene);
         var match = GameManager.Instance.GameSportsData!;
         Assert.Equal((sports, Character.wizlo), (match.sports, match.Player));
@@ -141,7 +143,7 @@ public class RouteWalkTests
             f.Prefs.OnDisk().GetString(key_userdata_lastgamedata));
         Go(f, "To the lobby", Scene_ContentSelect);
         // Every key the sport played is in its table and ended by itself.
-        var sounds = f.Host.TraceOf("sound").Select(t => t.Text).ToList();
+        var sounds = f.Host.TraceOf("sound").Skip(soundsBefore).Select(t => t.Text).ToList();
         var played = sounds.Where(t => t.StartsWith("play ")).Select(t => t[5..]).ToList();
         var table = Zarvo.Module.Sound.SoundTables.Load(PlaceholderScenes.SPORT_SOUND_TABLE)!;
         Assert.Equal(second is null ? 0 : 2, played.Count);
