@@ -254,6 +254,8 @@ public class StartChainTests
         Assert.Equal(0, PopupManager.Exist ? PopupManager.Instance.ActiveCount : 0);
     }
 
+    private static string Tinted(string words) => $"<color={ConsentText.LINK_COLOUR}>{words}</color>";
+
     private sealed class Cleanup(string folder) : IDisposable
     {
         public void Dispose()
@@ -296,15 +298,15 @@ public class StartChainTests
     }
 
     [Theory]
-    [InlineData("https://a.test/terms", "https://a.test/p", "<link=https://a.test/terms>T</link> <link=https://a.test/p>P</link>")]
+    [InlineData("https://a.test/terms", "https://a.test/p", "<link=https://a.test/terms>{T}</link> <link=https://a.test/p>{P}</link>")]
     [InlineData("https://a.test/x\"><link=https://evil.test>", "https://a.test/p",
-        "<link=https://a.test/x%22%3E%3Clink=https://evil.test%3E>T</link> <link=https://a.test/p>P</link>")]
+        "<link=https://a.test/x%22%3E%3Clink=https://evil.test%3E>{T}</link> <link=https://a.test/p>{P}</link>")]
     [InlineData("javascript:alert(1)", "", "T P")]
-    [InlineData("https://a.test/has space", "https://a.test/p", "T <link=https://a.test/p>P</link>")]
+    [InlineData("https://a.test/has space", "https://a.test/p", "T <link=https://a.test/p>{P}</link>")]
     public void Consent_links_take_only_openable_addresses_with_tag_characters_escaped(string service, string privacy, string expected)
     {
         var text = ConsentText.Format("<link={0}>T</link> <link={1}>P</link>", service, privacy);
-        Assert.Equal(expected, text);
+        Assert.Equal(expected.Replace("{T}", Tinted("T")).Replace("{P}", Tinted("P")), text);
         Assert.All(Engine.Art.RichText.Parse(text).Where(s => s.Link is not null), s => Assert.Null(UrlOpener.Check(s.Link)));
     }
 }

@@ -11,6 +11,9 @@ namespace Zarvo.Module.CommonScene;
 /// </summary>
 public static partial class ConsentText
 {
+    /// <summary>Linked words are drawn in the sky blue of the buttons, so they look like something to tap.</summary>
+    public const string LINK_COLOUR = "#0089c7";
+
     [GeneratedRegex(@"<link=\{(\d+)\}>(.*?)</link>", RegexOptions.Singleline)]
     private static partial Regex LinkTag();
 
@@ -21,7 +24,7 @@ public static partial class ConsentText
         {
             int index = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
             bool usable = index < escaped.Length && UrlOpener.Check(escaped[index]) is null;
-            return usable ? m.Value : m.Groups[2].Value;
+            return usable ? $"<link={{{index}}}><color={LINK_COLOUR}>{m.Groups[2].Value}</color></link>" : m.Groups[2].Value;
         });
         try
         {
