@@ -46,12 +46,16 @@ public sealed class RouteTour : Component
         if (Time.GameTime - _idleSince < PAUSE_SECONDS) return;
         string label = Steps[_next];
         string objectName = label == "Back" ? PlaceholderScenes.BACK_BUTTON_NAME : PlaceholderScenes.EXIT_PREFIX + label;
-        var button = GameObject.Find(objectName)?.GetComponent<DUIButton>();
+        var target = GameObject.Find(objectName);
+        var button = target?.GetComponent<DUIButton>();
+        // The home's play button is a plain one.
+        var plain = button is null ? target?.GetComponent<Engine.UI.Button>() : null;
         // A result button waits for its step: the end-of-round line still plays.
-        if (button is null || !button.Interactable) return;
+        if (plain is null && (button is null || !button.Interactable)) return;
         _next++;
         _idleSince = -1f;
         Log.Info($"[RouteTour] {SceneManager.ActiveSceneName}: {label}");
-        button.OnClick.Invoke();
+        if (button is not null) button.OnClick.Invoke();
+        else plain!.OnClick.Invoke();
     }
 }

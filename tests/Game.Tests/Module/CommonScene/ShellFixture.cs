@@ -92,8 +92,41 @@ internal sealed class ShellFixture : IDisposable
 
     public void TapObject(RectTransform rt)
     {
+        // Past the buttons' double-press guard.
+        Host.RunFrames(70);
         Host.TapWorld(rt.WorldRect.Center);
         Host.RunFrames(30);
+    }
+
+    public void Tap(Component c) => TapObject((RectTransform)c.Transform);
+
+    /// <summary>Holds the stand-in server's init reply, as the splash leaves it.</summary>
+    public InitResponse HoldInitReply()
+    {
+        bool came = false;
+        Server.Manager.InitRequest(_ => came = true);
+        Server.Until(() => came, "the init reply");
+        return Server.Manager.initResponse!;
+    }
+
+    /// <summary>Loads the home scene (the language pack first, as a start by name does) and returns its scene component.</summary>
+    public HomeScene Home()
+    {
+        GameBoot.LoadLanguagePack();
+        SceneManager.LoadScene(Fendal.Trophelle.GameData.Scene_Home);
+        UntilScene(Fendal.Trophelle.GameData.Scene_Home);
+        Host.Step();
+        return GameObject.Find("HomeScene")!.GetComponent<HomeScene>()!;
+    }
+
+    public PopupBase? Top => PopupManager.Exist ? PopupManager.Instance.Popups.FirstOrDefault() : null;
+
+    /// <summary>Steps until the top popup is one of <typeparamref name="T"/>, after it has opened.</summary>
+    public T Until<T>() where T : PopupBase
+    {
+        Server.Until(() => Top is T, typeof(T).Name);
+        Host.RunFrames(30);
+        return (T)Top!;
     }
 
     private bool _disposed;

@@ -21,6 +21,130 @@ public static class ShellScenes
         SceneManager.Register(LOGO, BuildLogo);
         SceneManager.Register(SPLASH, BuildSplash);
         SceneManager.Register(PRIVACY_POLICY, BuildPrivacyPolicy);
+        HomeArt.Register();
+        SceneManager.Register(GameData.Scene_Home, BuildHome);
+    }
+
+    public const string PLAY_BUTTON = "Exit:Play";
+    public const string SETTING_BUTTON = "SettingButton";
+    public const string BACK_BUTTON = "BackButton";
+    public const string SOUND_BUTTON = "SoundButton";
+    public const string HOME_SOUND = "HomeSound";
+    public const string TITLE = "TitlePicture";
+
+    /// <summary>
+    /// The home: the park picture with the friends' rig, the title, the play button (named like the stand-ins' exits,
+    /// so route walks find it), the settings, sound and leave buttons, the side promotions' place, the sound panel,
+    /// the cover the popup chain holds up, and the home sound.
+    /// </summary>
+    public static void BuildHome(Scene scene)
+    {
+        var camera = MainCamera(Palette.SkyTop);
+        var bg = new GameObject("bg").AddComponent<SpriteRenderer>();
+        var rigGo = new GameObject("bgRigmo");
+        rigGo.SetActive(false);
+        var rig = rigGo.AddComponent<Engine.Skeletal.SkeletonAnimation>();
+        rig.SortingOrder = 1;
+        rigGo.SetActive(true);
+
+        var canvas = Canvas(camera);
+        canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = 0.5f;
+
+        var title = Image(TITLE, canvas, HomeArt.Title(), new Vector2(0, -105), new Vector2(540, 190));
+        Anchor(title.RectTransform, 0.5f, 1f);
+
+        var side = Image("SideAds", canvas, HomeArt.Card(), new Vector2(125, 0), new Vector2(190, 360));
+        side.Type = Engine.UI.Image.ImageType.Sliced;
+        side.Color = new Color(1, 1, 1, 0.9f);
+        Anchor(side.RectTransform, 0f, 0.5f);
+        var sideAds = side.GameObject.AddComponent<Scripts.Home.SideAdsPlace>();
+
+        var play = Image(PLAY_BUTTON, canvas, HomeArt.PlayButton(), new Vector2(-140, 140), new Vector2(200, 200));
+        Anchor(play.RectTransform, 1f, 0f);
+        play.RaycastTarget = true;
+        var playButton = play.GameObject.AddComponent<Button>();
+        playButton.TransitionMode = Selectable.Transition.None;
+
+        var setting = RoundButton(SETTING_BUTTON, canvas, HomeArt.Gear(), new Vector2(-75, -75), 1f, 1f);
+        var settingButton = setting.GameObject.AddComponent<Button>();
+        settingButton.TransitionMode = Selectable.Transition.ColorTintAndScale;
+        var speaker = RoundButton(SOUND_BUTTON, canvas, HomeArt.Speaker(), new Vector2(-200, -75), 1f, 1f);
+        var speakerButton = speaker.GameObject.AddComponent<Button>();
+        speakerButton.TransitionMode = Selectable.Transition.ColorTintAndScale;
+        var back = RoundButton(BACK_BUTTON, canvas, HomeArt.Door(), new Vector2(75, -75), 0f, 1f);
+        var backButton = back.GameObject.AddComponent<Core.CustomUIButton>();
+        back.GameObject.AddComponent<Core.BackKey>();
+
+        // The sound panel beside its control's holder, under the speaker.
+        var panel = Image("SoundPanel", canvas, HomeArt.Card(), new Vector2(-200, -225), new Vector2(330, 130));
+        panel.Type = Engine.UI.Image.ImageType.Sliced;
+        panel.RaycastTarget = true;
+        Anchor(panel.RectTransform, 1f, 1f);
+        var bgmToggle = SoundToggle("Bgm", panel.RectTransform, "note", -100);
+        var effectToggle = SoundToggle("Effect", panel.RectTransform, "bell", 0);
+        var narrationToggle = SoundToggle("Narration", panel.RectTransform, "voice", 100);
+        panel.GameObject.SetActive(false);
+        var muteGo = new GameObject("MuteControl", new RectTransform());
+        muteGo.Transform.SetParent(canvas, false);
+        var mute = muteGo.AddComponent<Scripts.Home.MuteControl>();
+        mute.settingButton = settingButton;
+        mute.panel = panel.GameObject;
+        mute.bgm = bgmToggle;
+        mute.effect = effectToggle;
+        mute.narration = narrationToggle;
+        speakerButton.OnClick.AddListener(mute.ShowPanel);
+
+        var block = Image("hiddenBlock", canvas, ShellArt.White(), Vector2.Zero, Vector2.Zero);
+        block.RectTransform.Stretch(-8f);
+        block.Color = new Color(1, 1, 1, 0f);
+        block.RaycastTarget = true;
+        block.GameObject.SetActive(false);
+
+        var go = new GameObject("HomeScene");
+        go.SetActive(false);
+        var home = go.AddComponent<HomeScene>();
+        home.bg = bg;
+        home.bgRigmo = rig;
+        home.playImage = play;
+        home.playButton = playButton;
+        home.settingButton = settingButton;
+        home.backButton = backButton;
+        home.sideAds = sideAds;
+        home.hiddenBlock = block.GameObject;
+        home.nextSceneName = GameData.Scene_Intro;
+        go.SetActive(true);
+
+        var soundGo = new GameObject(HOME_SOUND);
+        soundGo.SetActive(false);
+        var sound = soundGo.AddComponent<Fendal.Gravomotor.HomeSound>();
+        sound.m_data = Sound.SoundTables.Load(HOME_SOUND_TABLE);
+        sound._playBtn = playButton;
+        sound._title = title;
+        soundGo.SetActive(true);
+    }
+
+    public const string HOME_SOUND_TABLE = "Home";
+
+    private static void Anchor(RectTransform rt, float x, float y) => rt.AnchorMin = rt.AnchorMax = new Vector2(x, y);
+
+    private static Image RoundButton(string name, RectTransform canvas, Sprite sprite, Vector2 position, float ax, float ay)
+    {
+        var image = Image(name, canvas, sprite, position, new Vector2(110, 110));
+        Anchor(image.RectTransform, ax, ay);
+        image.RaycastTarget = true;
+        return image;
+    }
+
+    private static Toggle SoundToggle(string name, RectTransform panel, string symbol, float x)
+    {
+        var off = Image(name, panel, HomeArt.SoundToggle(symbol, false), new Vector2(x, 0), new Vector2(96, 96));
+        off.RaycastTarget = true;
+        var on = Image("On", off.RectTransform, HomeArt.SoundToggle(symbol, true), Vector2.Zero, new Vector2(96, 96));
+        var toggle = off.GameObject.AddComponent<Toggle>();
+        toggle.Graphic = on;
+        toggle.GraphicTransition = Toggle.ToggleTransition.None;
+        toggle.SetIsOnWithoutNotify(true);
+        return toggle;
     }
 
     private static Camera MainCamera(Color background)
