@@ -333,6 +333,10 @@ public class HomeSceneTests
             Assert.Equal(1, fx.Requests.Count(ServerStub.INIT_PATH));
             Assert.False(home.sideAds!.GameObject.ActiveSelf);
             Assert.True(fx.Server.Manager.ShowLog);
+            // Without a held reply the chain shows nothing, the review included.
+            Assert.Null(fx.Top);
+            Assert.False(home.hiddenBlock!.ActiveSelf);
+            Assert.False(PlayerPrefs.HasKey(HomeScene.REVIEW_COUNT_KEY));
         }
         using (var fx = new ShellFixture())
         {

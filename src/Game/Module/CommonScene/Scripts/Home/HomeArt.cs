@@ -44,7 +44,7 @@ public static class HomeArt
         float w = BACK_WIDTH, h = BACK_HEIGHT;
         using (var sky = Shape.Rect(0, 0, w, h))
             p.Fill(sky, Brush.Linear(new Vector2(0, 0), new Vector2(0, h * 0.7f), Color.FromHex("a8e2ff"), Color.FromHex("fff0d6")));
-        using (var sun = Shape.Circle(1080, 500, 56))
+        using (var sun = Shape.Circle(430, 250, 42))
         {
             p.Glow(sun, new Color(1f, 0.9f, 0.6f, 0.8f), 70);
             ArtStyle.Paint(p, sun, Palette.Wizlo);

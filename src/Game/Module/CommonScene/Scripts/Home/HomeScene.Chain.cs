@@ -59,9 +59,10 @@ public sealed partial class HomeScene
     public void InitNotice()
     {
         if (_isMovingToNextScene) return;
+        // The chain reads the init reply; without one (a start by name, offline) nothing of it shows.
         if (Init is null)
         {
-            InitReviewInduce();
+            ShowHiddenBlock(false);
             return;
         }
         ShowHiddenBlock(true);
