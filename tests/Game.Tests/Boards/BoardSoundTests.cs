@@ -28,7 +28,8 @@ public class BoardSoundTests
         if (scene is null)
         {
             // A normal boot reaches a sport through the lobby; its table is installed with the scene.
-            f.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 5, "home");
+            // Through the logo and the splash, which loads the language pack.
+            f.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 60 * 20, "home");
             SceneManager.LoadScene(Scene_Shooting);
             f.Host.Step();
         }

@@ -88,6 +88,13 @@ internal sealed class FlowFixture : IDisposable
     /// Taps a lobby object by its label ("Lifting", "Medals", "Stickers") as a child would: waits for the lobby's input,
     /// drags the park until the item is on screen and lets it settle, then taps its middle.
     /// </summary>
+    /// <summary>
+    /// Whether a button can be tapped now: a toolkit button once it is interactable (a sport's result buttons wait for the
+    /// versus screen and the round board), a plain one (home's play button) as soon as it is there.
+    /// </summary>
+    public static bool CanTap(string objectName) => GameObject.Find(objectName) is { } go
+        && (go.GetComponent<DUIButton>() is { } button ? button.Interactable : go.GetComponent<Engine.UI.Button>() is not null);
+
     public void TapLobby(string label)
     {
         string name = ContentSelectSceneBuilder.OBJECT_PREFIX + label;

@@ -42,7 +42,8 @@ public class RouteMemoryTests(ITestOutputHelper output)
     public void Walking_the_route_many_times_does_not_pile_up_memory()
     {
         using var f = new FlowFixture(seed: 11);
-        Assert.Null(GameBoot.Boot(new LaunchOptions()));
+        // Home as the first scene: the language pack is loaded, and no start chain runs under the tour.
+        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = Fendal.Trophelle.GameData.Scene_Home }));
         f.Host.Step();
         var passes = PASSES * LongRuns.Factor;
         var after = new long[passes + 1];

@@ -185,7 +185,9 @@ public sealed class ServerManager : PersistentSingleton<ServerManager>
             yield break;
         }
 
-        Log.Error("<color=red>Error :</color> " + error);
+        // With no usable address configured (the desktop's normal state) the local data is the expected road.
+        if (refusal is null) Log.Error("<color=red>Error :</color> " + error);
+        else Log.Warning("<color=red>Error :</color> " + error);
         if (IsAppNotFound(result.Bytes.Length == 0 ? null : result.Text))
         {
             Answer<T>(callback, null);
