@@ -36,6 +36,8 @@ public static class GameBoot
         SceneManager.Register(ScreenEffectSampleScenes.SCENE3, ScreenEffectSampleScenes.BuildScene3);
         SceneManager.Register(CharacterGalleryScene.NAME, CharacterGalleryScene.Build);
         SceneManager.Register(Zarvo.Module.Popup.PopupDemoScene.NAME, Zarvo.Module.Popup.PopupDemoScene.Build);
+        SceneManager.Register(GameData.Scene_Character, CharacterSelectSceneBuilder.Build);
+        SceneManager.Register(GameData.Scene_AwardCeremony, AwardCeremonySceneBuilder.Build);
     }
 
     /// <summary>
