@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Skeletal;
 using Fendal.Trophelle;
 using Game.Art.Award;
+using Game.Art.Characters;
 using Zarvo.Module.Resolution;
 
 namespace Game.Scenes;
@@ -25,6 +26,9 @@ public static class AwardCeremonySceneBuilder
 
     public static void Build(Scene scene)
     {
+        // The game registers the rigs at start; a scene built on its own (tests, the benchmark) registers them itself.
+        if (!SkeletonDataCatalog.IsRegistered(string.Format(AwardScene.SKELETON_PATH, GameData.Character.tuka)))
+            CharacterRigs.RegisterAll();
         var cameraGo = new GameObject("Main Camera");
         cameraGo.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         cameraGo.AddComponent<Camera>().BackgroundColor = Engine.Art.Palette.SkyTop;
