@@ -26,7 +26,7 @@ public sealed class UIShineEffect : Component
     private Image? _band;
     private RectTransform? _target;
     private float _location;
-    private float _width = 0.3f;
+    private float _width = 0.35f;
     private float _rotation = 24f;
 
     /// <summary>
