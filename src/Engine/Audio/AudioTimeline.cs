@@ -8,7 +8,6 @@ public sealed class AudioTimeline
 {
     private readonly List<VirtualVoice> _voices = new();
     private readonly List<VoiceEvent> _step = new();
-    private readonly List<VirtualVoice> _advancing = new();
 
     /// <summary>Seconds since the timeline began.</summary>
     public double Now { get; private set; }
@@ -38,38 +37,19 @@ public sealed class AudioTimeline
     public bool Remove(VirtualVoice voice) => _voices.Remove(voice);
 
     /// <summary>Advances every voice by <paramref name="dt"/> and returns the step's events in time order.</summary>
-    /// <remarks>A step without events allocates nothing.</remarks>
     public IReadOnlyList<VoiceEvent> Advance(double dt)
     {
         _step.Clear();
         if (!(dt > 0) || !double.IsFinite(dt))
             return [];
         Now += dt;
-        // A copy, as handlers of a voice may add or remove voices.
-        _advancing.Clear();
-        _advancing.AddRange(_voices);
-        foreach (var voice in _advancing)
+        foreach (var voice in _voices.ToArray())
         {
             voice.Advance(dt, _step);
             // Keep clocks equal even if a voice was advanced by hand in between.
             voice.SyncClock(Now);
         }
-        _advancing.Clear();
-        if (_step.Count == 0)
-            return [];
-        // Stable by time: events of the same moment keep the order they were raised in.
-        for (int i = 1; i < _step.Count; i++)
-        {
-            var e = _step[i];
-            int j = i - 1;
-            while (j >= 0 && _step[j].Time > e.Time)
-            {
-                _step[j + 1] = _step[j];
-                j--;
-            }
-            _step[j + 1] = e;
-        }
-        var ordered = _step.ToArray();
+        var ordered = _step.Select((e, i) => (e, i)).OrderBy(x => x.e.Time).ThenBy(x => x.i).Select(x => x.e).ToArray();
         foreach (var e in ordered)
             EventRaised?.Invoke(e);
         return ordered;
