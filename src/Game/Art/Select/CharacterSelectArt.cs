@@ -13,6 +13,9 @@ namespace Game.Art.Select;
 /// </summary>
 public static class CharacterSelectArt
 {
+    /// <summary>The name of this painter's share of the in-game atlas.</summary>
+    public const string PART_NAME = "select";
+
     /// <summary>Design pixels of a button, and of the picture inside it.</summary>
     public const float BUTTON = 250f;
     public const float ICON = 224f;
