@@ -36,6 +36,14 @@ public static class BenchScenes
         new(Zarvo.Module.CommonScene.ShellScenes.PRIVACY_POLICY, Zarvo.Module.CommonScene.ShellScenes.BuildPrivacyPolicy),
         // Home: the park, the friends' rig, the pulsing play button and the home music.
         new(Fendal.Trophelle.GameData.Scene_Home, Zarvo.Module.CommonScene.ShellScenes.BuildHome),
+        // Character selection choosing: the idle hint, the buttons and the backdrop.
+        new(Fendal.Trophelle.GameData.Scene_Character, CharacterSelectSceneBuilder.Build),
+        // The award ceremony cheering on its podium (kept there past its timed return).
+        new(Fendal.Trophelle.GameData.Scene_AwardCeremony, scene =>
+        {
+            AwardCeremonySceneBuilder.Build(scene);
+            new Engine.Core.GameObject("StayOnPodium").AddComponent<StayOnPodium>();
+        }),
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.
         //   new("UiCanvas", UiCanvasBenchScene.Build),
         // HOOK (characters): once the six character rigs are on main, add their gallery scene, e.g.

@@ -43,6 +43,8 @@ public static class GameBoot
         SceneManager.Register(ToolkitSampleScene.NAME, ToolkitSampleScene.Build);
         BoardsPreviewScene.RegisterAll();
         SceneManager.Register(StickerBookScene.NAME, StickerBookScene.Build);
+        SceneManager.Register(GameData.Scene_Character, CharacterSelectSceneBuilder.Build);
+        SceneManager.Register(GameData.Scene_AwardCeremony, AwardCeremonySceneBuilder.Build);
     }
 
     /// <summary>

@@ -47,7 +47,10 @@ public class StandInMatchTests
         f.TapLobby(sport);
         f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 10, sport + " leads on");
         f.RunChange();
-        Tap(f, character);
+        // The character's own button; the sport follows a second later.
+        f.Tap(global::Game.Scenes.CharacterSelectSceneBuilder.ButtonName(Enum.Parse<Character>(character.ToLowerInvariant())));
+        f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 4, character + " leads on");
+        f.RunChange();
     }
 
     private static List<string> Played(FlowFixture f) =>
@@ -60,7 +63,7 @@ public class StandInMatchTests
     public void A_two_round_match_shows_the_versus_screen_once_and_the_round_board_before_each_round()
     {
         using var f = Boot();
-        Enter(f, "Shooting", "Pemby");
+        Enter(f, "Shooting", "Nilo");
         var vs = Find<LoadingVS>();
         var board = Find<RoundBoardV2>();
         Assert.Same(vs, Find<ContentsScene>()._vs);
@@ -87,10 +90,12 @@ public class StandInMatchTests
         Tap(f, "Won");
         f.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_AwardCeremony, 64 * 10, "the award");
 
-        var boards = Played(f).Where(k => k is "vs_transition" or "roundboard_in" or "roundboard_out" || k.StartsWith("narr_quelt_2")).ToList();
+        // Character selection's greeting ("narr_quelt_24") comes before the match.
+        var boards = Played(f).SkipWhile(k => k != "vs_transition")
+            .Where(k => k is "vs_transition" or "roundboard_in" or "roundboard_out" || k.StartsWith("narr_quelt_2")).ToList();
         Assert.Equal(["vs_transition", "roundboard_in", "narr_quelt_25", "roundboard_out", "narr_quelt_28", "roundboard_in", "narr_quelt_26", "roundboard_out"], boards);
-        Assert.Equal(Character.pemby, match.Player);
-        Assert.Equal(1, match.RankList!.IndexOf(Character.pemby));
+        Assert.Equal(Character.nilo, match.Player);
+        Assert.Equal(1, match.RankList!.IndexOf(Character.nilo));
     }
 
     [Theory]
@@ -100,7 +105,7 @@ public class StandInMatchTests
     public void A_three_player_match_reveals_the_picked_medal_on_the_score_board_before_the_award(string sport, string result, int medal)
     {
         using var f = Boot();
-        Enter(f, sport, "Kesh");
+        Enter(f, sport, "Wizlo");
         var vs = Find<LoadingVS>();
         var board = Find<ArcheryBoard>();
         f.Host.RunUntil(() => vs._vs!.GameObject.ActiveSelf, 64 * 2, "the emblem plays");
@@ -123,7 +128,7 @@ public class StandInMatchTests
         Assert.Equal(new[] { 2, 1, 0 }, shown.Select(s => s.Medal));
         Assert.Equal(medal, shown.Single(s => s.Cell == 1).Medal);
         var match = GameManager.Instance.GameSportsData!;
-        Assert.Equal(medal, match.RankList!.IndexOf(Character.kesh));
+        Assert.Equal(medal, match.RankList!.IndexOf(Character.wizlo));
         Assert.Equal(3, Played(f).Count(k => k == "points_medal"));
     }
 }

@@ -21,22 +21,39 @@ public class RouteWalkTests
     /// <summary>Taps an exit and follows the change; returns the cover it went behind (none for a plain load).</summary>
     private static string? Go(FlowFixture f, string label, string expectedScene, bool later = false)
     {
-        int before = f.Flow.Count;
+        // The lobby's own items and buttons; a sport starts after the camera's flight and its start animation.
         if (SceneManager.ActiveSceneName == Scene_ContentSelect)
-        {
-            // The lobby's own items and buttons; a sport starts after the camera's flight and its start animation.
-            f.TapLobby(label);
-            later = true;
-        }
-        else
-        {
-            string name = PlaceholderScenes.EXIT_PREFIX + label;
-            // A sport's result buttons take taps once the versus screen and the round board have gone.
-            f.Host.RunUntil(() => FlowFixture.CanTap(name), 64 * 20, label + " can be tapped");
-            f.Tap(name);
-        }
+            return Follow(f, () => f.TapLobby(label), label, expectedScene, later: true);
+        string name = PlaceholderScenes.EXIT_PREFIX + label;
+        // A sport's result buttons take taps once the versus screen and the round board have gone.
+        f.Host.RunUntil(() => FlowFixture.CanTap(name), 64 * 20, label + " can be tapped");
+        return TapAndFollow(f, name, expectedScene, later);
+    }
+
+    /// <summary>Taps a character's button in character selection and follows the change to the sport a second later.</summary>
+    private static string? Pick(FlowFixture f, Character character, string expectedScene) =>
+        TapAndFollow(f, global::Game.Scenes.CharacterSelectSceneBuilder.ButtonName(character), expectedScene, later: true);
+
+    /// <summary>Waits for the award ceremony to return to the lobby by itself.</summary>
+    private static string? AwardReturns(FlowFixture f)
+    {
+        int before = f.Flow.Count;
+        f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 8, "the award leads back");
+        f.RunChange();
+        f.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_ContentSelect, 20, Scene_ContentSelect);
+        f.Host.Step();
+        return f.Flow.Skip(before).FirstOrDefault(s => s.StartsWith("cover in "))?["cover in ".Length..];
+    }
+
+    private static string? TapAndFollow(FlowFixture f, string objectName, string expectedScene, bool later) =>
+        Follow(f, () => f.Tap(objectName), objectName, expectedScene, later);
+
+    private static string? Follow(FlowFixture f, Action tap, string what, string expectedScene, bool later)
+    {
+        int before = f.Flow.Count;
+        tap();
         // A sport's result first plays its end-of-round line.
-        if (later) f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 10, label + " leads on");
+        if (later) f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 10, what + " leads on");
         if (f.Loader.IsSceneLoading) f.RunChange();
         f.Host.RunUntil(() => SceneManager.ActiveSceneName == expectedScene, 20, expectedScene);
         f.Host.Step();
@@ -59,7 +76,7 @@ public class RouteWalkTests
         Assert.Equal("Fade", Go(f, "To the lobby", Scene_ContentSelect));
         Assert.Equal("Focus", Go(f, "Lifting", Scene_Character));
         Assert.Equal(Sports.lifting, GameManager.Instance.GameSportsData!.sports);
-        Assert.Equal("ObjectRotation1", Go(f, "Tuka", Scene_Weightlifting));
+        Assert.Equal("ObjectRotation1", Pick(f, Character.tuka, Scene_Weightlifting));
         var match = GameManager.Instance.GameSportsData!;
         Assert.Equal(Character.tuka, match.Player);
         Assert.Equal(2, match.AI!.Count);
@@ -71,7 +88,7 @@ public class RouteWalkTests
         // The award ceremony saved the result as the pending record.
         Assert.NotNull(UserControl.UserData!.UserContentData.LastGameData);
         Assert.True(f.Prefs.OnDisk().HasKey(key_userdata_lastgamedata));
-        Assert.Equal("Fade", Go(f, "To the lobby", Scene_ContentSelect));
+        Assert.Equal("ObjectRotation2", AwardReturns(f));
         Assert.Equal(Scene_AwardCeremony, f.Loader.PrevSceneName);
         Assert.True(f.Uncovered);
     }
@@ -83,7 +100,11 @@ public class RouteWalkTests
         Go(f, "Play", Scene_Intro);
         Go(f, "To the lobby", Scene_ContentSelect);
         Go(f, "Archery", Scene_Character);
-        Assert.Equal("ObjectRotation1", Go(f, "Kesh", Scene_Archery));
+        // Kesh is not won yet: the slot only shakes and the choice stays open.
+        f.Tap(global::Game.Scenes.CharacterSelectSceneBuilder.ButtonName(Character.kesh));
+        f.Host.RunFrames(64);
+        Assert.Equal((Scene_Character, false), (SceneManager.ActiveSceneName, f.Loader.IsSceneLoading));
+        Assert.Equal("ObjectRotation1", Pick(f, Character.nilo, Scene_Archery));
         Assert.Equal("ObjectRotation2", Back(f, Scene_ContentSelect));
         Assert.Equal("ObjectRotation2", Go(f, "Medals", Scene_Reward));
         Assert.Equal("ObjectRotation2", Back(f, Scene_ContentSelect));
@@ -112,7 +133,7 @@ public class RouteWalkTests
         f.Host.RunUntil(() => tour.Finished && !f.Loader.IsSceneLoading, 64 * 120, "tour done");
         Assert.Equal(Scene_Home, SceneManager.ActiveSceneName);
         Assert.Equal(
-            ["Fade", "Focus", "ObjectRotation1", "Fade", "Fade", "Fade", "ObjectRotation2", "ObjectRotation2", "ObjectRotation2",
+            ["Fade", "Focus", "ObjectRotation1", "Fade", "Fade", "ObjectRotation2", "ObjectRotation2", "ObjectRotation2", "ObjectRotation2",
              "ObjectRotation2", "Focus", "ObjectRotation1", "ObjectRotation2", "Fade"],
             f.Flow.Where(s => s.StartsWith("cover in ")).Select(s => s["cover in ".Length..]));
     }
@@ -138,7 +159,7 @@ public class RouteWalkTests
         string scene = GetSportsSceneName(sports)!;
         // Sounds of the scenes before the sport (home, lobby) are not the sport's.
         int soundsBefore = f.Host.TraceOf("sound").Count();
-        Go(f, "Wizlo", scene);
+        Pick(f, Character.wizlo, scene);
         var match = GameManager.Instance.GameSportsData!;
         Assert.Equal((sports, Character.wizlo), (match.sports, match.Player));
         Assert.Contains("Wizlo against " + Title(match.AI![0]), GameObject.Find("Note")!.GetComponent<Engine.UI.Text>()!.Content);
@@ -161,7 +182,8 @@ public class RouteWalkTests
         Assert.Equal($"{{\"AI\":[{ai}],\"Sports\":{(int)sports},\"Medal\":{medal},\"MedalCount\":{3 - medal}}}",
             f.Prefs.OnDisk().GetString(key_userdata_lastgamedata));
         int stickers = StickerDataManager.StickerList.Count;
-        Go(f, "To the lobby", Scene_ContentSelect);
+        var winner = match.RankList![0];
+        Assert.Equal("ObjectRotation2", AwardReturns(f));
         // Booked: the medal on the board and on the sport's diorama, the sport's sticker granted.
         f.Host.RunUntil(() => GameObject.Find("HandsGuideTouch") is not null, 64 * 10, "the board tutorial");
         var board = GameObject.Find(global::Game.Scenes.ContentSelectSceneBuilder.BOARD_NAME)!.GetComponent<ContentSelectBoard>()!;
@@ -171,13 +193,17 @@ public class RouteWalkTests
         Assert.Equal("medal_" + (2 - medal), D.Trophelle.DCommon.FindSlot(item._bgSk!, sports + "_medal")!.Attachment?.Name);
         Assert.True(StickerDataManager.LastRewardIndex > 0);
         Assert.Equal(stickers + 1, StickerDataManager.StickerList.Count);
-        // Every key the sport played is in its table and ended by itself.
+        // Every key played from the pick on is in the table of a scene on the way; the sport's own keys ended by themselves.
         var sounds = f.Host.TraceOf("sound").Skip(soundsBefore).Select(t => t.Text).ToList();
         var played = sounds.Where(t => t.StartsWith("play ")).Select(t => t[5..]).ToList();
         var table = Zarvo.Module.Sound.SoundTables.Load(PlaceholderScenes.SPORT_SOUND_TABLE)!;
-        // The home's and the lobby's own keys have tests of their own.
-        played.RemoveAll(k => new[] { "Home", global::Game.Scenes.ContentSelectSceneBuilder.SOUND_TABLE }
-            .Any(n => Zarvo.Module.Sound.SoundTables.Load(n)!.GetSoundSourceByKey(k) is not null));
+        var tables = new[] { PlaceholderScenes.SPORT_SOUND_TABLE, global::Game.Scenes.CharacterSelectSceneBuilder.SOUND_TABLE,
+            global::Game.Scenes.AwardCeremonySceneBuilder.SOUND_TABLE, global::Game.Scenes.ContentSelectSceneBuilder.SOUND_TABLE }
+            .Select(n => Zarvo.Module.Sound.SoundTables.Load(n)!).ToArray();
+        Assert.All(played, key => Assert.Contains(tables, t => t.GetSoundSourceByKey(key) is not null));
+        Assert.Contains("select_" + Character.wizlo, played);
+        Assert.Contains($"award_{winner}_win", played);
+        played = played.Where(key => table.GetSoundSourceByKey(key) is not null).ToList();
         Assert.Equal(BoardKeys(sports, second is not null), played.Where(k => !k.Contains("_tuka_") && k != StandInSportStep.ROUND_LOSS_KEY));
         Assert.All(played, key =>
         {

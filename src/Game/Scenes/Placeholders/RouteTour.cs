@@ -6,19 +6,23 @@ namespace Game.Scenes.Placeholders;
 
 /// <summary>
 /// Walks the stand-in scenes by itself, pressing one exit after another whenever the loader is idle and the scene has
-/// been in front for <see cref="PAUSE_SECONDS"/>: home, intro, lobby, a sport and its two rounds (won both), the award, the
-/// medals and the sticker book and back. In the lobby it taps the sport items, the medal board and the sticker-book button. For looking at every cover in the window (--scene FlowTour).
+/// been in front for <see cref="PAUSE_SECONDS"/>: home, intro, lobby, a character picked by its button, a sport and its two
+/// rounds (won both), the award until it returns by itself, the medals and the sticker book and back. In the lobby it taps
+/// the sport items, the medal board and the sticker-book button. For looking at every cover in the window (--scene FlowTour).
 /// </summary>
 public sealed class RouteTour : Component
 {
     public const string NAME = "FlowTour";
     public const float PAUSE_SECONDS = 0.75f;
 
-    /// <summary>The exit labels in order; "Back" is the scene's back button, "@" names any button by its object.</summary>
+    /// <summary>
+    /// The exit labels in order; "Back" is the scene's back button, "@" names any button by its object. The award has no
+    /// step: the next one waits until it has returned to the lobby.
+    /// </summary>
     public static readonly string[] Steps =
     [
-        "Play", "To the lobby", "Lifting", "Tuka", "Won", "Won", "To the lobby", "Medals", "Back", "Stickers", "@MapButton", "@Map:1", "Back",
-        "Archery", "Kesh", "Back", "Back",
+        "Play", "To the lobby", "Lifting", "@Character:tuka", "Won", "Won", "Medals", "Back", "Stickers", "@MapButton", "@Map:1", "Back",
+        "Archery", "@Character:nilo", "Back", "Back",
     ];
 
     private int _next;
