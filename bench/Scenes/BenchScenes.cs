@@ -25,6 +25,14 @@ public static class BenchScenes
         new(Fendal.Trophelle.GameData.Scene_Shooting, _ => Game.Scenes.Placeholders.PlaceholderScenes.Build(Fendal.Trophelle.GameData.Scene_Shooting)),
         GaugeSample,
         ToolkitSample,
+        // Character selection choosing: the idle hint, the buttons and the backdrop.
+        new(Fendal.Trophelle.GameData.Scene_Character, CharacterSelectSceneBuilder.Build),
+        // The award ceremony cheering on its podium (kept there past its timed return).
+        new(Fendal.Trophelle.GameData.Scene_AwardCeremony, scene =>
+        {
+            AwardCeremonySceneBuilder.Build(scene);
+            new Engine.Core.GameObject("StayOnPodium").AddComponent<StayOnPodium>();
+        }),
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.
         //   new("UiCanvas", UiCanvasBenchScene.Build),
         // HOOK (characters): once the six character rigs are on main, add their gallery scene, e.g.

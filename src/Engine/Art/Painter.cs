@@ -152,6 +152,17 @@ public sealed class Painter : IDisposable
         _canvas.SaveLayer(p);
     }
 
+    /// <summary>
+    /// Starts a group whose every painted pixel takes <paramref name="color"/>, keeping its coverage: a flat
+    /// silhouette of what is painted inside. End it with <see cref="Restore"/>.
+    /// </summary>
+    public void BeginTint(Color color)
+    {
+        using var filter = SKColorFilter.CreateBlendMode(color.ToSK(), SKBlendMode.SrcIn);
+        using var p = new SKPaint { ColorFilter = filter };
+        _canvas.SaveLayer(p);
+    }
+
     public Texture ToTexture(string name = "")
     {
         _canvas.Flush();

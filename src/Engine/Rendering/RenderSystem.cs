@@ -156,7 +156,18 @@ public sealed class RenderSystem : IFrameSystem
     {
         _sortedCameras.Clear();
         _sortedCameras.AddRange(_cameras);
-        _sortedCameras.Sort(CameraOrder.Instance);
+        // An insertion sort: stable, and unlike List.Sort with a comparer it makes no delegate every frame.
+        for (int i = 1; i < _sortedCameras.Count; i++)
+        {
+            var camera = _sortedCameras[i];
+            int j = i - 1;
+            while (j >= 0 && CameraOrder.Instance.Compare(_sortedCameras[j], camera) > 0)
+            {
+                _sortedCameras[j + 1] = _sortedCameras[j];
+                j--;
+            }
+            _sortedCameras[j + 1] = camera;
+        }
     }
 
     private void CollectRenderers(Runtime rt)

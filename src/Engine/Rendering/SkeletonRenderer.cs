@@ -11,6 +11,12 @@ public sealed class SkeletonRenderer : Renderer
     private SkeletonAnimation? _animation;
     private CachedName[] _names = [];
 
+    /// <summary>
+    /// Two-colour tint (a dark colour per slot as well as the light one). Kept as a switch for the callers that turn
+    /// it on; the slots carry no dark colour, so it draws the same either way.
+    /// </summary>
+    public bool TintBlack { get; set; }
+
     private SkeletonAnimation? Animation =>
         _animation is not null && !_animation.IsDestroyed ? _animation : _animation = GetComponent<SkeletonAnimation>();
 

@@ -38,6 +38,8 @@ public static class GameBoot
         SceneManager.Register(Zarvo.Module.Popup.PopupDemoScene.NAME, Zarvo.Module.Popup.PopupDemoScene.Build);
         SceneManager.Register(GaugeSampleScene.NAME, GaugeSampleScene.Build);
         SceneManager.Register(ToolkitSampleScene.NAME, ToolkitSampleScene.Build);
+        SceneManager.Register(GameData.Scene_Character, CharacterSelectSceneBuilder.Build);
+        SceneManager.Register(GameData.Scene_AwardCeremony, AwardCeremonySceneBuilder.Build);
     }
 
     /// <summary>

@@ -19,12 +19,30 @@ public class RouteWalkTests
     }
 
     /// <summary>Taps an exit and follows the change; returns the cover it went behind (none for a plain load).</summary>
-    private static string? Go(FlowFixture f, string label, string expectedScene, bool later = false)
+    private static string? Go(FlowFixture f, string label, string expectedScene, bool later = false) =>
+        TapAndFollow(f, PlaceholderScenes.EXIT_PREFIX + label, expectedScene, later);
+
+    /// <summary>Taps a character's button in character selection and follows the change to the sport a second later.</summary>
+    private static string? Pick(FlowFixture f, Character character, string expectedScene) =>
+        TapAndFollow(f, global::Game.Scenes.CharacterSelectSceneBuilder.ButtonName(character), expectedScene, later: true);
+
+    /// <summary>Waits for the award ceremony to return to the lobby by itself.</summary>
+    private static string? AwardReturns(FlowFixture f)
     {
         int before = f.Flow.Count;
-        f.Tap(PlaceholderScenes.EXIT_PREFIX + label);
+        f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 8, "the award leads back");
+        f.RunChange();
+        f.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_ContentSelect, 20, Scene_ContentSelect);
+        f.Host.Step();
+        return f.Flow.Skip(before).FirstOrDefault(s => s.StartsWith("cover in "))?["cover in ".Length..];
+    }
+
+    private static string? TapAndFollow(FlowFixture f, string objectName, string expectedScene, bool later)
+    {
+        int before = f.Flow.Count;
+        f.Tap(objectName);
         // A sport's result first plays its end-of-round line.
-        if (later) f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 10, label + " leads on");
+        if (later) f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 10, objectName + " leads on");
         if (f.Loader.IsSceneLoading) f.RunChange();
         f.Host.RunUntil(() => SceneManager.ActiveSceneName == expectedScene, 20, expectedScene);
         f.Host.Step();
@@ -47,7 +65,7 @@ public class RouteWalkTests
         Assert.Equal("Fade", Go(f, "To the lobby", Scene_ContentSelect));
         Assert.Equal("Focus", Go(f, "Lifting", Scene_Character));
         Assert.Equal(Sports.lifting, GameManager.Instance.GameSportsData!.sports);
-        Assert.Equal("ObjectRotation1", Go(f, "Tuka", Scene_Weightlifting));
+        Assert.Equal("ObjectRotation1", Pick(f, Character.tuka, Scene_Weightlifting));
         var match = GameManager.Instance.GameSportsData!;
         Assert.Equal(Character.tuka, match.Player);
         Assert.Equal(2, match.AI!.Count);
@@ -59,7 +77,7 @@ public class RouteWalkTests
         // The award ceremony saved the result as the pending record.
         Assert.NotNull(UserControl.UserData!.UserContentData.LastGameData);
         Assert.True(f.Prefs.OnDisk().HasKey(key_userdata_lastgamedata));
-        Assert.Equal("Fade", Go(f, "To the lobby", Scene_ContentSelect));
+        Assert.Equal("ObjectRotation2", AwardReturns(f));
         Assert.Equal(Scene_AwardCeremony, f.Loader.PrevSceneName);
         Assert.True(f.Uncovered);
     }
@@ -71,7 +89,11 @@ public class RouteWalkTests
         Go(f, "Play", Scene_Intro);
         Go(f, "To the lobby", Scene_ContentSelect);
         Go(f, "Ballet", Scene_Character);
-        Assert.Equal("ObjectRotation1", Go(f, "Kesh", Scene_Ballet));
+        // Kesh is not won yet: the slot only shakes and the choice stays open.
+        f.Tap(global::Game.Scenes.CharacterSelectSceneBuilder.ButtonName(Character.kesh));
+        f.Host.RunFrames(64);
+        Assert.Equal((Scene_Character, false), (SceneManager.ActiveSceneName, f.Loader.IsSceneLoading));
+        Assert.Equal("ObjectRotation1", Pick(f, Character.nilo, Scene_Ballet));
         Assert.Equal("ObjectRotation2", Back(f, Scene_ContentSelect));
         Assert.Equal("ObjectRotation2", Go(f, "Medals", Scene_Reward));
         Assert.Equal("ObjectRotation2", Back(f, Scene_ContentSelect));
@@ -96,7 +118,7 @@ public class RouteWalkTests
         f.Host.RunUntil(() => tour.Finished && !f.Loader.IsSceneLoading, 64 * 120, "tour done");
         Assert.Equal(Scene_Home, SceneManager.ActiveSceneName);
         Assert.Equal(
-            ["Fade", "Focus", "ObjectRotation1", "Fade", "Fade", "Fade", "ObjectRotation2", "ObjectRotation2", "ObjectRotation2",
+            ["Fade", "Focus", "ObjectRotation1", "Fade", "Fade", "ObjectRotation2", "ObjectRotation2", "ObjectRotation2", "ObjectRotation2",
              "ObjectRotation2", "Focus", "ObjectRotation1", "ObjectRotation2", "Fade"],
             f.Flow.Where(s => s.StartsWith("cover in ")).Select(s => s["cover in ".Length..]));
     }
@@ -121,7 +143,7 @@ public class RouteWalkTests
         string scene = GetSportsSceneName(sports)!;
         // Sounds of the scenes before the sport (home, lobby) are not the sport's.
         int soundsBefore = f.Host.TraceOf("sound").Count();
-        Go(f, "Wizlo", scene);
+        Pick(f, Character.wizlo, scene);
         var match = GameManager.Instance.GameSportsData!;
         Assert.Equal((sports, Character.wizlo), (match.sports, match.Player));
         Assert.Contains("Wizlo against " + Title(match.AI![0]), GameObject.Find("Note")!.GetComponent<Engine.UI.Text>()!.Content);
@@ -141,11 +163,17 @@ public class RouteWalkTests
         string ai = string.Join(",", match.AI.Select(c => ((int)c).ToString()));
         Assert.Equal($"{{\"AI\":[{ai}],\"Sports\":{(int)sports},\"Medal\":{medal},\"MedalCount\":{3 - medal}}}",
             f.Prefs.OnDisk().GetString(key_userdata_lastgamedata));
-        Go(f, "To the lobby", Scene_ContentSelect);
-        // Every key the sport played is in its table and ended by itself.
+        Assert.Equal("ObjectRotation2", AwardReturns(f));
+        // Every key played is in the table of a scene on the way; the sport's own keys ended by themselves.
         var sounds = f.Host.TraceOf("sound").Skip(soundsBefore).Select(t => t.Text).ToList();
         var played = sounds.Where(t => t.StartsWith("play ")).Select(t => t[5..]).ToList();
         var table = Zarvo.Module.Sound.SoundTables.Load(PlaceholderScenes.SPORT_SOUND_TABLE)!;
+        var tables = new[] { table, Zarvo.Module.Sound.SoundTables.Load(global::Game.Scenes.CharacterSelectSceneBuilder.SOUND_TABLE)!,
+            Zarvo.Module.Sound.SoundTables.Load(global::Game.Scenes.AwardCeremonySceneBuilder.SOUND_TABLE)! };
+        Assert.All(played, key => Assert.Contains(tables, t => t.GetSoundSourceByKey(key) is not null));
+        Assert.Contains("select_" + Character.wizlo, played);
+        Assert.Contains($"award_{match.RankList[0]}_win", played);
+        played = played.Where(key => table.GetSoundSourceByKey(key) is not null).ToList();
         Assert.Equal(second is null ? 0 : 2, played.Count);
         Assert.All(played, key =>
         {

@@ -9,7 +9,7 @@ namespace Game.Art.Toolkit;
 
 /// <summary>
 /// The effects every sport shares, as templates under the effect folder: group "common" (fanfare, bursts, light
-/// rings) and group "item". Each is an inactive object with a <see cref="DDestroyer"/> and short, non-looping
+/// rings), group "item" and the pick burst of character selection, group "select". Each is an inactive object with a <see cref="DDestroyer"/> and short, non-looping
 /// particle systems in the palette.
 /// </summary>
 public static class CommonEffects
@@ -26,6 +26,7 @@ public static class CommonEffects
         "common/05_mini_spread_light",
         "common/06_mini_spread_light",
         "item/02_mini_spread_burst",
+        "select/01_mini_spread_burst",
     ];
 
     private static readonly Color[] CONFETTI =
@@ -91,6 +92,12 @@ public static class CommonEffects
             case "common/06_mini_spread_light":
                 Ring(root, Palette.Gold.Light, 2.2f);
                 Spread(root, ParticleArt.Kind.Sparkle, 10, Palette.Gold.Main, Color.White, speed: 2f, size: 0.32f);
+                break;
+            case "select/01_mini_spread_burst":
+                // A picked character: gold stars, mint confetti and a ring of light.
+                Spread(root, ParticleArt.Kind.Star, 14, Palette.Gold.Main, Palette.Gold.Light, speed: 3.4f, size: 0.34f);
+                Spread(root, ParticleArt.Kind.Confetti, 12, Palette.Kesh.Main, Palette.Nilo.Main, speed: 3f, size: 0.22f);
+                Ring(root, Color.FromHex("7fffe6"), 3f);
                 break;
             default:
                 Spread(root, ParticleArt.Kind.Star, 10, Palette.Kesh.Main, Palette.Kesh.Light, speed: 2.4f, size: 0.26f);

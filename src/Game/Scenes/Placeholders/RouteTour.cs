@@ -5,19 +5,23 @@ namespace Game.Scenes.Placeholders;
 
 /// <summary>
 /// Walks the stand-in scenes by itself, pressing one exit after another whenever the loader is idle and the scene has
-/// been in front for <see cref="PAUSE_SECONDS"/>: home, intro, lobby, a sport and its two rounds (won both), the award, the
-/// medals and the sticker book and back. For looking at every cover in the window (--scene FlowTour).
+/// been in front for <see cref="PAUSE_SECONDS"/>: home, intro, lobby, a character picked by its button, a sport and its two
+/// rounds (won both), the award until it returns by itself, the medals and the sticker book and back. For looking at every
+/// cover in the window (--scene FlowTour).
 /// </summary>
 public sealed class RouteTour : Component
 {
     public const string NAME = "FlowTour";
     public const float PAUSE_SECONDS = 0.75f;
 
-    /// <summary>The exit labels in order; "Back" is the scene's back button.</summary>
+    /// <summary>
+    /// The exit labels in order; "Back" is the scene's back button and a character's name in character selection is
+    /// that character's button. The award has no step: the next one waits until it has returned to the lobby.
+    /// </summary>
     public static readonly string[] Steps =
     [
-        "Play", "To the lobby", "Lifting", "Tuka", "Won", "Won", "To the lobby", "Medals", "Back", "Stickers", "Back",
-        "Ballet", "Kesh", "Back", "Back",
+        "Play", "To the lobby", "Lifting", "Tuka", "Won", "Won", "Medals", "Back", "Stickers", "Back",
+        "Ballet", "Nilo", "Back", "Back",
     ];
 
     private int _next;
@@ -45,7 +49,11 @@ public sealed class RouteTour : Component
         if (_idleSince < 0f) _idleSince = Time.GameTime;
         if (Time.GameTime - _idleSince < PAUSE_SECONDS) return;
         string label = Steps[_next];
-        string objectName = label == "Back" ? PlaceholderScenes.BACK_BUTTON_NAME : PlaceholderScenes.EXIT_PREFIX + label;
+        string objectName = label == "Back" ? PlaceholderScenes.BACK_BUTTON_NAME
+            : SceneManager.ActiveSceneName == Fendal.Trophelle.GameData.Scene_Character
+              && Enum.TryParse<Fendal.Trophelle.GameData.Character>(label.ToLowerInvariant(), out var character)
+                ? CharacterSelectSceneBuilder.ButtonName(character)
+                : PlaceholderScenes.EXIT_PREFIX + label;
         var button = GameObject.Find(objectName)?.GetComponent<DUIButton>();
         // A result button waits for its step: the end-of-round line still plays.
         if (button is null || !button.Interactable) return;
