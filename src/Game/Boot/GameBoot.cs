@@ -40,6 +40,8 @@ public static class GameBoot
         SceneManager.Register(ToolkitSampleScene.NAME, ToolkitSampleScene.Build);
         SceneManager.Register(GameData.Scene_Character, CharacterSelectSceneBuilder.Build);
         SceneManager.Register(GameData.Scene_AwardCeremony, AwardCeremonySceneBuilder.Build);
+        SceneManager.Register(GameData.Scene_Intro, IntroSceneBuilder.Build);
+        SceneManager.Register(GameData.Scene_Reward, RewardSceneBuilder.Build);
     }
 
     /// <summary>
@@ -58,6 +60,7 @@ public static class GameBoot
         CharacterRigs.RegisterAll();
         StickerArt.Register();
         Game.Art.Gauges.GaugeAtlasArt.Register();
+        Game.Art.Reward.RewardArt.Register();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))

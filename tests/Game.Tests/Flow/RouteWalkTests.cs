@@ -37,6 +37,19 @@ public class RouteWalkTests
         return f.Flow.Skip(before).FirstOrDefault(s => s.StartsWith("cover in "))?["cover in ".Length..];
     }
 
+    /// <summary>Drags the intro's torch into the fire bowl and follows the change to the lobby after the cheer.</summary>
+    private static string? LightTheFire(FlowFixture f)
+    {
+        int before = f.Flow.Count;
+        Meta.TorchDrag.WaitForTorch(f.Host);
+        Meta.TorchDrag.Drag(f.Host, Meta.TorchDrag.Bowl);
+        f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 8, "the fire leads to the lobby");
+        f.RunChange();
+        f.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_ContentSelect, 20, Scene_ContentSelect);
+        f.Host.Step();
+        return f.Flow.Skip(before).FirstOrDefault(s => s.StartsWith("cover in "))?["cover in ".Length..];
+    }
+
     private static string? TapAndFollow(FlowFixture f, string objectName, string expectedScene, bool later)
     {
         int before = f.Flow.Count;
@@ -62,7 +75,7 @@ public class RouteWalkTests
     {
         using var f = Boot();
         Assert.Null(Go(f, "Play", Scene_Intro));
-        Assert.Equal("Fade", Go(f, "To the lobby", Scene_ContentSelect));
+        Assert.Equal("Fade", LightTheFire(f));
         Assert.Equal("Focus", Go(f, "Lifting", Scene_Character));
         Assert.Equal(Sports.lifting, GameManager.Instance.GameSportsData!.sports);
         Assert.Equal("ObjectRotation1", Pick(f, Character.tuka, Scene_Weightlifting));
@@ -87,7 +100,7 @@ public class RouteWalkTests
     {
         using var f = Boot();
         Go(f, "Play", Scene_Intro);
-        Go(f, "To the lobby", Scene_ContentSelect);
+        LightTheFire(f);
         Go(f, "Ballet", Scene_Character);
         // Kesh is not won yet: the slot only shakes and the choice stays open.
         f.Tap(global::Game.Scenes.CharacterSelectSceneBuilder.ButtonName(Character.kesh));
@@ -136,7 +149,7 @@ public class RouteWalkTests
     {
         using var f = Boot();
         Go(f, "Play", Scene_Intro);
-        Go(f, "To the lobby", Scene_ContentSelect);
+        LightTheFire(f);
         Assert.True(UserControl.IsInitialized);
         string title = char.ToUpperInvariant(sports.ToString()[0]) + sports.ToString()[1..];
         Go(f, title, Scene_Character);

@@ -45,11 +45,17 @@ public static class AnimationTable
     }
 
     /// <summary>The optional "shell" rows of a table in the file's form; none when the table has no such list.</summary>
-    public static IReadOnlyList<AnimationSpec> ParseShell(string json)
+    public static IReadOnlyList<AnimationSpec> ParseShell(string json) => ParseSection(json, "shell");
+
+    /// <summary>The rows of a named list of the table (a prop rig's own animations); none when the table has no such list.</summary>
+    public static IReadOnlyList<AnimationSpec> ParseSection(string json, string section)
     {
         using var doc = JsonDocument.Parse(json);
-        return doc.RootElement.TryGetProperty("shell", out var rows) ? Rows(rows) : [];
+        return doc.RootElement.TryGetProperty(section, out var rows) ? Rows(rows) : [];
     }
+
+    /// <summary>The rows of a named list of the built-in table, such as "fire".</summary>
+    public static IReadOnlyList<AnimationSpec> Section(string section) => ParseSection(ReadResource(), section);
 
     private static (IReadOnlyList<AnimationSpec>, IReadOnlyList<AnimationSpec>) Load() => Parse(ReadResource());
 
