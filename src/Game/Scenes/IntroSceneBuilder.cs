@@ -29,6 +29,7 @@ public static class IntroSceneBuilder
     public const string SOUND_TABLE = "Intro";
     public const string SKIP_BUTTON_NAME = "Skip";
     public const string TORCH_NAME = "Torch";
+    public const string TORCH_HOME_NAME = "TorchHome";
 
     public const string SKELETON_PATH = "FendalTrophelle/Rigmo/Character/{0}_SkeletonData";
     public const string WAITING = "01_lifting/idle";
@@ -104,7 +105,7 @@ public static class IntroSceneBuilder
         tuka.Transform.LocalPosition = new Vector3(TUKA_START_X, 0f, 0f);
 
         var pivot = new GameObject("UserPivot");
-        var home = new GameObject("TorchHome");
+        var home = new GameObject(TORCH_HOME_NAME);
         home.Transform.LocalPosition = TorchHome;
         var handle = new GameObject(TORCH_NAME);
         handle.Transform.SetParent(home.Transform, false);

@@ -58,6 +58,8 @@ public class RewardMedalItem : Component
     private void OnTap()
     {
         var t = Transform;
+        // A wobble still running would hand the new one its stretched scale as the one to return to.
+        t.DoKill();
         t.LocalScale = System.Numerics.Vector3.One;
         t.DoScaleX(WOBBLE_SCALE, WOBBLE_SECONDS).SetLoops(2, LoopType.Yoyo);
         t.DoScaleY(WOBBLE_SCALE, WOBBLE_SECONDS).SetLoops(2, LoopType.Yoyo);
