@@ -75,6 +75,8 @@ internal sealed class ContactTracker
 
     private void CollectSolidContacts()
     {
+        // The contact list's enumerator is a class: a world without contacts is not walked, so a still scene allocates nothing.
+        if (_owner.AetherWorld.ContactCount == 0) return;
         foreach (Contact c in _owner.AetherWorld.ContactList)
         {
             if (!c.IsTouching || !c.Enabled) continue;
@@ -104,8 +106,10 @@ internal sealed class ContactTracker
     {
         _entries.Clear();
         bool anyTrigger = false;
-        foreach (var cs in _owner.Colliders)
+        var colliders = _owner.Colliders;
+        for (int k = 0; k < colliders.Count; k++)
         {
+            var cs = colliders[k];
             if (!cs.IsActive) continue;
             anyTrigger |= cs.IsTrigger;
             _entries.Add(new Entry { State = cs, Box = SweptBounds(cs) });

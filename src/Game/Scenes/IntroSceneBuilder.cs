@@ -81,7 +81,6 @@ public static class IntroSceneBuilder
         dropGo.Transform.LocalPosition = new Vector3(BowlFoot.X, BowlRimY + 0.4f, 0f);
         var drop = dropGo.AddComponent<BoxCollider2D>();
         drop.Size = DropBox;
-        drop.IsTrigger = true;
 
         var fireGo = new GameObject("Fire");
         fireGo.Transform.LocalPosition = new Vector3(BowlFoot.X, BowlRimY - 0.05f, 0f);
@@ -111,7 +110,6 @@ public static class IntroSceneBuilder
         handle.Transform.SetParent(home.Transform, false);
         var box = handle.AddComponent<BoxCollider2D>();
         box.Size = TorchBox;
-        box.IsTrigger = true;
         var input = handle.AddComponent<UserInput>();
         input.useDrag = true;
         input.interactable = false;

@@ -65,7 +65,7 @@ public static class RewardSceneBuilder
         var root = Rect("Shelf" + index, board, new Vector2(0f, y), new Vector2(1280f, 190f));
         var collection = root.GameObject.AddComponent<RewardMedalCollection>();
         collection._medalIndex = index;
-        Image(root, "Plank", new Vector2(40f, -70f), new Vector2(RewardArt.SHELF_W, RewardArt.SHELF_H), RewardArt.Shelf());
+        Image(root, "Plank", new Vector2(30f, -70f), new Vector2(RewardArt.SHELF_W, RewardArt.SHELF_H), RewardArt.Shelf());
 
         var plaque = Image(root, "Plaque", new Vector2(PLAQUE_X, 0f), new Vector2(RewardArt.PLAQUE, RewardArt.PLAQUE), RewardArt.Plaque());
         Image(plaque.Transform, "Emblem", new Vector2(0f, 24f), new Vector2(RewardArt.MEDAL_W * 0.75f, RewardArt.MEDAL_H * 0.75f), RewardArt.Emblem(index));

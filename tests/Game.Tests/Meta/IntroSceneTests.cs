@@ -98,6 +98,28 @@ public class IntroSceneTests
     }
 
     [Fact]
+    public void Every_key_the_intro_plays_is_in_its_table_with_a_finite_clip_and_all_but_the_music_end_by_themselves()
+    {
+        using var t = new Intro();
+        TorchDrag.WaitForTorch(t.F.Host);
+        TorchDrag.Drag(t.F.Host, new Vector2(-4.5f, 1.5f));
+        t.F.Host.RunFrames(SECOND);
+        TorchDrag.Drag(t.F.Host, TorchDrag.Bowl);
+        t.F.Host.RunUntil(() => t.F.Loader.IsSceneLoading, 8 * SECOND, "the lobby after the cheer");
+        var table = Zarvo.Module.Sound.SoundTables.Load(IntroSceneBuilder.SOUND_TABLE)!;
+        var trace = t.F.Host.TraceOf("sound").Select(e => e.Text).ToList();
+        Assert.Equal(15, t.Keys.Distinct().Count());
+        Assert.All(t.Keys.Distinct(), key =>
+        {
+            var row = Zarvo.Module.Sound.SoundManager.Instance.GetSoundSourceByKey(key);
+            Assert.NotNull(table.GetSoundSourceByKey(key));
+            Assert.True(row is not null && row.HasClip(), key);
+            Assert.All(row!.clips, c => Assert.True(double.IsFinite(c.Duration) && c.Duration > 0, key));
+            if (key != IntroScene.BGM) Assert.Contains("end " + key, trace);
+        });
+    }
+
+    [Fact]
     public void A_later_entry_scales_the_skip_button_in_and_still_sends_the_entry()
     {
         using var t = new Intro(doneBefore: true);

@@ -137,6 +137,24 @@ public class RewardSceneTests
         Assert.DoesNotContain("medal_shine", m.Keys);
     }
 
+    [Fact]
+    public void Every_key_the_medal_collection_plays_is_in_its_table_with_a_finite_clip()
+    {
+        using var m = Progress(AllGold);
+        var scene = Enter(m);
+        m.F.Tap(Item(scene, 0, Sports.ballet).GameObject.Name);
+        m.Host.RunFrames(SECOND * 2);
+        var table = Zarvo.Module.Sound.SoundTables.Load(RewardSceneBuilder.SOUND_TABLE)!;
+        Assert.Equal([RewardScene.BGM, RewardScene.POOF, "medal_shine", "medal_select"], m.Keys.Distinct());
+        Assert.All(m.Keys.Distinct(), key =>
+        {
+            var row = table.GetSoundSourceByKey(key);
+            Assert.True(row is not null && row.HasClip(), key);
+            Assert.All(row!.clips, c => Assert.True(double.IsFinite(c.Duration) && c.Duration > 0, key));
+            Assert.Equal(key == RewardScene.BGM, row.loop);
+        });
+    }
+
     [Theory]
     [InlineData("not a list")]
     [InlineData("{\"a\":1}")]

@@ -19,7 +19,7 @@ public static class RewardArt
     public const string PART_NAME = "medals";
     public const float MEDAL_W = 104f;
     public const float MEDAL_H = 132f;
-    public const float SHELF_W = 1220f;
+    public const float SHELF_W = 1180f;
     public const float SHELF_H = 46f;
     public const float PLAQUE = 170f;
     public const float DECO_W = 860f;
