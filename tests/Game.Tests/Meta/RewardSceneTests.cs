@@ -167,7 +167,7 @@ public class RewardSceneTests
     }
 
     [Fact]
-    public void Entry_stores_the_board_tutorial_flag_and_measures_play_time_as_medal_and_back_is_ignored_during_a_change()
+    public void Entry_stores_the_board_tutorial_flag_play_time_is_measured_as_medal_across_a_minimised_window_and_back_is_ignored_during_a_change()
     {
         using var m = Progress("{}");
         Assert.False(PlayerPrefs.HasKey(key_contentselect_boardtutorial));
@@ -183,9 +183,13 @@ public class RewardSceneTests
         Assert.Contains("contents_medal", m.Events);
         Assert.Equal(RewardScene.BGM, m.Keys[0]);
 
+        // A minimised window ends the measure and its return starts it again under the same name.
         m.Host.RunFrames(SECOND * 3);
+        m.Host.SimulateBackground(5);
+        m.Host.RunFrames(SECOND);
         Leave(m);
-        Assert.Equal(["contents_medal", "click_medal_back", Zarvo.Module.Metricore.MetricoreManager.PLAYTIME_ALL, "contents_playtime_medal"],
+        var all = Zarvo.Module.Metricore.MetricoreManager.PLAYTIME_ALL;
+        Assert.Equal(["contents_medal", all, "contents_playtime_medal", "click_medal_back", all, "contents_playtime_medal"],
             m.Events.SkipWhile(e => e != "contents_medal"));
     }
 }

@@ -186,6 +186,7 @@ public class EffectManagerTests
         var manager = new GameObject("EffectManager").AddComponent<DEffectManager>();
         manager.AddGroupFromResources("common");
         manager.AddGroupFromResources("item");
+        manager.AddGroupFromResources("select");
         host.Step();
         Assert.Equal(CommonEffects.KEYS.Order(), manager.Keys.Order());
 
