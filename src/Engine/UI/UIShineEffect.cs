@@ -24,20 +24,25 @@ public sealed class UIShineEffect : Component
     private static readonly SpriteFactory s_sprites = new(1f);
 
     private Image? _band;
+    private Mask? _ownMask;
     private RectTransform? _target;
     private float _location;
-    private float _width = 0.3f;
+    private float _width = 0.35f;
     private float _rotation = 24f;
 
     /// <summary>
-    /// Puts a shine on the graphic: a mask on its object (the graphic still shows) and the band as a child that draws
-    /// over it and takes no pointer.
+    /// Puts a shine on the graphic: a mask on its object (the graphic still shows; a mask added here is switched on only
+    /// while the band is over the graphic) and the band as a child that draws over it and takes no pointer.
     /// </summary>
     public static UIShineEffect AddTo(Graphic graphic, Color? color = null)
     {
         var go = graphic.GameObject;
-        if (go.GetComponent<Mask>() is null) go.AddComponent<Mask>().ShowMaskGraphic = true;
         var shine = go.AddComponent<UIShineEffect>();
+        if (go.GetComponent<Mask>() is null)
+        {
+            shine._ownMask = go.AddComponent<Mask>();
+            shine._ownMask.ShowMaskGraphic = true;
+        }
         shine._target = graphic.RectTransform;
         var bandGo = new GameObject(BAND_NAME, new RectTransform());
         bandGo.Transform.SetParent(graphic.Transform, false);
@@ -106,6 +111,8 @@ public sealed class UIShineEffect : Component
         rt.AnchoredPosition = new Vector2(-half + 2f * half * _location, 0f);
         rt.LocalRotationZ = -_rotation;
         _band.GameObject.SetActive(IsShowing);
+        // Masking costs a stencil pass: a mask of the shine's own is on only while the band shows.
+        if (_ownMask is not null) _ownMask.Enabled = IsShowing;
     }
 
     // A soft vertical strip: clear at both sides, bright in the middle.

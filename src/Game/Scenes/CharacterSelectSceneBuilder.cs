@@ -113,7 +113,7 @@ public static class CharacterSelectSceneBuilder
         ui._conner = badge;
         ui._uibutton = button;
         ui._characterSelect = sceneBase;
-        ui._shineEffects = [UIShineEffect.AddTo(back), UIShineEffect.AddTo(icon)];
+        ui._shineEffects = [UIShineEffect.AddTo(icon, Color.White)];
         return ui;
     }
 

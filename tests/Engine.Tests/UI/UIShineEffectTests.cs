@@ -22,8 +22,8 @@ public class UIShineEffectTests
         var canvas = Canvas();
         var picture = Image("picture", canvas.Transform, Vector2.Zero, new Vector2(200, 200));
         var shine = UIShineEffect.AddTo(picture);
-        Assert.NotNull(picture.GameObject.GetComponent<Mask>());
-        Assert.True(picture.GameObject.GetComponent<Mask>()!.ShowMaskGraphic);
+        var mask = picture.GameObject.GetComponent<Mask>()!;
+        Assert.True(mask.ShowMaskGraphic);
         Assert.False(shine.Band!.RaycastTarget);
         shine.Location = location;
         host.Step();
@@ -33,6 +33,8 @@ public class UIShineEffectTests
         int bandAt = list.IndexOf(UIShineEffect.BAND_NAME);
         Assert.Equal(drawn, bandAt >= 0);
         Assert.Equal(drawn, shine.IsShowing);
+        // No stencil work while nothing shows.
+        Assert.Equal(drawn, mask.Enabled);
         if (!drawn) return;
         Assert.True(bandAt > list.IndexOf("picture"));
         Assert.Equal(MaskInteraction.VisibleInsideMask, list[bandAt].Mask);

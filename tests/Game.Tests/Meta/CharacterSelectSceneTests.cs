@@ -128,7 +128,7 @@ public class CharacterSelectSceneTests
         var (m, _) = Enter(Sports.lifting, [.. s_starters, Character.pemby]);
         using var _m = m;
         var shines = Button(Character.pemby)._shineEffects;
-        Assert.Equal(2, shines.Length);
+        Assert.Single(shines);
         bool showed = false;
         for (int i = 0; i < SECOND * 2; i++)
         {

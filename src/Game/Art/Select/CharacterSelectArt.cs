@@ -13,6 +13,9 @@ namespace Game.Art.Select;
 /// </summary>
 public static class CharacterSelectArt
 {
+    /// <summary>The name of this painter's share of the in-game atlas.</summary>
+    public const string PART_NAME = "select";
+
     /// <summary>Design pixels of a button, and of the picture inside it.</summary>
     public const float BUTTON = 250f;
     public const float ICON = 224f;
@@ -110,22 +113,22 @@ public static class CharacterSelectArt
             pose.Attachments["fx"] = "joy_sparkles";
             pose.Attachments["cheeks"] = "cheeks";
         }
-        float zoom = picked ? 0.98f : 0.84f;
+        float zoom = picked ? 0.8f : 0.74f;
         if (picked)
         {
             using var burst = Shape.Star(ICON / 2, ICON * 0.5f, ICON * 0.5f, ICON * 0.34f, 12, 0, 6);
             p.Fill(burst, Color.White.WithAlpha(0.55f));
         }
-        ArtStyle.ContactShadow(p, ICON / 2, ICON - 14f, ICON * 0.5f);
-        SetupPoseComposer.Draw(p, art, ICON / 2, ICON - 14f, zoom, pose);
+        ArtStyle.ContactShadow(p, ICON / 2, ICON - 6f, ICON * 0.5f);
+        SetupPoseComposer.Draw(p, art, ICON / 2, ICON - 6f, zoom, pose);
     }
 
     private static void PaintEmpty(Painter p, CharacterLook look)
     {
         var art = CharacterArt.Get(look, RigView.Front, PAINT_SCALE);
-        ArtStyle.ContactShadow(p, ICON / 2, ICON - 14f, ICON * 0.5f);
+        ArtStyle.ContactShadow(p, ICON / 2, ICON - 6f, ICON * 0.5f);
         p.BeginTint(SilhouetteGrey.WithAlpha(0.85f));
-        SetupPoseComposer.Draw(p, art, ICON / 2, ICON - 14f, 0.84f, CharacterSheets.SkinPose(look, CharacterSkins.SPORT, RigView.Front));
+        SetupPoseComposer.Draw(p, art, ICON / 2, ICON - 6f, 0.74f, CharacterSheets.SkinPose(look, CharacterSkins.SPORT, RigView.Front));
         p.Restore();
         // A soft sheen over the silhouette, so it reads as a shape waiting to be filled.
         using var sheen = Shape.Ellipse(ICON * 0.42f, ICON * 0.36f, ICON * 0.16f, ICON * 0.08f).Rotated(-30f, ICON * 0.42f, ICON * 0.36f);

@@ -144,7 +144,7 @@ public class AwardScene : DContentScene
         ArrowBob = arrow.DoLocalMoveY(ARROW_BOB, ARROW_BOB_SECONDS).SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
     }
 
-    // Opened on its own: a lifting match for zumzum with a drawn podium, so the ceremony has something to show.
+    // Opened on its own: a lifting match for zumzum on a place drawn at random, so the ceremony has something to show.
     private static void EnsureResult()
     {
         UserControl.Init();
@@ -153,8 +153,8 @@ public class AwardScene : DContentScene
         if (game.GameSportsData is null || game.GameSportsData.sports == Sports.none) game.SetSports(Sports.lifting);
         game.SetCharacter(Character.zumzum);
         var match = game.GameSportsData!;
-        var rank = new List<Character> { match.Player, match.AI![0], match.AI[1] };
-        DCommon.ShuffleList(rank);
+        var rank = new List<Character> { match.AI![0], match.AI[1] };
+        rank.Insert(Engine.Core.Random.Range(0, rank.Count + 1), match.Player);
         game.SetRank(rank);
     }
 
