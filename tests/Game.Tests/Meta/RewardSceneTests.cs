@@ -95,6 +95,8 @@ public class RewardSceneTests
         Assert.Equal(["medal_select", "medal_shine"], m.Keys.Skip(1));
         Assert.True(won.IsShining);
         Assert.NotEqual(1f, won.Transform.LocalScale.X);
+        m.Host.RunFrames(SECOND / 2);
+        Assert.True(won._shinyEffect!.Band!.GameObject.ActiveSelf);
         // Again while the sweep runs, past the button's own guard: a wobble and its sound, no second sweep.
         won._duiButton!.OnClick.Invoke();
         Assert.Equal(["medal_select", "medal_shine", "medal_select"], m.Keys.Skip(1));
