@@ -44,6 +44,10 @@ public static class BenchScenes
             AwardCeremonySceneBuilder.Build(scene);
             new Engine.Core.GameObject("StayOnPodium").AddComponent<StayOnPodium>();
         }),
+        // The intro waiting for the torch: tuka greeting, the others idling, the hint hand, the torch's flame.
+        new(Fendal.Trophelle.GameData.Scene_Intro, IntroSceneBuilder.Build),
+        // The medal collection: the trophy room's shelves, covers and medals.
+        new(Fendal.Trophelle.GameData.Scene_Reward, RewardSceneBuilder.Build),
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.
         //   new("UiCanvas", UiCanvasBenchScene.Build),
         // HOOK (characters): once the six character rigs are on main, add their gallery scene, e.g.

@@ -45,6 +45,8 @@ public static class GameBoot
         SceneManager.Register(StickerBookScene.NAME, StickerBookScene.Build);
         SceneManager.Register(GameData.Scene_Character, CharacterSelectSceneBuilder.Build);
         SceneManager.Register(GameData.Scene_AwardCeremony, AwardCeremonySceneBuilder.Build);
+        SceneManager.Register(GameData.Scene_Intro, IntroSceneBuilder.Build);
+        SceneManager.Register(GameData.Scene_Reward, RewardSceneBuilder.Build);
     }
 
     /// <summary>
@@ -64,6 +66,7 @@ public static class GameBoot
         StickerArt.Register();
         Game.Art.Gauges.GaugeAtlasArt.Register();
         BoardsArt.Register();
+        Game.Art.Reward.RewardArt.Register();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))

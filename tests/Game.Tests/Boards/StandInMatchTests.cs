@@ -42,7 +42,11 @@ public class StandInMatchTests
             D.Trophelle.DCommon.SaveToInt(sport == "Diving" ? key_contentselect_unlock_diving : key_contentselect_unlock_ballet, 1);
         }
         Tap(f, "Play");
-        Tap(f, "To the lobby");
+        // The intro: the torch carried into the bowl leads to the lobby after the cheer.
+        Meta.TorchDrag.WaitForTorch(f.Host);
+        Meta.TorchDrag.Drag(f.Host, Meta.TorchDrag.Bowl);
+        f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 8, "the fire leads to the lobby");
+        f.RunChange();
         // The lobby's sport items: the camera flies in and the start animation plays before character select.
         f.TapLobby(sport);
         f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 10, sport + " leads on");

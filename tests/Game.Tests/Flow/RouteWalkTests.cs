@@ -45,6 +45,19 @@ public class RouteWalkTests
         return f.Flow.Skip(before).FirstOrDefault(s => s.StartsWith("cover in "))?["cover in ".Length..];
     }
 
+    /// <summary>Drags the intro's torch into the fire bowl and follows the change to the lobby after the cheer.</summary>
+    private static string? LightTheFire(FlowFixture f)
+    {
+        int before = f.Flow.Count;
+        Meta.TorchDrag.WaitForTorch(f.Host);
+        Meta.TorchDrag.Drag(f.Host, Meta.TorchDrag.Bowl);
+        f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 8, "the fire leads to the lobby");
+        f.RunChange();
+        f.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_ContentSelect, 20, Scene_ContentSelect);
+        f.Host.Step();
+        return f.Flow.Skip(before).FirstOrDefault(s => s.StartsWith("cover in "))?["cover in ".Length..];
+    }
+
     private static string? TapAndFollow(FlowFixture f, string objectName, string expectedScene, bool later) =>
         Follow(f, () => f.Tap(objectName), objectName, expectedScene, later);
 
@@ -73,7 +86,7 @@ public class RouteWalkTests
     {
         using var f = Boot();
         Assert.Null(Go(f, "Play", Scene_Intro));
-        Assert.Equal("Fade", Go(f, "To the lobby", Scene_ContentSelect));
+        Assert.Equal("Fade", LightTheFire(f));
         Assert.Equal("Focus", Go(f, "Lifting", Scene_Character));
         Assert.Equal(Sports.lifting, GameManager.Instance.GameSportsData!.sports);
         Assert.Equal("ObjectRotation1", Pick(f, Character.tuka, Scene_Weightlifting));
@@ -98,7 +111,7 @@ public class RouteWalkTests
     {
         using var f = Boot();
         Go(f, "Play", Scene_Intro);
-        Go(f, "To the lobby", Scene_ContentSelect);
+        LightTheFire(f);
         Go(f, "Archery", Scene_Character);
         // Kesh is not won yet: the slot only shakes and the choice stays open.
         f.Tap(global::Game.Scenes.CharacterSelectSceneBuilder.ButtonName(Character.kesh));
@@ -152,7 +165,7 @@ public class RouteWalkTests
         using var f = Boot();
         if (sports is Sports.diving or Sports.ballet) Unlock(sports);
         Go(f, "Play", Scene_Intro);
-        Go(f, "To the lobby", Scene_ContentSelect);
+        LightTheFire(f);
         Assert.True(UserControl.IsInitialized);
         string title = char.ToUpperInvariant(sports.ToString()[0]) + sports.ToString()[1..];
         Go(f, title, Scene_Character);

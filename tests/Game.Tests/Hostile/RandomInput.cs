@@ -139,7 +139,8 @@ internal sealed class RandomInput
 
     private void Drag(bool release)
     {
-        var from = OnScreen();
+        // Half the drags start on a draggable world object, as buttons are tapped on purpose.
+        var from = _random.Next(2) == 0 && Draggable() is { } grip ? grip : OnScreen();
         var to = _random.Next(5) == 0 ? OffScreenPoint() : OnScreen();
         Note($"drag {Point(from)} to {Point(to)}{(release ? "" : " left held")}");
         Press(from);
@@ -376,6 +377,17 @@ internal sealed class RandomInput
             found.Add((component.GameObject.Name, at));
         }
         return found;
+    }
+
+    /// <summary>The screen point of a random draggable world object that takes input now, or null.</summary>
+    private Vector2? Draggable()
+    {
+        if (!PersistentSingleton<Zarvo.Module.Input.InputManager>.Exist) return null;
+        var found = Zarvo.Module.Input.InputManager.Instance.Targets
+            .Where(t => t != null && t.useDrag && t.interactable && t.GameObject.ActiveInHierarchy).ToList();
+        if (found.Count == 0) return null;
+        var p = found[_random.Next(found.Count)].Transform.Position;
+        return _host.ToScreen(new Vector2(p.X, p.Y));
     }
 
     private Vector2 OnScreen() => new(_random.Next(_host.ScreenWidth), _random.Next(_host.ScreenHeight));

@@ -15,13 +15,16 @@ public sealed class RouteTour : Component
     public const string NAME = "FlowTour";
     public const float PAUSE_SECONDS = 0.75f;
 
+    /// <summary>The intro's step: the torch carried into the bowl, or the skip button once the intro has been done.</summary>
+    public const string TORCH_STEP = "Torch";
+
     /// <summary>
     /// The exit labels in order; "Back" is the scene's back button, "@" names any button by its object. The award has no
     /// step: the next one waits until it has returned to the lobby.
     /// </summary>
     public static readonly string[] Steps =
     [
-        "Play", "To the lobby", "Lifting", "@Character:tuka", "Won", "Won", "Medals", "Back", "Stickers", "@MapButton", "@Map:1", "Back",
+        "Play", TORCH_STEP, "Lifting", "@Character:tuka", "Won", "Won", "Medals", "Back", "Stickers", "@MapButton", "@Map:1", "Back",
         "Archery", "@Character:nilo", "Back", "Back",
     ];
 
@@ -59,6 +62,13 @@ public sealed class RouteTour : Component
         if (_idleSince < 0f) _idleSince = Time.GameTime;
         if (Time.GameTime - _idleSince < PAUSE_SECONDS) return;
         string label = Steps[_next];
+        if (label == TORCH_STEP)
+        {
+            if (!LightTheFire()) return;
+            _next++;
+            _idleSince = -1f;
+            return;
+        }
         string objectName = label == "Back" ? PlaceholderScenes.BACK_BUTTON_NAME
             : label.StartsWith('@') ? label[1..] : PlaceholderScenes.EXIT_PREFIX + label;
         var found = GameObject.Find(objectName) ?? GameObject.Find(ContentSelectSceneBuilder.OBJECT_PREFIX + label);
@@ -73,5 +83,25 @@ public sealed class RouteTour : Component
         _idleSince = -1f;
         Log.Info($"[RouteTour] {SceneManager.ActiveSceneName}: {label}");
         press();
+    }
+
+    // The tour has no pointer of its own: it presses the torch and drags it with the pointer standing over the bowl.
+    private static bool LightTheFire()
+    {
+        var intro = FindObjectOfType<Fendal.Trophelle.IntroScene>();
+        if (intro is null) return false;
+        if (intro._skipBtn is { } skip && skip.GameObject.ActiveInHierarchy && skip.Interactable)
+        {
+            Log.Info($"[RouteTour] {SceneManager.ActiveSceneName}: skip");
+            skip.OnClick.Invoke();
+            return true;
+        }
+        if (intro._userInput is not { interactable: true } torch || intro._checkCol is null) return false;
+        Log.Info($"[RouteTour] {SceneManager.ActiveSceneName}: torch into the bowl");
+        var bowl = intro._checkCol.Transform.Position;
+        intro.OnPress(torch);
+        torch.Transform.Position = bowl;
+        intro.DragAt(torch, new System.Numerics.Vector2(bowl.X, bowl.Y));
+        return true;
     }
 }

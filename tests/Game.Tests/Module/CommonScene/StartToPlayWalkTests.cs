@@ -40,7 +40,9 @@ public class StartToPlayWalkTests
         fx.Tap(home.playButton!);
         fx.UntilScene(Scene_Intro);
         var loader = D.Trophelle.DSceneLoadManager.Instance;
-        fx.TapObject((RectTransform)GameObject.Find(PlaceholderScenes.EXIT_PREFIX + "To the lobby")!.Transform);
+        // The intro: the child carries the torch into the bowl.
+        Meta.TorchDrag.WaitForTorch(fx.Host);
+        Meta.TorchDrag.Drag(fx.Host, Meta.TorchDrag.Bowl);
         fx.UntilScene(Scene_ContentSelect);
         fx.Server.Until(() => !loader.IsSceneLoading, "the lobby settles");
         fx.Host.TapKey(Engine.Input.KeyCode.Escape);

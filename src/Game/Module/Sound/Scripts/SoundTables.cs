@@ -132,7 +132,17 @@ public static class SoundTables
     /// <summary>The clip rendered from <paramref name="description"/> under <paramref name="name"/>, made once per name.</summary>
     public static AudioClip? GetClip(string name, SoundSpec description)
     {
-        var described = JsonSerializer.Serialize(description, Json.Options);
+        string described;
+        try
+        {
+            described = JsonSerializer.Serialize(description, Json.Options);
+        }
+        catch (ArgumentException e)
+        {
+            // A damaged file can hold numbers such as 1e999 that read as infinity and cannot be written back.
+            Log.Error("sound", $"Clip \"{name}\" cannot be made: {e.Message}");
+            return null;
+        }
         var entry = s_clips.GetOrAdd(name, n => (described, Render(n, description)));
         if (entry.Description != described)
             Log.Warning("sound", $"Clip \"{name}\" is described differently in two places; the first description is used");

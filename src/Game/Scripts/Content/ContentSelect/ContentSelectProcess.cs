@@ -149,17 +149,22 @@ public sealed class ContentSelectProcess : Component
     }
 
     /// <summary>The one-time medal-board tutorial: the lobby dims, only the board takes input, the hand taps on it.</summary>
+    private const float BLIND_FADE_SECONDS = 0.5f;
+
     public async Task BoardTutorial()
     {
         Sound.Play("narr_quelt_20");
         DCommon.SaveToInt(key_contentselect_boardtutorial, 1);
         var board = _contentSelectInteractables.OfType<ContentSelectBoard>().FirstOrDefault();
         if (board != null && _forcusTransform != null) ContentSelectFocusLayer.Take(_forcusTransform, board.Transform);
+        // The board is the child's only way on, so the camera brings it into view while the lobby dims.
+        if (board != null && _contentSelectCamera?._cameraMovement is { } movement)
+            movement.SetCameraMove(board.Transform.Position, null, BLIND_FADE_SECONDS);
         if (_blind != null)
         {
             var blind = _blind;
             blind.GameObject.SetActive(true);
-            await Tween.Float(blind.Color.A, BLIND_ALPHA, 0.5f, a => blind.Color = blind.Color.WithAlpha(a)).SetTarget(blind).AwaitCompletion();
+            await Tween.Float(blind.Color.A, BLIND_ALPHA, BLIND_FADE_SECONDS, a => blind.Color = blind.Color.WithAlpha(a)).SetTarget(blind).AwaitCompletion();
         }
         if (!this || board == null) return;
         if (_handsGuideTouch != null)
