@@ -23,8 +23,8 @@ public static class BenchScenes
         Busy,
         Sprites2000,
         BoardsPreview,
-        // A stand-in sport: the sport driver waiting for the result.
-        new(Fendal.Trophelle.GameData.Scene_Shooting, _ => Game.Scenes.Placeholders.PlaceholderScenes.Build(Fendal.Trophelle.GameData.Scene_Shooting)),
+        // The shooting sport, opened directly: a match for zumzum.
+        new(Fendal.Trophelle.GameData.Scene_Shooting, Game.Scenes.ShootingScene.Build),
         GaugeSample,
         ToolkitSample,
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.

@@ -40,6 +40,7 @@ public static class GameBoot
         SceneManager.Register(GaugeSampleScene.NAME, GaugeSampleScene.Build);
         SceneManager.Register(ToolkitSampleScene.NAME, ToolkitSampleScene.Build);
         BoardsPreviewScene.RegisterAll();
+        SceneManager.Register(GameData.Scene_Shooting, ShootingScene.Build);
     }
 
     /// <summary>
@@ -56,6 +57,7 @@ public static class GameBoot
         StickerArt.Register();
         Game.Art.Gauges.GaugeAtlasArt.Register();
         BoardsArt.Register();
+        Game.Art.Shooting.ShootingArt.Register();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))

@@ -19,7 +19,7 @@ public class BoardSoundTests
 
     [Theory]
     [InlineData(null)]
-    [InlineData("111.FendalTrophelle_Shooting")]
+    [InlineData("112.FendalTrophelle_Basketball")]
     public void The_awaited_round_narrations_are_finite_rows_that_end_by_themselves(string? scene)
     {
         using var f = new FlowFixture(seed: 2);
@@ -29,7 +29,7 @@ public class BoardSoundTests
         {
             // A normal boot reaches a sport through the lobby; its table is installed with the scene.
             f.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 5, "home");
-            SceneManager.LoadScene(Scene_Shooting);
+            SceneManager.LoadScene(Scene_Basketball);
             f.Host.Step();
         }
         var table = SoundManager.Instance.SoundSourceData!;
