@@ -97,6 +97,8 @@ public static class ShootingScene
         splat.GameObject.SetActive(false);
         step._saliva = splat;
 
+        step._tutorial = Tutorial(child, step._shootingBg);
+
         step._board = BoardsArt.BuildRoundBoard();
         step._countdown = CountdownArt.Build().GetComponent<DGameCountdown>();
 
@@ -117,6 +119,35 @@ public static class ShootingScene
         vs.Transform.SetAsLastSibling();
         driver._vs = vs;
         driver.BackButton = BackButton(canvas);
+    }
+
+    /// <summary>Where the lesson's target waits before it hops to its spot: low at the child's side.</summary>
+    public static readonly Vector2 TARGET_START = new(-5.2f, -1.2f);
+
+    private static ShootingTutorial Tutorial(ShootingPlayer child, ShootingBG bg)
+    {
+        var tutorial = new GameObject("ShootingTutorial").AddComponent<ShootingTutorial>();
+        tutorial._player = child;
+
+        var target = Sprite("TutorialTarget", null, ShootingArt.Target(), TARGET_START, 210);
+        target.GameObject.AddComponent<CircleCollider2D>().Radius = 0.85f;
+        var input = target.GameObject.AddComponent<Zarvo.Module.Input.UserInput>();
+        input.useClick = true;
+        input.FindColliderType();
+        target.GameObject.SetActive(false);
+        tutorial._userInput = input;
+
+        // The dim moves with its spotlight hole onto the target.
+        var mask = new GameObject("TutorialMask");
+        var point = Sprite("Spotlight", mask.Transform, ShootingArt.Spotlight(), Vector2.Zero, 200);
+        var hand = Game.Art.Hands.HandGuideBuilder.Touch("TutorialHand", new Vector2(0.2f, -0.3f), point.Transform);
+        hand.GameObject.SetActive(false);
+        mask.SetActive(false);
+        tutorial._maskGo = mask;
+        tutorial._maskPoint = point.GameObject;
+        tutorial._handsGuideTouch = hand;
+        tutorial._dbgLoopObjects = bg.GetComponentsInChildren<DMoveObject>(includeInactive: true).ToArray();
+        return tutorial;
     }
 
     private static ShootingBG Backdrop(Transform world)

@@ -26,12 +26,13 @@ internal sealed class ShootingFixture : IDisposable
     public Engine.Hosting.HeadlessHost Host => F.Host;
 
     /// <summary>Sets up a match and loads the scene; a child who has played shooting before gets no lesson.</summary>
-    public ShootingStep Open(bool playedBefore = true, Character player = Character.tuka)
+    public ShootingStep Open(bool playedBefore = true, Character player = Character.tuka, int round = 0)
     {
         UserControl.Init();
         if (playedBefore) UserControl.UserData!.UserContentData.SetMedal(Sports.shooting, 2);
         GameManager.Instance.SetSports(Sports.shooting);
         GameManager.Instance.SetCharacter(player);
+        GameManager.Instance.SetRound(round);
         F.Loader.SceneLoad(Scene_Shooting, DSceneLoadManager.ScreenEffectType.Fade, false, true);
         F.RunChange();
         return Step;

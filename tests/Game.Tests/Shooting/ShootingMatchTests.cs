@@ -81,8 +81,10 @@ public class ShootingMatchTests
         Assert.Contains(s.Analytics, a => a.EndsWith("shooting_back"));
     }
 
-    [Fact]
-    public void A_whole_match_by_taps_from_character_select_to_the_award_wins_gold()
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 2)]
+    public void A_first_time_child_taps_through_the_lesson_and_plays_both_rounds_against_the_aiming_opponents(bool taps, int medal)
     {
         using var s = new ShootingFixture(seed: 11);
         Go(s, "Play", Scene_Intro);
@@ -91,35 +93,54 @@ public class ShootingMatchTests
         int soundsBefore = s.Host.TraceOf("sound").Count();
         Go(s, "Wizlo", Scene_Shooting);
         var match = GameManager.Instance.GameSportsData!;
+        TapThroughTheLesson(s);
         for (int round = 0; round < 2; round++)
         {
             var step = s.RunToPlay();
             Assert.Equal(round, match.Round);
-            PlayUntilTheEnd(s, step);
-            Assert.Equal(100, step._player!.Score);
+            Assert.Equal(round == 0, step.TutorialRan);
+            PlayUntilTheEnd(s, step, taps);
+            var winner = taps ? step._player! : step._ai!;
+            Assert.Equal(100, winner.Score);
+            Assert.True(step._ai!.ShootingAI!.Shots > 0);
             // The win pose, the end sound, then the reload or the award.
             s.Host.RunUntil(() => s.F.Loader.IsSceneLoading, 64 * 20, "the round leads on");
             s.F.RunChange();
         }
         Assert.Equal(Scene_AwardCeremony, SceneManager.ActiveSceneName);
-        Assert.Equal(Character.wizlo, match.RankList![0]);
-        Assert.Contains("\"Medal\":0", s.F.Prefs.OnDisk().GetString(key_userdata_lastgamedata));
+        Assert.Equal(medal, match.RankList!.IndexOf(Character.wizlo));
+        Assert.Contains($"\"Medal\":{medal}", s.F.Prefs.OnDisk().GetString(key_userdata_lastgamedata));
         var sounds = s.Host.TraceOf("sound").Skip(soundsBefore).Select(t => t.Text).ToList();
         var table = SoundTables.Load(ShootingScene.TABLE)!;
         var played = sounds.Where(t => t.StartsWith("play ")).Select(t => t[5..]).Distinct().ToList();
-        Assert.Contains("shoot_1_tuka_praise_01", played);
-        Assert.Contains("shoot_1_tuka_praise_02", played);
-        Assert.Contains("shoot_2_wizlo_joy_01", played);
+        Assert.Contains(taps ? "shoot_1_tuka_praise_02" : "shoot_1_tuka_retry", played);
+        Assert.Contains(taps ? "shoot_2_wizlo_joy_01" : "shoot_2_wizlo_lose", played);
+        Assert.Equal(1, sounds.Count(t => t == "play narr_quelt_34"));
         Assert.All(played, key =>
         {
             var row = table.GetSoundSourceByKey(key);
             Assert.True(row is not null, key);
             if (!row!.loop) Assert.Contains("end " + key, sounds);
         });
+        // Back to the lobby, which finds the saved result to book.
+        Go(s, "To the lobby", Scene_ContentSelect);
+        Assert.NotNull(UserControl.UserData!.UserContentData.LastGameData);
+    }
+
+    /// <summary>Waits for the lesson's spotlight, taps beside the target (nothing happens), then on it.</summary>
+    internal static void TapThroughTheLesson(ShootingFixture s)
+    {
+        s.Host.RunUntil(() => GameObject.Find("TutorialMask") is not null, 64 * 20, "the lesson's spotlight");
+        var target = GameObject.Find("TutorialTarget")!.Transform;
+        s.Host.TapWorld(new Vector2(3f, -1.5f));
+        Assert.NotNull(GameObject.Find("TutorialMask"));
+        s.Host.TapWorld(new Vector2(target.Position.X, target.Position.Y));
+        s.Host.Step();
+        Assert.Null(GameObject.Find("TutorialMask"));
     }
 
     /// <summary>Taps every visible disc that is not black, and every box, until the round is over.</summary>
-    internal static void PlayUntilTheEnd(ShootingFixture s, ShootingStep step, int maxSeconds = 240)
+    internal static void PlayUntilTheEnd(ShootingFixture s, ShootingStep step, bool taps = true, int maxSeconds = 400)
     {
         var game = GameManager.Instance;
         int frames = 0;
@@ -129,7 +150,7 @@ public class ShootingMatchTests
             var target = step._shootingObjectCreator!.ShootingObjectList!.FirstOrDefault(o =>
                 o.ScreenVisible() && o._collider2D!.Enabled && o.Transform.Position.Y < 2.2f
                 && (o is ShootingObjectBox || o is ShootingObjectClay { ClayIndex: not 2 }));
-            if (target is null || step._player!.Status is not (ShootingPlayer.PLAYER_STATUS.IDLE or ShootingPlayer.PLAYER_STATUS.BURST))
+            if (!taps || target is null || step._player!.Status is not (ShootingPlayer.PLAYER_STATUS.IDLE or ShootingPlayer.PLAYER_STATUS.BURST))
             {
                 s.Host.Step();
                 continue;

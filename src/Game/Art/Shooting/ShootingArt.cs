@@ -346,12 +346,17 @@ public static class ShootingArt
         }
     }, new Vector2(0.5f, 162f / 250f));
 
-    /// <summary>The spotlight: clear in the middle, feathering into the mask's dark at its rim.</summary>
-    public static Sprite Spotlight() => Paint(s_objects, "shooting/spotlight", 600f, 600f, p =>
+    /// <summary>The lesson's dim: the mask's dark over every screen shape, a clear round hole feathering into it at the centre.</summary>
+    public static Sprite Spotlight() => Paint(s_dim, "shooting/spotlight", SPOT_W, SPOT_H, p =>
     {
-        using var all = Shape.Rect(0, 0, 600, 600);
-        p.Fill(all, Brush.Radial(new Vector2(300, 300), 300, [Color.Black.WithAlpha(0f), Color.Black.WithAlpha(0f), MaskDark], [0f, 0.42f, 0.72f]));
+        using var all = Shape.Rect(0, 0, SPOT_W, SPOT_H);
+        p.Fill(all, Brush.Radial(new Vector2(SPOT_W / 2, SPOT_H / 2), 300, [Color.Black.WithAlpha(0f), Color.Black.WithAlpha(0f), MaskDark], [0f, 0.42f, 0.72f]));
     });
+
+    public const float SPOT_W = 3600f, SPOT_H = 2400f;
+
+    // The dim is soft all over, so a coarse picture serves every window size.
+    private static readonly SpriteFactory s_dim = new(0.35f);
 
     public static readonly Color MaskDark = new(0.05f, 0.04f, 0.12f, 0.66f);
 

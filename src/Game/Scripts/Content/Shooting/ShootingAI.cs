@@ -35,15 +35,15 @@ public sealed class ShootingAI : Component
     public ShootingAIData _aiData;
     public CancellationTokenSource? _cancellation;
 
-    /// <summary>Whether <see cref="Init"/> starts the shooting loop.</summary>
-    public bool LoopEnabled;
-
     /// <summary>The target and the aim point of the last turn that shot; none before.</summary>
     public ShootingObject? LastTarget { get; private set; }
     public Vector2? LastAim { get; private set; }
 
     /// <summary>The turns that ended in a shot.</summary>
     public int Shots { get; private set; }
+
+    /// <summary>Every turn taken, shot or not.</summary>
+    public int Turns { get; private set; }
 
     /// <summary>The tuning of a round: start interval, valuable and penalty chances, jitter bound and miss chance.</summary>
     public static (int Interval, float Valuable, float Penalty, int JitterMax, int Miss) TuningOf(int round) =>
@@ -54,7 +54,7 @@ public sealed class ShootingAI : Component
         var t = TuningOf(ShootingStep.CurrentRound);
         _aiData.Init(t.Interval, t.Valuable, t.Penalty, 10f);
         _cancellation = DFramewaitManager.Instance.CreateCancellationTokenSource();
-        if (LoopEnabled) PlayAsync(_cancellation).Forget();
+        PlayAsync(_cancellation).Forget();
     }
 
     public async Task PlayAsync(CancellationTokenSource cts)
@@ -79,6 +79,7 @@ public sealed class ShootingAI : Component
 
     public void Shoot()
     {
+        Turns++;
         var list = _shootingObjectCreator?.ShootingObjectList;
         if (list is null || _player == null) return;
         var round = ShootingStep.CurrentRound;

@@ -94,6 +94,7 @@ public sealed class ShootingStep : ContentsStep
             TutorialRan = true;
             var source = waits.CreateCancellationTokenSource();
             await _tutorial.Init().WaitAsync(source.Token);
+            waits.CancellationToken(source);
         }
         await EnterPlayer();
         _countdown?.GameObject.SetActive(true);
