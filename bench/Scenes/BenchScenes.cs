@@ -14,7 +14,8 @@ public static class BenchScenes
     public static readonly BenchScene Sprites2000 = new SpriteField(2000).Scene;
     public static readonly BenchScene GaugeSample = new(GaugeSampleScene.NAME, GaugeSampleScene.Build);
     public static readonly BenchScene ToolkitSample = new(ToolkitSampleScene.NAME, ToolkitSampleScene.Build);
-    public static readonly BenchScene BoardsPreview = new(BoardsPreviewScene.NAME, _ => BoardsPreviewScene.Build(null));
+    public static readonly BenchScene[] Boards = BoardsPreviewScene.HoldModes
+        .Select(m => new BenchScene(BoardsPreviewScene.NAME + "." + m, _ => BoardsPreviewScene.Build(m))).ToArray();
 
     public static IReadOnlyList<BenchScene> All { get; } =
     [
@@ -22,7 +23,7 @@ public static class BenchScenes
         DrawingTest,
         Busy,
         Sprites2000,
-        BoardsPreview,
+        .. Boards,
         // The shooting sport, opened directly: a match for zumzum.
         new(Fendal.Trophelle.GameData.Scene_Shooting, Game.Scenes.ShootingScene.Build),
         GaugeSample,

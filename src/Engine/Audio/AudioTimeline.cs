@@ -8,6 +8,7 @@ public sealed class AudioTimeline
 {
     private readonly List<VirtualVoice> _voices = new();
     private readonly List<VoiceEvent> _step = new();
+    private readonly List<VirtualVoice> _advancing = new();
 
     /// <summary>Seconds since the timeline began.</summary>
     public double Now { get; private set; }
@@ -43,12 +44,18 @@ public sealed class AudioTimeline
         if (!(dt > 0) || !double.IsFinite(dt))
             return [];
         Now += dt;
-        foreach (var voice in _voices.ToArray())
+        // A snapshot, as listeners of earlier steps may have added or removed voices; kept for the next step.
+        _advancing.Clear();
+        _advancing.AddRange(_voices);
+        foreach (var voice in _advancing)
         {
             voice.Advance(dt, _step);
             // Keep clocks equal even if a voice was advanced by hand in between.
             voice.SyncClock(Now);
         }
+        _advancing.Clear();
+        // Most steps raise nothing: those allocate nothing.
+        if (_step.Count == 0) return [];
         var ordered = _step.Select((e, i) => (e, i)).OrderBy(x => x.e.Time).ThenBy(x => x.i).Select(x => x.e).ToArray();
         foreach (var e in ordered)
             EventRaised?.Invoke(e);

@@ -21,6 +21,7 @@ namespace Engine.UI;
 public sealed class EventSystem : IFrameSystem
 {
     private readonly Dictionary<int, PointerEventData> _pointers = new();
+    private readonly List<int> _forgetting = new();
     private readonly Dictionary<int, GameObject?> _over = new();
     private readonly List<int> _seen = new();
     private readonly List<Graphic> _hits = new();
@@ -261,7 +262,9 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Pointers that did not show up this frame are dropped (touches a frame after they lifted).</summary>
     private void Forget()
     {
-        foreach (var id in _pointers.Keys.ToArray())
+        _forgetting.Clear();
+        _forgetting.AddRange(_pointers.Keys);
+        foreach (var id in _forgetting)
         {
             if (_seen.Contains(id)) continue;
             var data = _pointers[id];

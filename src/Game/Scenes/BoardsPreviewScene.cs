@@ -18,12 +18,17 @@ namespace Game.Scenes;
 /// A review stage for the framework's boards, outside the game's route: "BoardsPreview.vs.{sport}" plays the versus
 /// screen of a sport again and again, "BoardsPreview.round0" and ".round1" drop the round board of either round, and
 /// "BoardsPreview.score" fills the score board and reveals its medals; "BoardsPreview" runs them all in turn.
+/// "BoardsPreview.hold.vs", ".hold.round" and ".hold.score" bring one in and hold it (the benchmark's steady frames).
 /// The match is tuka against nilo and kesh; in round 1 nilo has won round 0.
 /// </summary>
 public static class BoardsPreviewScene
 {
     public const string NAME = "BoardsPreview";
     public const string SOUND_TABLE = "BoardsPreview";
+    /// <summary>The prefix of the modes that bring one board in and hold it: "hold.vs", "hold.round", "hold.score".</summary>
+    public const string HOLD = "hold.";
+
+    public static readonly string[] HoldModes = [HOLD + "vs", HOLD + "round", HOLD + "score"];
 
     public static readonly Sports[] AllSports =
         [Sports.lifting, Sports.shooting, Sports.basketball, Sports.boxing, Sports.triathlon, Sports.archery, Sports.diving, Sports.ballet];
@@ -31,6 +36,11 @@ public static class BoardsPreviewScene
     public static void RegisterAll()
     {
         SceneManager.Register(NAME, _ => Build(null));
+        foreach (var hold in HoldModes)
+        {
+            string h = hold;
+            SceneManager.Register(NAME + "." + h, _ => Build(h));
+        }
         foreach (var mode in Modes())
         {
             string m = mode;
@@ -49,8 +59,7 @@ public static class BoardsPreviewScene
     /// <summary>Builds the stage; <paramref name="mode"/> null runs every mode in turn.</summary>
     public static void Build(string? mode)
     {
-        if (!SkeletonDataCatalog.IsRegistered(EmblemRig.EMBLEM_PATH)) BoardsArt.Register();
-        if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Front("tuka"))) CharacterRigs.RegisterAll();
+        BoardsArt.EnsureRegistered();
         var camera = SampleStage.CameraAndSky();
         var canvasGo = new GameObject("Canvas", new RectTransform());
         var canvas = canvasGo.AddComponent<Canvas>();
@@ -106,6 +115,34 @@ public sealed class BoardsPreview : Component
         }
     }
 
+    // One board in and resting, held: the emblem idling over its panels, the round board's sparkles rising, or the
+    // score board with its medals.
+    private async Task Hold(string what)
+    {
+        switch (what)
+        {
+            case "vs":
+                Match(Sports.shooting, 0);
+                var vs = BoardsArt.PlaceVersus(Canvas!);
+                await vs.InitAsync();
+                break;
+            case "round":
+                Match(Sports.boxing, 1);
+                var board = BoardsArt.BuildRoundBoard();
+                board.Setup();
+                await board.Appearasync("");
+                break;
+            default:
+                Match(Sports.ballet, 0);
+                var scores = BoardsArt.BuildScoreBoard();
+                scores.Init([Character.nilo, Character.tuka, Character.kesh]);
+                for (int i = 0; i < 3; i++) scores.SetPoint(i, 10 * (i + 1));
+                scores.ShowMedal();
+                break;
+        }
+        await FrameTask.WaitUntil(() => IsDestroyed);
+    }
+
     private static void Match(Sports sports, int round)
     {
         var gm = GameManager.Instance;
@@ -119,6 +156,11 @@ public sealed class BoardsPreview : Component
 
     private async Task Play(string mode)
     {
+        if (mode.StartsWith(BoardsPreviewScene.HOLD, StringComparison.Ordinal))
+        {
+            await Hold(mode[BoardsPreviewScene.HOLD.Length..]);
+            return;
+        }
         if (_shown != null) Destroy(_shown);
         if (mode.StartsWith("vs.", StringComparison.Ordinal))
         {

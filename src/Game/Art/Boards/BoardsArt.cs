@@ -46,6 +46,13 @@ public static class BoardsArt
         Resources.RegisterTemplate(ROUND_BOARD_CANVAS_PATH, BuildRoundBoardCanvas);
     }
 
+    /// <summary>Registers the boards' resources and the character rigs they show, unless the boot has done so.</summary>
+    public static void EnsureRegistered()
+    {
+        if (!SkeletonDataCatalog.IsRegistered(EmblemRig.EMBLEM_PATH)) Register();
+        if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Front(CharacterLooks.All[0].Name))) CharacterRigs.RegisterAll();
+    }
+
     // ---- versus screen
 
     /// <summary>Places the versus screen from its template on a canvas, panels off screen and the emblem hidden.</summary>
@@ -223,9 +230,8 @@ public static class BoardsArt
             text.Transform.LocalPosition = new Vector3(0.62f, 0.05f, 0f);
             text.FontName = "NotoSans-Bold";
             text.FontSize = 64f;
+            // Dark digits on the light bay read without an outline, and outlined text is slow to draw in software.
             text.Color = Palette.TextBrown;
-            text.OutlineWidth = 4f;
-            text.OutlineColor = Color.White;
             text.SortingOrder = SORTING_ORDER + 2;
             text.Text = "0";
             cell._text = text;

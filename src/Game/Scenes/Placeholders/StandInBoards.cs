@@ -41,6 +41,7 @@ public static class StandInBoards
 
     public static void Add(PlaceholderPage page, ContentsScene driver, StandInSportStep step)
     {
+        BoardsArt.EnsureRegistered();
         var sports = step.Sports;
         var canvas = page.Canvas;
         WorldBackground(canvas);
