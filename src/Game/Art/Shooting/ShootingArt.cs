@@ -326,13 +326,6 @@ public static class ShootingArt
         ArtStyle.Paint(p, bubble, ColorSet.FromHex("ffffff", "ffffff", "c9b08a"), new StyleOptions { OutlineWidth = 5f });
     });
 
-    /// <summary>The round window of the bubble that the face shows through.</summary>
-    public static Sprite BubbleMask() => Paint(s_objects, "shooting/bubble_mask", 180f, 180f, p =>
-    {
-        using var disc = Shape.Circle(90, 90, 82);
-        p.Fill(disc, Color.White);
-    });
-
     public static Sprite Target() => Paint(s_objects, "shooting/target", 180f, 250f, p =>
     {
         using (var stick = Shape.RoundRect(84, 150, 12, 96, 6))
