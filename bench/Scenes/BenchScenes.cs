@@ -24,8 +24,8 @@ public static class BenchScenes
         Busy,
         Sprites2000,
         .. Boards,
-        // A stand-in sport: the sport driver waiting for the result.
-        new(Fendal.Trophelle.GameData.Scene_Shooting, _ => Game.Scenes.Placeholders.PlaceholderScenes.Build(Fendal.Trophelle.GameData.Scene_Shooting)),
+        // The shooting sport, opened directly: a match for zumzum.
+        new(Fendal.Trophelle.GameData.Scene_Shooting, Game.Scenes.ShootingScene.Build),
         GaugeSample,
         ToolkitSample,
         // The sticker book on its first map, the bar at rest.

@@ -47,6 +47,7 @@ public static class GameBoot
         SceneManager.Register(GameData.Scene_AwardCeremony, AwardCeremonySceneBuilder.Build);
         SceneManager.Register(GameData.Scene_Intro, IntroSceneBuilder.Build);
         SceneManager.Register(GameData.Scene_Reward, RewardSceneBuilder.Build);
+        SceneManager.Register(GameData.Scene_Shooting, ShootingScene.Build);
     }
 
     /// <summary>
@@ -67,6 +68,7 @@ public static class GameBoot
         Game.Art.Gauges.GaugeAtlasArt.Register();
         BoardsArt.Register();
         Game.Art.Reward.RewardArt.Register();
+        Game.Art.Shooting.ShootingArt.Register();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))

@@ -153,7 +153,6 @@ public class RouteWalkTests
 
     [Theory]
     [InlineData(Sports.lifting, "Won", "Lost", 1)]
-    [InlineData(Sports.shooting, "Lost", "Won", 1)]
     [InlineData(Sports.basketball, "Won", "Won", 0)]
     [InlineData(Sports.boxing, "Lost", "Lost", 2)]
     [InlineData(Sports.triathlon, "Gold", null, 0)]

@@ -235,6 +235,7 @@ public class HostileFileTests
     public void A_sound_table_with_holes_builds_with_its_readable_rows(string json)
     {
         using var host = new HeadlessHost();
+        using var clips = SoundTables.IsolatedClips();
         var read = SoundTables.ReadFile(json);
         if (!read.Ok) return;
         var built = SoundTables.Build("holes", read.Value, SoundTables.SharedClips());
@@ -250,6 +251,8 @@ public class HostileFileTests
     {
         var original = File.ReadAllBytes(Path.Combine(SoundTables.TablesFolder!, table + ".json"));
         using var host = new HeadlessHost();
+        // Altered descriptions under the shipped clips' names stay out of the run's shared clips.
+        using var clips = SoundTables.IsolatedClips();
         Mutations.Edits.Sample(edits =>
         {
             var read = SoundTables.ReadFile(System.Text.Encoding.UTF8.GetString(Mutations.Apply(original, edits)));

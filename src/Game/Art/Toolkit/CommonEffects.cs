@@ -109,7 +109,7 @@ public static class CommonEffects
     }
 
     /// <summary>A burst that flies out every way from the centre, shrinking and fading.</summary>
-    private static ParticleSystem Spread(GameObject root, ParticleArt.Kind kind, int count, Color a, Color b, float speed = 2.8f, float size = 0.3f)
+    internal static ParticleSystem Spread(GameObject root, ParticleArt.Kind kind, int count, Color a, Color b, float speed = 2.8f, float size = 0.3f)
     {
         var ps = System(root, kind.ToString(), kind, count, new FloatRange(0.45f, 0.7f), new FloatRange(speed * 0.6f, speed),
             new FloatRange(size * 0.7f, size), new ColorRange(a, b));
@@ -122,7 +122,7 @@ public static class CommonEffects
     }
 
     /// <summary>One soft ring of light that widens and fades.</summary>
-    private static ParticleSystem Ring(GameObject root, Color color, float size)
+    internal static ParticleSystem Ring(GameObject root, Color color, float size)
     {
         var ps = System(root, "Ring", ParticleArt.Kind.Ring, 1, 0.5f, 0f, size, color);
         ps.Shape = ParticleShape.Point;
@@ -130,7 +130,7 @@ public static class CommonEffects
         return ps;
     }
 
-    private static ParticleSystem System(GameObject root, string name, ParticleArt.Kind kind, int count, FloatRange lifetime,
+    internal static ParticleSystem System(GameObject root, string name, ParticleArt.Kind kind, int count, FloatRange lifetime,
         FloatRange speed, FloatRange size, ColorRange color)
     {
         var go = new GameObject(name);

@@ -20,6 +20,25 @@ public static class SoundTables
     public const string SHARED_CLIPS_FOLDER = "Clips";
 
     private static readonly ConcurrentDictionary<string, (string Description, AudioClip? Clip)> s_clips = new();
+    private static volatile ConcurrentDictionary<string, (string Description, AudioClip? Clip)>? s_isolatedClips;
+
+    private static ConcurrentDictionary<string, (string Description, AudioClip? Clip)> Clips => s_isolatedClips ?? s_clips;
+
+    /// <summary>
+    /// Until disposed, clips made go to a cache of their own, so tables read from altered or foreign files cannot claim
+    /// the shipped clips' names for the rest of the run (for checks that feed the loader damaged tables).
+    /// </summary>
+    public static IDisposable IsolatedClips()
+    {
+        var previous = s_isolatedClips;
+        s_isolatedClips = new ConcurrentDictionary<string, (string Description, AudioClip? Clip)>();
+        return new Restore(() => s_isolatedClips = previous);
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
     private static readonly object s_sharedLock = new();
     private static Dictionary<string, SoundSpec>? s_shared;
     private static string? s_sharedRoot;
@@ -143,7 +162,7 @@ public static class SoundTables
             Log.Error("sound", $"Clip \"{name}\" cannot be made: {e.Message}");
             return null;
         }
-        var entry = s_clips.GetOrAdd(name, n => (described, Render(n, description)));
+        var entry = Clips.GetOrAdd(name, n => (described, Render(n, description)));
         if (entry.Description != described)
             Log.Warning("sound", $"Clip \"{name}\" is described differently in two places; the first description is used");
         return entry.Clip;
