@@ -30,6 +30,10 @@ public static class BenchScenes
         ToolkitSample,
         // The sticker book on its first map, the bar at rest.
         new(StickerBookScene.NAME, StickerBookScene.Build),
+        // The app services' demos; the more-apps preview without a server shows its page with nothing to fill.
+        new(AppServiceSampleScenes.NATIVE, AppServiceSampleScenes.BuildNative),
+        new(AppServiceSampleScenes.SERVER, AppServiceSampleScenes.BuildServer),
+        new(AppServiceSampleScenes.MORE_APP, AppServiceSampleScenes.BuildMoreApp),
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.
         //   new("UiCanvas", UiCanvasBenchScene.Build),
         // HOOK (characters): once the six character rigs are on main, add their gallery scene, e.g.

@@ -41,6 +41,7 @@ public static class GameBoot
         SceneManager.Register(ToolkitSampleScene.NAME, ToolkitSampleScene.Build);
         BoardsPreviewScene.RegisterAll();
         SceneManager.Register(StickerBookScene.NAME, StickerBookScene.Build);
+        AppServiceSampleScenes.Register();
     }
 
     /// <summary>
