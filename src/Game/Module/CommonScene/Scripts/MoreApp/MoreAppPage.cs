@@ -134,8 +134,9 @@ public sealed class MoreAppPage : Component
         loopBanner?.Clear();
         dotNavigation?.Clear();
         appList?.Clear();
-        if (rootScroll is not null) rootScroll.VerticalNormalizedPosition = 1f;
         GameObject.SetActive(false);
+        // Hidden first, so the scroll back to the top asks for no further page.
+        if (rootScroll is not null) rootScroll.VerticalNormalizedPosition = 1f;
     }
 
     public void OnButtonLogo()
