@@ -34,6 +34,12 @@ public static class BenchScenes
         new(AppServiceSampleScenes.NATIVE, AppServiceSampleScenes.BuildNative),
         new(AppServiceSampleScenes.SERVER, AppServiceSampleScenes.BuildServer),
         new(AppServiceSampleScenes.MORE_APP, AppServiceSampleScenes.BuildMoreApp),
+        // The start: the logo under its film, the splash with its bar, the consent panel.
+        new(Zarvo.Module.CommonScene.ShellScenes.LOGO, Zarvo.Module.CommonScene.ShellScenes.BuildLogo),
+        new(Zarvo.Module.CommonScene.ShellScenes.SPLASH, Zarvo.Module.CommonScene.ShellScenes.BuildSplash),
+        new(Zarvo.Module.CommonScene.ShellScenes.PRIVACY_POLICY, Zarvo.Module.CommonScene.ShellScenes.BuildPrivacyPolicy),
+        // Home: the park, the friends' rig, the pulsing play button and the home music.
+        new(Fendal.Trophelle.GameData.Scene_Home, Zarvo.Module.CommonScene.ShellScenes.BuildHome),
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.
         //   new("UiCanvas", UiCanvasBenchScene.Build),
         // HOOK (characters): once the six character rigs are on main, add their gallery scene, e.g.

@@ -11,7 +11,14 @@ public sealed class SceneLoadOperation
 
     public bool IsDone => _tcs.Task.IsCompleted;
 
-    public float Progress => IsDone ? 1f : 0f;
+    /// <summary>
+    /// While false the load waits before the old scene is torn down (and loads queued after it wait too); setting it
+    /// lets the scene in on the next frame.
+    /// </summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
+    /// <summary>0 while queued, 0.9 while held back, 1 once built.</summary>
+    public float Progress => IsDone ? 1f : AllowSceneActivation ? 0f : 0.9f;
 
     /// <summary>Completes on the frame loop once the scene is built (faults when the scene is unknown or its builder threw).</summary>
     public Task<Scene> Task => _tcs.Task;

@@ -16,6 +16,14 @@ public static class SceneManager
 
     public static SceneLoadOperation LoadSceneAsync(string name) => S.Load(name);
 
+    /// <summary>Starts a load that waits before its scene replaces the current one until <see cref="SceneLoadOperation.AllowSceneActivation"/> is set.</summary>
+    public static SceneLoadOperation LoadSceneAsync(string name, bool allowSceneActivation)
+    {
+        var op = S.Load(name);
+        op.AllowSceneActivation = allowSceneActivation;
+        return op;
+    }
+
     public static void LoadScene(string name) => S.Load(name);
 
     public static Scene ActiveScene => S.Active;
@@ -84,7 +92,7 @@ internal sealed class SceneSystem
     /// <summary>Applies one pending load: tears the old scene down and builds the new one.</summary>
     public void ApplyPending()
     {
-        if (_pending.Count == 0) return;
+        if (_pending.Count == 0 || !_pending.Peek().AllowSceneActivation) return;
         var op = _pending.Dequeue();
         var old = Active;
         foreach (var root in old.RootObjects.ToArray()) _rt.DestroyNow(root);

@@ -43,6 +43,13 @@ public static class Input
 
     public static bool AnyKeyDown => S.AnyKeyDown;
 
+    /// <summary>Whether more than one finger is tracked; off keeps only the first finger down.</summary>
+    public static bool MultiTouchEnabled
+    {
+        get => S.MultiTouchEnabled;
+        set => S.MultiTouchEnabled = value;
+    }
+
     /// <summary>Whether the mouse stands in for finger 0 where there are no touches.</summary>
     public static bool MouseAsTouch
     {

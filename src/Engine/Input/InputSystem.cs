@@ -44,6 +44,9 @@ public sealed class InputSystem : IFrameSystem
     /// <summary>The touches from the touch screen alone (no mouse stand-in).</summary>
     public IReadOnlyList<Touch> HostTouches => _hostTouches;
 
+    /// <summary>Whether more than one finger is tracked; when off only the first finger down is seen (on by default).</summary>
+    public bool MultiTouchEnabled { get; set; } = true;
+
     /// <summary>The first finger drives the mouse while fingers are down (on by default).</summary>
     public bool TouchAsMouse { get; set; } = true;
 
@@ -118,7 +121,8 @@ public sealed class InputSystem : IFrameSystem
         foreach (var k in raw.KeysHeld) _held.Add(k);
 
         _touches.Clear();
-        _touches.AddRange(_hostTouches);
+        if (MultiTouchEnabled) _touches.AddRange(_hostTouches);
+        else if (_hostTouches.Count > 0) _touches.Add(_hostTouches[0]);
         if (MouseAsTouch && _hostTouches.Count == 0) AddMouseTouch();
     }
 

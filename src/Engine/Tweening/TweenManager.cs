@@ -30,6 +30,17 @@ public sealed class TweenManager : IFrameSystem
 
     public int PlayingCount => _tweens.Count(t => t.IsActive && !t.IsNested && t.IsPlaying);
 
+    /// <summary>The tweens and sequences room is made for up front; more still fit, the list only grows later.</summary>
+    public (int Tweens, int Sequences) Capacity { get; private set; }
+
+    /// <summary>Makes room for that many tweens and sequences at once, so the first busy scene does not grow the list.</summary>
+    public void SetCapacity(int tweens, int sequences)
+    {
+        Capacity = (Math.Max(0, tweens), Math.Max(0, sequences));
+        int room = Capacity.Tweens + Capacity.Sequences;
+        if (_tweens.Capacity < room) _tweens.Capacity = room;
+    }
+
     internal void Register(Tween tween) => _tweens.Add(tween);
 
     public void Step(FrameStage stage)

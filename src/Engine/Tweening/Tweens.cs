@@ -16,6 +16,9 @@ public static class Tweens
     }
 
     /// <summary>Kills every tween without completing it (what a scene change does), unless told to complete.</summary>
+    /// <summary>Makes room for that many tweens and sequences up front.</summary>
+    public static void SetCapacity(int tweens, int sequences) => Manager.SetCapacity(tweens, sequences);
+
     public static int KillAll(bool complete = false) => Manager.KillAll(complete);
 
     /// <summary>Kills every tween not marked persistent, without completing it unless told to.</summary>

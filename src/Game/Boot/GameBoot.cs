@@ -15,8 +15,8 @@ public static class GameBoot
     /// <summary>The name the window title, the help text and the messages show.</summary>
     public const string GAME_NAME = "Trophelle";
 
-    /// <summary>The scene a normal start begins with; the scenes after it follow from there.</summary>
-    public static string StartScene => GameData.Scene_Home;
+    /// <summary>The scene a normal start begins with: the logo, then the splash (which loads the language pack), then home.</summary>
+    public static string StartScene => Zarvo.Module.CommonScene.ShellScenes.LOGO;
 
     public static void RegisterScenes()
     {
@@ -38,6 +38,7 @@ public static class GameBoot
         SceneManager.Register(CharacterGalleryScene.NAME, CharacterGalleryScene.Build);
         SceneManager.Register(Zarvo.Module.Popup.PopupDemoScene.NAME, Zarvo.Module.Popup.PopupDemoScene.Build);
         SceneManager.Register(GaugeSampleScene.NAME, GaugeSampleScene.Build);
+        Zarvo.Module.CommonScene.ShellScenes.Register();
         SceneManager.Register(ToolkitSampleScene.NAME, ToolkitSampleScene.Build);
         BoardsPreviewScene.RegisterAll();
         SceneManager.Register(StickerBookScene.NAME, StickerBookScene.Build);

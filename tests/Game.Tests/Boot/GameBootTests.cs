@@ -15,8 +15,8 @@ public class GameBootTests
         Assert.Null(GameBoot.Boot(options));
         host.RunUntil(() => SceneManager.ActiveSceneName == GameBoot.StartScene, 5, "start scene loaded");
         Assert.Same(options, Runtime.Current.GetService<LaunchOptions>());
-        Assert.Equal(Fendal.Trophelle.GameData.Scene_Home, GameBoot.StartScene);
-        Assert.NotNull(GameObject.Find("Exit:Play"));
+        Assert.Equal("1.Logo", GameBoot.StartScene);
+        Assert.NotNull(GameObject.Find("LogoScene")!.GetComponent<Zarvo.Module.CommonScene.LogoScene>());
     }
 
     [Theory]

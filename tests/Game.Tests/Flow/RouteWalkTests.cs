@@ -12,7 +12,7 @@ public class RouteWalkTests
     private static FlowFixture Boot()
     {
         var f = new FlowFixture(seed: 3);
-        Assert.Null(GameBoot.Boot(new LaunchOptions()));
+        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = Scene_Home }));
         f.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 5, "home");
         f.Host.Step();
         return f;
@@ -24,7 +24,9 @@ public class RouteWalkTests
         int before = f.Flow.Count;
         string name = PlaceholderScenes.EXIT_PREFIX + label;
         // A sport's result buttons take taps once the versus screen and the round board have gone.
-        f.Host.RunUntil(() => GameObject.Find(name)?.GetComponent<DUIButton>() is { Interactable: true }, 64 * 20, label + " can be tapped");
+        // The home's play button is a plain one.
+        f.Host.RunUntil(() => GameObject.Find(name) is { } go && (go.GetComponent<DUIButton>() is { } b ? b.Interactable : go.GetComponent<Engine.UI.Button>() is not null),
+            64 * 20, label + " can be tapped");
         f.Tap(name);
         // A sport's result first plays its end-of-round line.
         if (later) f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 10, label + " leads on");

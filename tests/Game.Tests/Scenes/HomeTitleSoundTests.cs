@@ -25,7 +25,7 @@ public class HomeTitleSoundTests : IDisposable
     private HeadlessHost Start()
     {
         var host = _fx.Prepare();
-        Assert.Null(GameBoot.Boot(new LaunchOptions { Language = "english" }));
+        Assert.Null(GameBoot.Boot(new LaunchOptions { Language = "english", Scene = Scene_Home }));
         host.RunUntil(() => GameObject.Find(HomeTitleSound.SOUND_NAME) is { ActiveSelf: true }, 120, "the title's sound wakes");
         host.Step();
         return host;

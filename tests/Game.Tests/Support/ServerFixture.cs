@@ -18,14 +18,15 @@ public sealed class ServerFixture : IDisposable
     private readonly IDisposable _sink;
     private readonly List<string> _log = new();
 
-    public ServerFixture(string? dataFolder = null, bool withStub = true, SystemLanguage language = SystemLanguage.English, bool debug = false)
+    public ServerFixture(string? dataFolder = null, bool withStub = true, SystemLanguage language = SystemLanguage.English, bool debug = false,
+        string? samplesFolder = null)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
         OwnsFolder = dataFolder is null;
         Host = new HeadlessHost();
         Directory.CreateDirectory(DataFolder);
         AppDataFolder.Use(DataFolder);
-        Stub = withStub ? new ServerStub { SlowDelay = TimeSpan.FromSeconds(TIMEOUT_SECONDS * 4), OversizeBytes = (int)ServerManager.MAX_REPLY_BYTES + 10 } : null;
+        Stub = withStub ? new ServerStub(samplesFolder: samplesFolder) { SlowDelay = TimeSpan.FromSeconds(TIMEOUT_SECONDS * 4), OversizeBytes = (int)ServerManager.MAX_REPLY_BYTES + 10 } : null;
         LocalizeResourceManager.Instance.IsDebugBuild = debug;
         LocalizeResourceManager.Instance.DeviceLanguage = language;
         Manager.Settings = Settings(Stub?.Url ?? "");

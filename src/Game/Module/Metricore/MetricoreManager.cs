@@ -38,6 +38,9 @@ public sealed class MetricoreManager : PersistentSingleton<MetricoreManager>
     /// <summary>Whether the readiness check has answered "available"; never false again after that.</summary>
     public bool IsAvailable => _available;
 
+    /// <summary>Whether <see cref="Init"/> has started the readiness check.</summary>
+    public bool IsInitStarted => _checkStarted;
+
     /// <summary>Starts the readiness check once and returns at once; later calls do nothing.</summary>
     public void Init()
     {

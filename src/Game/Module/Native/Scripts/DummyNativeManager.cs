@@ -7,8 +7,8 @@ using Zarvo.Module.Core;
 namespace Zarvo.Module.Native;
 
 /// <summary>
-/// The desktop's bridge, standing in for the phone's services: the intro film runs for its length in the timing
-/// table and then reports its end once; web views open in the system browser through <see cref="UrlOpener"/>;
+/// The desktop's bridge, standing in for the phone's services: the intro film (a painted stand-in) runs for its length in
+/// the timing table and then reports its end once; web views open in the system browser through <see cref="UrlOpener"/>;
 /// notification requests are kept (nothing schedules them here); store pages, the video page and the web app view
 /// are only logged; the consent service asks for nothing.
 /// </summary>
@@ -73,15 +73,24 @@ public sealed class DummyNativeManager : NativeEvent, INativeMessageBridge
 
     private IEnumerator CPlayIntro()
     {
-        yield return new WaitForSecondsRealtime(IntroVideoSeconds);
+        float seconds = IntroVideoSeconds;
+        var film = CommonScene.IntroFilm.Play(Transform, seconds);
+        yield return new WaitForSecondsRealtime(seconds);
+        if (film != null) Destroy(film.GameObject);
         PostMessage(nameof(OnIntroVideoFinished));
     }
 
-    public bool IsShowConsentForm() => false;
+    /// <summary>Whether the stand-in's consent form covers the screen (never by itself).</summary>
+    public bool ConsentFormShown { get; set; }
+
+    /// <summary>Whether the stand-in consent service asks for its own privacy settings (never by itself).</summary>
+    public bool GdprSettingRequired { get; set; }
+
+    public bool IsShowConsentForm() => ConsentFormShown;
 
     public void GdprSetting() { }
 
-    public bool IsGdprSettingRequired() => false;
+    public bool IsGdprSettingRequired() => GdprSettingRequired;
 
     public void PopupApp(string appId) => Log.Info("DummyNativeManager - PopupApp(" + appId + ")");
 }
