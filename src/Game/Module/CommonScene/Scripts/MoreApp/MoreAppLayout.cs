@@ -23,6 +23,9 @@ public static class MoreAppLayout
     public const float SIDE_HEIGHT = 340f;
     public const int SIDE_APP_BUTTONS = 4;
 
+    /// <summary>Canvas units above and below the side panel kept clear for the home's corner buttons.</summary>
+    public const float SIDE_RESERVED = 386f;
+
     /// <summary>The page, full screen over everything already on <paramref name="canvas"/>.</summary>
     public static MoreAppPage BuildPage(RectTransform canvas)
     {
@@ -219,11 +222,13 @@ public static class MoreAppLayout
         var moreButton = more.GameObject.AddComponent<Button>();
         moreButton.TransitionMode = Selectable.Transition.ColorTintAndScale;
 
-        var youtube = UrlButton("Youtube", prt, MoreAppArt.DefaultVideo(), new Vector2(0, 40), new Vector2(150, 94));
+        var youtube = UrlButton("Youtube", prt, MoreAppArt.DefaultVideo(), new Vector2(0, 42), new Vector2(150, 90));
         var apps = new ImageUrlButton[SIDE_APP_BUTTONS];
         for (int i = 0; i < SIDE_APP_BUTTONS; i++)
-            apps[i] = UrlButton("App" + i, prt, MoreAppArt.DefaultApp(), new Vector2(i % 2 == 0 ? -42 : 42, -52 - (i / 2) * 84), new Vector2(78, 78));
+            apps[i] = UrlButton("App" + i, prt, MoreAppArt.DefaultApp(), new Vector2(i % 2 == 0 ? -42 : 42, -48 - (i / 2) * 80), new Vector2(76, 76));
 
+        var fit = panel.GameObject.AddComponent<FitHeight>();
+        fit.reserved = SIDE_RESERVED;
         var side = panel.GameObject.AddComponent<SideAds>();
         side.moreAppPage = page;
         side.moreApp = moreButton;
@@ -261,4 +266,19 @@ public static class MoreAppLayout
     }
 
     private static void Anchor(RectTransform rt, float x, float y) => rt.AnchorMin = rt.AnchorMax = new Vector2(x, y);
+}
+
+/// <summary>Shrinks its rectangle (never grows it) so that it fits its parent's height less <see cref="reserved"/>.</summary>
+public sealed class FitHeight : Component
+{
+    public float reserved;
+
+    protected override void LateUpdate()
+    {
+        if (Transform is not RectTransform rt || rt.Parent is not RectTransform parent) return;
+        float height = rt.Rect.Height;
+        if (height <= 0f) return;
+        float scale = Math.Clamp((parent.Rect.Height - reserved) / height, 0.5f, 1f);
+        if (rt.LocalScale.X != scale) rt.LocalScale = new Vector3(scale, scale, 1f);
+    }
 }
