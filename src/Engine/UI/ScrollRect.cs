@@ -19,6 +19,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     private Vector2 _lastPosition;
     private bool _dragging;
     private bool _hasLast;
+    private readonly Vector3[] _corners = new Vector3[4];
 
     public RectTransform? Content { get; set; }
 
@@ -89,7 +90,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         var view = ViewRect.Rect;
         if (Content is null) return (view, view);
-        var corners = new Vector3[4];
+        var corners = _corners;
         Content.GetWorldCorners(corners);
         var inv = ViewRect.WorldToLocal;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;

@@ -14,7 +14,7 @@ public class StandInMatchTests
     private static FlowFixture Boot()
     {
         var f = new FlowFixture(seed: 5);
-        Assert.Null(GameBoot.Boot(new LaunchOptions()));
+        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = Scene_Home }));
         f.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 5, "home");
         f.Host.Step();
         return f;
@@ -24,7 +24,9 @@ public class StandInMatchTests
     private static void Tap(FlowFixture f, string label, bool leadsOn = false)
     {
         string name = PlaceholderScenes.EXIT_PREFIX + label;
-        f.Host.RunUntil(() => GameObject.Find(name)?.GetComponent<DUIButton>() is { Interactable: true }, 64 * 20, label + " can be tapped");
+        // The home's play button is a plain one.
+        f.Host.RunUntil(() => GameObject.Find(name) is { } go && (go.GetComponent<DUIButton>() is { } b ? b.Interactable : go.GetComponent<Engine.UI.Button>() is not null),
+            64 * 20, label + " can be tapped");
         f.Tap(name);
         f.Host.Step();
         // A round's result first plays its end-of-round line.

@@ -66,7 +66,8 @@ public class RandomInputTests(ITestOutputHelper output)
         var visited = new HashSet<string>();
         foreach (var seed in LongRuns.Seeds(7, 2))
         {
-            var run = Run(null, seed, ROUTE_SECONDS);
+            // From home: before it the consent panel wants two toggles and its OK, which random taps seldom give.
+            var run = Run(Fendal.Trophelle.GameData.Scene_Home, seed, ROUTE_SECONDS);
             output.WriteLine($"route (seed {seed}): {(run.Failure is null ? "clean" : "FAILED")}, visited {string.Join(" > ", run.Visited)}");
             visited.UnionWith(run.Visited);
             if (run.Failure is not null) failures.Add(run.Failure);

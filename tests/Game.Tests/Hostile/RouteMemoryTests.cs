@@ -42,7 +42,7 @@ public class RouteMemoryTests(ITestOutputHelper output)
     public void Walking_the_route_many_times_does_not_pile_up_memory()
     {
         using var f = new FlowFixture(seed: 11);
-        Assert.Null(GameBoot.Boot(new LaunchOptions()));
+        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = Fendal.Trophelle.GameData.Scene_Home }));
         f.Host.Step();
         var passes = PASSES * LongRuns.Factor;
         var after = new long[passes + 1];
