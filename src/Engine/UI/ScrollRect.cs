@@ -230,6 +230,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
             for (int axis = 0; axis < 2; axis++)
             {
                 float off = axis == 0 ? offset.X : offset.Y;
+                // A rounding error's worth of pull is none: the content rests instead of creeping for ever.
+                if (MathF.Abs(off) < 1e-3f) off = 0f;
                 float v = axis == 0 ? _velocity.X : _velocity.Y;
                 float p = axis == 0 ? position.X : position.Y;
                 if (Movement == MovementType.Elastic && off != 0f)
