@@ -30,6 +30,10 @@ public static class BenchScenes
         ToolkitSample,
         // The sticker book on its first map, the bar at rest.
         new(StickerBookScene.NAME, StickerBookScene.Build),
+        // The app services' demos; the more-apps preview without a server shows its page with nothing to fill.
+        new(AppServiceSampleScenes.NATIVE, AppServiceSampleScenes.BuildNative),
+        new(AppServiceSampleScenes.SERVER, AppServiceSampleScenes.BuildServer),
+        new(AppServiceSampleScenes.MORE_APP, AppServiceSampleScenes.BuildMoreApp),
         // The start: the logo under its film, the splash with its bar, the consent panel.
         new(Zarvo.Module.CommonScene.ShellScenes.LOGO, Zarvo.Module.CommonScene.ShellScenes.BuildLogo),
         new(Zarvo.Module.CommonScene.ShellScenes.SPLASH, Zarvo.Module.CommonScene.ShellScenes.BuildSplash),

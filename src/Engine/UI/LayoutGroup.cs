@@ -30,7 +30,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     public virtual void CalculateLayoutInputHorizontal()
     {
         _rectChildren.Clear();
-        foreach (var c in Transform.Children)
+        foreach (var c in Transform.ChildList)
             if (c is RectTransform rt && c.GameObject.ActiveInHierarchy && !LayoutUtility.IsIgnored(c)) _rectChildren.Add(rt);
     }
 

@@ -30,8 +30,10 @@ public static class LayoutUtility
     {
         float value = defaultValue;
         int priority = int.MinValue;
-        foreach (var c in rect.GameObject.Components)
+        var components = rect.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not ILayoutElement e || !c.IsActiveAndEnabled) continue;
             float v = property(e);
             if (v < 0f) continue;
@@ -50,8 +52,9 @@ public static class LayoutUtility
 
     internal static bool IsIgnored(Transform t)
     {
-        foreach (var c in t.GameObject.Components)
-            if (c is ILayoutIgnorer { IgnoreLayout: true } && c.IsActiveAndEnabled) return true;
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutIgnorer { IgnoreLayout: true } && components[i].IsActiveAndEnabled) return true;
         return false;
     }
 }

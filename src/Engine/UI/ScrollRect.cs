@@ -19,6 +19,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     private Vector2 _lastPosition;
     private bool _dragging;
     private bool _hasLast;
+    private readonly Vector3[] _corners = new Vector3[4];
 
     public RectTransform? Content { get; set; }
 
@@ -89,7 +90,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         var view = ViewRect.Rect;
         if (Content is null) return (view, view);
-        var corners = new Vector3[4];
+        var corners = _corners;
         Content.GetWorldCorners(corners);
         var inv = ViewRect.WorldToLocal;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
@@ -229,6 +230,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
             for (int axis = 0; axis < 2; axis++)
             {
                 float off = axis == 0 ? offset.X : offset.Y;
+                // A rounding error's worth of pull is none: the content rests instead of creeping for ever.
+                if (MathF.Abs(off) < 1e-3f) off = 0f;
                 float v = axis == 0 ? _velocity.X : _velocity.Y;
                 float p = axis == 0 ? position.X : position.Y;
                 if (Movement == MovementType.Elastic && off != 0f)

@@ -48,6 +48,7 @@ public static class GameBoot
         SceneManager.Register(GameData.Scene_Intro, IntroSceneBuilder.Build);
         SceneManager.Register(GameData.Scene_Reward, RewardSceneBuilder.Build);
         SceneManager.Register(GameData.Scene_Shooting, ShootingScene.Build);
+        AppServiceSampleScenes.Register();
     }
 
     /// <summary>

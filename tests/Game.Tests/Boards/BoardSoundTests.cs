@@ -23,7 +23,7 @@ public class BoardSoundTests
     public void The_awaited_round_narrations_are_finite_rows_that_end_by_themselves(string? scene)
     {
         using var f = new FlowFixture(seed: 2);
-        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = scene }));
+        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = scene ?? Scene_Home }));
         f.Host.Step();
         if (scene is null)
         {

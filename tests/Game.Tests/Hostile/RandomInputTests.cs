@@ -32,6 +32,10 @@ public class RandomInputTests(ITestOutputHelper output)
     {
         using var host = new HeadlessHost(seed, STEP);
         using var prefs = new TempPrefs();
+        // Scenes that talk to the server talk to the stand-in, as in development; its cache files go with the prefs.
+        using var server = new global::Game.Boot.Tools.ServerStub();
+        Zarvo.Module.Core.AppDataFolder.Use(prefs.Folder);
+        Zarvo.Module.Server.ServerManager.Instance.Settings = ServerFixture.Settings(server.Url);
         var run = new RandomInput(host, seed);
         var bootError = GameBoot.Boot(new LaunchOptions { Scene = scene, Seed = seed });
         Assert.Null(bootError);
@@ -62,7 +66,8 @@ public class RandomInputTests(ITestOutputHelper output)
         var visited = new HashSet<string>();
         foreach (var seed in LongRuns.Seeds(7, 2))
         {
-            var run = Run(null, seed, ROUTE_SECONDS);
+            // From home: before it the consent panel wants two toggles and its OK, which random taps seldom give.
+            var run = Run(Fendal.Trophelle.GameData.Scene_Home, seed, ROUTE_SECONDS);
             output.WriteLine($"route (seed {seed}): {(run.Failure is null ? "clean" : "FAILED")}, visited {string.Join(" > ", run.Visited)}");
             visited.UnionWith(run.Visited);
             if (run.Failure is not null) failures.Add(run.Failure);

@@ -342,8 +342,7 @@ public class HomeSceneTests
         {
             var home = fx.Home();
             fx.Server.Until(() => home.sideAds!.GameObject.ActiveSelf, "the panel after the retry");
-            Assert.Equal(fx.Server.Manager.initResponse!.data.apps.Length, home.sideAds!.AppCount);
-            Assert.True(home.sideAds.AppCount > 0);
+            Assert.Contains(home.sideAds!.apps, a => a.GameObject.ActiveSelf);
         }
     }
 

@@ -53,11 +53,8 @@ public static class ShellScenes
         var title = Image(TITLE, canvas, HomeArt.Title(), new Vector2(0, -105), new Vector2(540, 190));
         Anchor(title.RectTransform, 0.5f, 1f);
 
-        var side = Image("SideAds", canvas, HomeArt.Card(), new Vector2(125, 0), new Vector2(190, 360));
-        side.Type = Engine.UI.Image.ImageType.Sliced;
-        side.Color = new Color(1, 1, 1, 0.9f);
-        Anchor(side.RectTransform, 0f, 0.5f);
-        var sideAds = side.GameObject.AddComponent<Scripts.Home.SideAdsPlace>();
+        // The side promotions along the right edge, between the settings and the play button.
+        var sideAds = global::MoreApp.MoreAppLayout.BuildSideAds(canvas, null, new Vector2(-14, 55));
 
         var play = Image(PLAY_BUTTON, canvas, HomeArt.PlayButton(), new Vector2(-140, 140), new Vector2(200, 200));
         Anchor(play.RectTransform, 1f, 0f);
@@ -99,6 +96,9 @@ public static class ShellScenes
         block.Color = new Color(1, 1, 1, 0f);
         block.RaycastTarget = true;
         block.GameObject.SetActive(false);
+
+        // The more-apps page, full screen above the home.
+        sideAds.moreAppPage = global::MoreApp.MoreAppLayout.BuildPage(canvas);
 
         var go = new GameObject("HomeScene");
         go.SetActive(false);

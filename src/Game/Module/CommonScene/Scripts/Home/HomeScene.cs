@@ -32,7 +32,7 @@ public sealed partial class HomeScene : Component
     public Button? playButton;
     public Button? settingButton;
     public CustomUIButton? backButton;
-    public SideAdsPlace? sideAds;
+    public global::MoreApp.SideAds? sideAds;
     public GameObject? hiddenBlock;
     public string nextSceneName = "";
 

@@ -56,21 +56,3 @@ public sealed class MuteControl : Component
         else Sound.MuteOnAllNarr();
     }
 }
-
-/// <summary>
-/// The place of the home side promotions until their panel comes: <see cref="Init"/> shows it with what it was
-/// handed.
-/// </summary>
-public sealed class SideAdsPlace : Component
-{
-    public Server.UseMores? UseMores { get; private set; }
-
-    public int AppCount { get; private set; }
-
-    public void Init(Server.UseMores useMores, Server.Youtube youtube, Server.App[] apps)
-    {
-        UseMores = useMores;
-        AppCount = apps.Length;
-        GameObject.SetActive(true);
-    }
-}
