@@ -14,6 +14,7 @@ public static class BenchScenes
     public static readonly BenchScene Sprites2000 = new SpriteField(2000).Scene;
     public static readonly BenchScene GaugeSample = new(GaugeSampleScene.NAME, GaugeSampleScene.Build);
     public static readonly BenchScene ToolkitSample = new(ToolkitSampleScene.NAME, ToolkitSampleScene.Build);
+    public static readonly BenchScene BoardsPreview = new(BoardsPreviewScene.NAME, _ => BoardsPreviewScene.Build(null));
 
     public static IReadOnlyList<BenchScene> All { get; } =
     [
@@ -21,6 +22,7 @@ public static class BenchScenes
         DrawingTest,
         Busy,
         Sprites2000,
+        BoardsPreview,
         // A stand-in sport: the sport driver waiting for the result.
         new(Fendal.Trophelle.GameData.Scene_Shooting, _ => Game.Scenes.Placeholders.PlaceholderScenes.Build(Fendal.Trophelle.GameData.Scene_Shooting)),
         GaugeSample,

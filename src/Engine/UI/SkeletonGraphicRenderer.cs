@@ -10,15 +10,14 @@ namespace Engine.UI;
 /// skeleton's draw order, tinted by this graphic's colour.
 /// </summary>
 /// <remarks>
-/// A canvas graphic carries one texture, so the rig's sprites must come from one sheet: attachments on another texture
-/// than the first one drawn are skipped (logged once per renderer).
+/// The graphic's main texture is that of the first sprite drawn; the mesh switches texture wherever a later attachment
+/// lies on another sheet, so rigs painted part by part draw whole.
 /// </remarks>
 public sealed class SkeletonGraphicRenderer : Graphic
 {
     private readonly List<SkeletonDrawItem> _items = new();
     private SkeletonGraphic? _skeleton;
     private Texture? _texture;
-    private bool _warned;
 
     public SkeletonGraphicRenderer()
     {
@@ -59,14 +58,14 @@ public sealed class SkeletonGraphicRenderer : Graphic
         Collect();
         if (_texture is null) return;
         if (!Matrix3x2.Invert(Transform.LocalToWorld, out var worldToLocal)) return;
+        var current = _texture;
         foreach (var item in _items)
         {
             if (item.Visual is not Sprite sprite) continue;
-            if (!ReferenceEquals(sprite.Texture, _texture))
+            if (!ReferenceEquals(sprite.Texture, current))
             {
-                if (!_warned) Log.Warning("skeleton", $"'{Name}': attachment '{sprite.Name}' is on another texture; canvas skeletons draw from one sheet");
-                _warned = true;
-                continue;
+                mesh.UseTexture(sprite.Texture);
+                current = sprite.Texture;
             }
             var toLocal = item.World * worldToLocal;
             var uv = sprite.UvRect;

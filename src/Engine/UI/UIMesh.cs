@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -13,10 +14,26 @@ public sealed class UIMesh
 
     public int VertexCount => Vertices.Count;
 
+    private readonly List<(int IndexStart, Texture? Texture)> _segments = new();
+
+    /// <summary>
+    /// Where the triangles switch to another texture than the graphic's main one, by first index; empty when the whole
+    /// mesh uses the main texture.
+    /// </summary>
+    public IReadOnlyList<(int IndexStart, Texture? Texture)> TextureSegments => _segments;
+
     public void Clear()
     {
         Vertices.Clear();
         Indices.Clear();
+        _segments.Clear();
+    }
+
+    /// <summary>Draws the triangles added from now on with <paramref name="texture"/>.</summary>
+    public void UseTexture(Texture? texture)
+    {
+        if (_segments.Count > 0 && _segments[^1].IndexStart == Indices.Count) _segments[^1] = (Indices.Count, texture);
+        else _segments.Add((Indices.Count, texture));
     }
 
     public int AddVertex(Vector2 position, Vector2 uv, Color color)

@@ -278,10 +278,23 @@ public sealed class UISystem
         tint.A *= item.State.Alpha;
         list.BeginItem(state.Pass.SortingOrder, interaction, g.Material?.ToState(), g.Material?.Tint);
         var m = g.Transform.LocalToWorld;
-        var verts = list.AddTriangles(g.MainTexture, _mesh.Indices.Count, g.Name);
+        var segments = _mesh.TextureSegments;
+        int first = segments.Count > 0 ? segments[0].IndexStart : _mesh.Indices.Count;
+        EmitTriangles(list, g.MainTexture, 0, first, g.Name, m, tint);
+        for (int s = 0; s < segments.Count; s++)
+        {
+            int end = s + 1 < segments.Count ? segments[s + 1].IndexStart : _mesh.Indices.Count;
+            EmitTriangles(list, segments[s].Texture, segments[s].IndexStart, end, g.Name, m, tint);
+        }
+    }
+
+    private void EmitTriangles(DrawList list, Texture? texture, int start, int end, string name, Matrix3x2 m, Color tint)
+    {
+        if (end <= start) return;
+        var verts = list.AddTriangles(texture, end - start, name);
         for (int i = 0; i < verts.Length; i++)
         {
-            var src = _mesh.Vertices[_mesh.Indices[i]];
+            var src = _mesh.Vertices[_mesh.Indices[start + i]];
             verts[i] = new DrawVertex(Vector2.Transform(src.Position, m), src.Uv, src.Color * tint);
         }
     }

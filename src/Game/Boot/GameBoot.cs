@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Art.Boards;
 using Game.Art.Characters;
 using Game.Art.Stickers;
 using Game.Art.Toolkit;
@@ -38,6 +39,7 @@ public static class GameBoot
         SceneManager.Register(Zarvo.Module.Popup.PopupDemoScene.NAME, Zarvo.Module.Popup.PopupDemoScene.Build);
         SceneManager.Register(GaugeSampleScene.NAME, GaugeSampleScene.Build);
         SceneManager.Register(ToolkitSampleScene.NAME, ToolkitSampleScene.Build);
+        BoardsPreviewScene.RegisterAll();
     }
 
     /// <summary>
@@ -53,6 +55,7 @@ public static class GameBoot
         CharacterRigs.RegisterAll();
         StickerArt.Register();
         Game.Art.Gauges.GaugeAtlasArt.Register();
+        BoardsArt.Register();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))

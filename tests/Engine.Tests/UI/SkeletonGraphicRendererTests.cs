@@ -10,7 +10,7 @@ namespace Engine.Tests.UI;
 public class SkeletonGraphicRendererTests
 {
     [Fact]
-    public void Sprite_attachments_of_the_sheet_become_quads_in_the_graphic_s_space_and_others_are_skipped()
+    public void Sprite_attachments_become_quads_in_the_graphic_s_space_switching_texture_where_a_part_lies_on_another_sheet()
     {
         using var host = new HeadlessHost();
         var sheet = new Texture(4, 4, "sheet");
@@ -31,21 +31,21 @@ public class SkeletonGraphicRendererTests
         go.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         go.AddComponent<SkeletonGraphic>().SkeletonData = d;
         var renderer = go.AddComponent<SkeletonGraphicRenderer>();
-        var warnings = new List<string>();
-        using var sink = Log.AddSink(e => { if (e.Level == LogLevel.Warning) warnings.Add(e.Message); });
         host.Step();
 
         Assert.Same(sheet, renderer.MainTexture);
         Assert.False(renderer.RaycastTarget);
         var mesh = new UIMesh();
         renderer.OnPopulateMesh(mesh);
-        Assert.Equal(8, mesh.VertexCount);
+        Assert.Equal(12, mesh.VertexCount);
         // The body: a 100 x 100 quad one unit (100 canvas pixels) up; the object's own scale is applied after the mesh.
         Assert.Equal(new Vector2(-50, 50), mesh.Vertices[0].Position);
         Assert.Equal(new Vector2(50, 150), mesh.Vertices[2].Position);
         Assert.Equal(new Vector2(0.5f, 0.5f), mesh.Vertices[4].Uv);
-        Assert.Single(warnings, w => w.Contains("stray"));
-        renderer.OnPopulateMesh(mesh);
-        Assert.Single(warnings, w => w.Contains("stray"));
+        // The stray part is drawn from its own texture, after the two quads of the sheet.
+        var segment = Assert.Single(mesh.TextureSegments);
+        Assert.Equal((12, other), (segment.IndexStart, segment.Texture));
+        var drawn = host.DrawList.Commands.ToArray().Where(c => c.Name == "Rig").Select(c => (c.Texture, c.VertexCount)).ToList();
+        Assert.Equal(new[] { ((Texture?)sheet, 12), (other, 6) }, drawn);
     }
 }

@@ -22,7 +22,10 @@ public class RouteWalkTests
     private static string? Go(FlowFixture f, string label, string expectedScene, bool later = false)
     {
         int before = f.Flow.Count;
-        f.Tap(PlaceholderScenes.EXIT_PREFIX + label);
+        string name = PlaceholderScenes.EXIT_PREFIX + label;
+        // A sport's result buttons take taps once the versus screen and the round board have gone.
+        f.Host.RunUntil(() => GameObject.Find(name)?.GetComponent<DUIButton>() is { Interactable: true }, 64 * 20, label + " can be tapped");
+        f.Tap(name);
         // A sport's result first plays its end-of-round line.
         if (later) f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 10, label + " leads on");
         if (f.Loader.IsSceneLoading) f.RunChange();
@@ -133,6 +136,8 @@ public class RouteWalkTests
         {
             Assert.Equal("Fade", Go(f, first, scene, later: true));
             Assert.Equal(1, match.Round);
+            // The page steps aside while the round board is up.
+            f.Host.RunUntil(() => GameObject.Find("Note") is not null, 64 * 10, "the page is back");
             Assert.Contains("against " + Title(match.AI[1]), GameObject.Find("Note")!.GetComponent<Engine.UI.Text>()!.Content);
             Assert.Equal("Fade", Go(f, second, Scene_AwardCeremony, later: true));
         }
@@ -146,12 +151,27 @@ public class RouteWalkTests
         var sounds = f.Host.TraceOf("sound").Skip(soundsBefore).Select(t => t.Text).ToList();
         var played = sounds.Where(t => t.StartsWith("play ")).Select(t => t[5..]).ToList();
         var table = Zarvo.Module.Sound.SoundTables.Load(PlaceholderScenes.SPORT_SOUND_TABLE)!;
-        Assert.Equal(second is null ? 0 : 2, played.Count);
+        Assert.Equal(BoardKeys(sports, second is not null), played.Where(k => !k.Contains("_tuka_") && k != StandInSportStep.ROUND_LOSS_KEY));
         Assert.All(played, key =>
         {
             Assert.NotNull(table.GetSoundSourceByKey(key));
             Assert.Contains("end " + key, sounds);
         });
+    }
+
+    /// <summary>What the boards play in a match: the versus screen, then per round the round board, or the score reveal.</summary>
+    private static List<string> BoardKeys(Sports sports, bool twoRounds)
+    {
+        var keys = new List<string> { "vs_transition" };
+        if (twoRounds)
+        {
+            keys.AddRange(["roundboard_in", "narr_quelt_25", "roundboard_out", "roundboard_in", "narr_quelt_26", "roundboard_out"]);
+            return keys;
+        }
+        if (sports == Sports.archery) keys.AddRange(["archery_score_up", "archery_score_up"]);
+        if (sports == Sports.ballet) keys.AddRange(["ballet_4_score", "ballet_4_score", "ballet_4_score"]);
+        if (sports is Sports.archery or Sports.diving or Sports.ballet) keys.AddRange(["points_medal", "points_medal", "points_medal"]);
+        return keys;
     }
 
     private static string Title(Character c) => char.ToUpperInvariant(c.ToString()[0]) + c.ToString()[1..];

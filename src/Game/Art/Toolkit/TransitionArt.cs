@@ -6,6 +6,8 @@ using Engine.Rendering;
 using Engine.UI;
 using Fendal.Trophelle;
 
+using static Game.Art.Toolkit.UiRects;
+
 namespace Game.Art.Toolkit;
 
 /// <summary>
@@ -127,24 +129,5 @@ public static class TransitionArt
         {
             return s_factory.GetOrPaint(key, w, h, paint);
         }
-    }
-
-    private static RectTransform Full(string name, Transform? parent)
-    {
-        var go = new GameObject(name, new RectTransform());
-        var rt = (RectTransform)go.Transform;
-        if (parent is not null) rt.SetParent(parent, false);
-        rt.Stretch();
-        return rt;
-    }
-
-    private static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, new RectTransform());
-        var rt = (RectTransform)go.Transform;
-        rt.SetParent(parent, false);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
     }
 }

@@ -55,6 +55,9 @@ public sealed class PlaceholderPage
     /// <summary>The size of the exit buttons made from now on (the sports' result buttons are bigger).</summary>
     public Vector2 ButtonSize { get; set; } = s_buttonSize;
 
+    /// <summary>The page's canvas.</summary>
+    public RectTransform Canvas => _canvas;
+
     /// <summary>The object that carries the scene base.</summary>
     public GameObject Root { get; }
 

@@ -157,6 +157,7 @@ public static class PlaceholderScenes
             int choice = i;
             step.Buttons.Add(page.Exit(labels[i], colours[i], () => step.Choose(choice)));
         }
+        StandInBoards.Add(page, driver, step);
     }
 
     private static void BuildAward()

@@ -31,6 +31,11 @@ public sealed class StandInSportStep : ContentsStep
     /// <summary>The result buttons, in choice order; they take taps only while the step waits for one.</summary>
     public readonly List<DUIButton> Buttons = new();
 
+    /// <summary>Boards of the scene: filled at set-up, shown before a round, and after a single match's result.</summary>
+    public Action? OnSetup;
+    public Func<Task>? BeforeRound;
+    public Func<Task>? AfterResult;
+
     private int _choice = -1;
     private bool _waiting;
 
@@ -59,6 +64,7 @@ public sealed class StandInSportStep : ContentsStep
     {
         SetButtons(false);
         if (Note is not null) Note.Content = Describe();
+        OnSetup?.Invoke();
     }
 
     // The triathlon's driver sets its step up this way.
@@ -72,6 +78,7 @@ public sealed class StandInSportStep : ContentsStep
     {
         var game = GameManager.Instance;
         var waits = DFramewaitManager.Instance;
+        if (BeforeRound is not null) await BeforeRound();
         game.SetGameStatus(GameManager.GAME_STATUS.PLAY);
         _choice = -1;
         _waiting = true;
@@ -83,6 +90,7 @@ public sealed class StandInSportStep : ContentsStep
         if (!PlaceholderScenes.IsTwoRoundSport(Sports))
         {
             game.SetRank(MedalOrder(match, _choice));
+            if (AfterResult is not null) await AfterResult();
             return;
         }
         bool won = _choice == 0;

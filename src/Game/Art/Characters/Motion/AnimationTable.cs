@@ -7,6 +7,10 @@ namespace Game.Art.Characters.Motion;
 /// assets/Characters/animations.json (built into the game so every host has it). Game flows wait on these
 /// times, so this file is the one place they are set; the rig builder and the tests read it.
 /// </summary>
+/// <remarks>
+/// Besides "front" and "back" (the character rigs) the file holds one section per scene rig, named after the rig
+/// ("vs_emblem" ...), in the same row form; <see cref="Section"/> reads them.
+/// </remarks>
 public static class AnimationTable
 {
     /// <summary>The name the table is built into the game assembly under.</summary>
@@ -14,6 +18,9 @@ public static class AnimationTable
 
     private static readonly Lazy<(IReadOnlyList<AnimationSpec> Front, IReadOnlyList<AnimationSpec> Back)> _table = new(Load);
     private static readonly Lazy<IReadOnlyList<AnimationSpec>> _shell = new(() => ParseShell(ReadResource()));
+
+    private static readonly Lazy<IReadOnlyDictionary<string, IReadOnlyList<AnimationSpec>>> _sections =
+        new(() => ParseSections(ReadResource()));
 
     public static IReadOnlyList<AnimationSpec> Front => _table.Value.Front;
     public static IReadOnlyList<AnimationSpec> Back => _table.Value.Back;
@@ -49,6 +56,28 @@ public static class AnimationTable
     {
         using var doc = JsonDocument.Parse(json);
         return doc.RootElement.TryGetProperty("shell", out var rows) ? Rows(rows) : [];
+    }
+
+    /// <summary>The rows of a scene rig's section; empty when the table has no such section.</summary>
+    public static IReadOnlyList<AnimationSpec> Section(string rig) =>
+        _sections.Value.TryGetValue(rig, out var rows) ? rows : [];
+
+    /// <summary>Finds a row of a scene rig's section by name; null when there is none.</summary>
+    public static AnimationSpec? Find(string rig, string name)
+    {
+        foreach (var a in Section(rig))
+            if (a.Name == name) return a;
+        return null;
+    }
+
+    /// <summary>Parses every section of a table in the file's form, the character rigs' included, by name.</summary>
+    public static IReadOnlyDictionary<string, IReadOnlyList<AnimationSpec>> ParseSections(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var sections = new Dictionary<string, IReadOnlyList<AnimationSpec>>(StringComparer.Ordinal);
+        foreach (var section in doc.RootElement.EnumerateObject())
+            sections[section.Name] = Rows(section.Value);
+        return sections;
     }
 
     private static (IReadOnlyList<AnimationSpec>, IReadOnlyList<AnimationSpec>) Load() => Parse(ReadResource());

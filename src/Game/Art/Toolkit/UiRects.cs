@@ -1,0 +1,30 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+
+namespace Game.Art.Toolkit;
+
+/// <summary>The canvas rectangles the template builders make: one filling its parent, one placed and sized.</summary>
+public static class UiRects
+{
+    /// <summary>A new rectangle stretched over <paramref name="parent"/> (a root when null).</summary>
+    public static RectTransform Full(string name, Transform? parent)
+    {
+        var go = new GameObject(name, new RectTransform());
+        var rt = (RectTransform)go.Transform;
+        if (parent is not null) rt.SetParent(parent, false);
+        rt.Stretch();
+        return rt;
+    }
+
+    /// <summary>A new rectangle of <paramref name="size"/> at <paramref name="position"/> in <paramref name="parent"/>.</summary>
+    public static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, new RectTransform());
+        var rt = (RectTransform)go.Transform;
+        rt.SetParent(parent, false);
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt;
+    }
+}
