@@ -27,6 +27,7 @@ public static class BenchScenes
         new(Fendal.Trophelle.GameData.Scene_Shooting, _ => Game.Scenes.Placeholders.PlaceholderScenes.Build(Fendal.Trophelle.GameData.Scene_Shooting)),
         GaugeSample,
         ToolkitSample,
+        new(Fendal.Trophelle.GameData.Scene_Weightlifting, LiftingSceneBuilder.Build),
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.
         //   new("UiCanvas", UiCanvasBenchScene.Build),
         // HOOK (characters): once the six character rigs are on main, add their gallery scene, e.g.

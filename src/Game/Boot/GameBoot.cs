@@ -40,6 +40,7 @@ public static class GameBoot
         SceneManager.Register(GaugeSampleScene.NAME, GaugeSampleScene.Build);
         SceneManager.Register(ToolkitSampleScene.NAME, ToolkitSampleScene.Build);
         BoardsPreviewScene.RegisterAll();
+        LiftingSceneBuilder.Register();
     }
 
     /// <summary>
@@ -56,6 +57,7 @@ public static class GameBoot
         StickerArt.Register();
         Game.Art.Gauges.GaugeAtlasArt.Register();
         BoardsArt.Register();
+        LiftingSceneBuilder.RegisterArt();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))

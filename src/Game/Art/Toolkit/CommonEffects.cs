@@ -31,20 +31,30 @@ public static class CommonEffects
     private static readonly Color[] CONFETTI =
         [Palette.Tuka.Main, Palette.Nilo.Main, Palette.Wizlo.Main, Palette.Pemby.Main, Palette.Zumzum.Main, Palette.Kesh.Main];
 
-    public static void Register()
+    public static void Register() => RegisterTemplates(KEYS, Build);
+
+    /// <summary>Registers one effect template per key ("group/name") under the effect folder, built by <paramref name="build"/>.</summary>
+    public static void RegisterTemplates(IEnumerable<string> keys, Func<string, GameObject> build)
     {
-        foreach (var key in KEYS)
+        foreach (var key in keys)
         {
             string k = key;
-            Resources.RegisterTemplate(DEffectManager.EFFECT_PATH + "/" + k, () => Build(k));
+            Resources.RegisterTemplate(DEffectManager.EFFECT_PATH + "/" + k, () => build(k));
         }
+    }
+
+    /// <summary>The root of an effect template: named after the effect, ended by a <see cref="DDestroyer"/>.</summary>
+    public static GameObject NewTemplate(string key)
+    {
+        var root = new GameObject(key[(key.IndexOf('/') + 1)..]);
+        root.AddComponent<DDestroyer>();
+        return root;
     }
 
     /// <summary>Builds the inactive template of a key.</summary>
     public static GameObject Build(string key)
     {
-        var root = new GameObject(key[(key.IndexOf('/') + 1)..]);
-        root.AddComponent<DDestroyer>();
+        var root = NewTemplate(key);
         switch (key)
         {
             case "common/01_full_fanfare":
@@ -102,7 +112,7 @@ public static class CommonEffects
     }
 
     /// <summary>A burst that flies out every way from the centre, shrinking and fading.</summary>
-    private static ParticleSystem Spread(GameObject root, ParticleArt.Kind kind, int count, Color a, Color b, float speed = 2.8f, float size = 0.3f)
+    internal static ParticleSystem Spread(GameObject root, ParticleArt.Kind kind, int count, Color a, Color b, float speed = 2.8f, float size = 0.3f)
     {
         var ps = System(root, kind.ToString(), kind, count, new FloatRange(0.45f, 0.7f), new FloatRange(speed * 0.6f, speed),
             new FloatRange(size * 0.7f, size), new ColorRange(a, b));
@@ -115,7 +125,7 @@ public static class CommonEffects
     }
 
     /// <summary>One soft ring of light that widens and fades.</summary>
-    private static ParticleSystem Ring(GameObject root, Color color, float size)
+    internal static ParticleSystem Ring(GameObject root, Color color, float size)
     {
         var ps = System(root, "Ring", ParticleArt.Kind.Ring, 1, 0.5f, 0f, size, color);
         ps.Shape = ParticleShape.Point;
@@ -123,7 +133,7 @@ public static class CommonEffects
         return ps;
     }
 
-    private static ParticleSystem System(GameObject root, string name, ParticleArt.Kind kind, int count, FloatRange lifetime,
+    internal static ParticleSystem System(GameObject root, string name, ParticleArt.Kind kind, int count, FloatRange lifetime,
         FloatRange speed, FloatRange size, ColorRange color)
     {
         var go = new GameObject(name);

@@ -16,7 +16,7 @@ public sealed class RouteTour : Component
     /// <summary>The exit labels in order; "Back" is the scene's back button.</summary>
     public static readonly string[] Steps =
     [
-        "Play", "To the lobby", "Lifting", "Tuka", "Won", "Won", "To the lobby", "Medals", "Back", "Stickers", "Back",
+        "Play", "To the lobby", "Boxing", "Tuka", "Won", "Won", "To the lobby", "Medals", "Back", "Stickers", "Back",
         "Ballet", "Kesh", "Back", "Back",
     ];
 
