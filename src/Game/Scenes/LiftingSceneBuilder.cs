@@ -10,8 +10,11 @@ using Fendal.Trophelle;
 using Game.Art;
 using Game.Art.Boards;
 using Game.Art.Gauges;
+using Game.Art.Hands;
 using Game.Art.Lifting;
 using Game.Art.Toolkit;
+using Engine.Physics;
+using Zarvo.Module.Input;
 using Zarvo.Module.Resolution;
 using Zarvo.Module.Sound;
 
@@ -51,9 +54,22 @@ public static class LiftingSceneBuilder
 
     public static void Register() => SceneManager.Register(GameData.Scene_Weightlifting, Build);
 
+    // The game registers all art at start; a scene built on its own (a benchmark, a test) registers what it lacks.
+    private static void EnsureArt()
+    {
+        if (!Resources.IsRegistered(CountdownArt.TEMPLATE_PATH)) ToolkitArt.Register();
+        if (!SkeletonDataCatalog.IsRegistered(string.Format(LiftingPlayer.SKELETON_FORMAT, "tuka"))) Game.Art.Characters.CharacterRigs.RegisterAll();
+        if (!Resources.IsRegistered(DScreenEffectExtention.LOADING_VS_PATH)) BoardsArt.Register();
+        if (!Resources.IsRegistered(SharedAtlases.PathOf(LiftingArt.ATLAS)))
+        {
+            GaugeAtlasArt.Register();
+            RegisterArt();
+        }
+    }
+
     public static void Build(Scene scene)
     {
-        if (!Resources.IsRegistered(SharedAtlases.PathOf(LiftingArt.ATLAS))) RegisterArt();
+        EnsureArt();
         var cameraGo = new GameObject("Main Camera");
         var camera = cameraGo.AddComponent<Camera>();
         camera.BackgroundColor = Color.FromHex("2b1d52");
@@ -69,15 +85,27 @@ public static class LiftingSceneBuilder
         step._bGBack = Sprite("BGBack", world, new Vector3(0f, BACK_Y, 0f), -100);
         step._bGGround = Sprite("BGGround", world, new Vector3(0f, -3.4f, 0f), -90);
         step._spectators = Spectators(world);
-        step._boardBack = Sprite("BoardBack", world, new Vector3(0f, -1.5f, 0f), -50);
+        // The platform with both lifters on it; the bubble phase lifts it on the fire.
+        var stage = new GameObject("Stage").Transform;
+        stage.SetParent(world, false);
+        var fire = new GameObject("FirePlace").Transform;
+        fire.SetParent(world, false);
+        fire.LocalPosition = new Vector3(ChildSpot.X, -3.1f, 0f);
+        var flames = new GameObject("Fire").Transform;
+        flames.SetParent(fire, false);
+        flames.LocalPosition = new Vector3(0f, LiftingStepBubble.FIRE_LOW_Y, 0f);
+        Sprite("Flames", flames, Vector3.Zero, -45, LiftingArt.Fire());
+        flames.GameObject.AddComponent<FireFlicker>();
+        flames.GameObject.SetActive(false);
+        step._boardBack = Sprite("BoardBack", stage, new Vector3(0f, -1.5f, 0f), -50);
 
         var effects = new GameObject("DEffectManager").AddComponent<DEffectManager>();
         effects.AddGroupFromResources("common");
         effects.AddGroupFromResources(LiftingEffects.GROUP);
 
-        var player = Lifter("Player", world, ChildSpot);
-        var opponent = Lifter("AI", world, OpponentSpot);
-        step._boardFront = Sprite("BoardFront", world, new Vector3(0f, -2.35f, 0f), 40);
+        var player = Lifter("Player", stage, ChildSpot);
+        var opponent = Lifter("AI", stage, OpponentSpot);
+        step._boardFront = Sprite("BoardFront", stage, new Vector3(0f, -2.35f, 0f), 40);
         step.Player = player;
         step.AI = opponent;
 
@@ -86,6 +114,13 @@ public static class LiftingSceneBuilder
         step._click = Phase<LiftingStepClick>("Click", phases, step);
         step._bubble = Phase<LiftingStepBubble>("Bubble", phases, step);
         step._lineDraw = Phase<LiftingStepDraw>("LineDraw", phases, step);
+        var bubble = step._bubble;
+        bubble._boardTransform = stage;
+        bubble._fireTransform = flames;
+        var pivot = new GameObject("BubblePivot").Transform;
+        pivot.SetParent(world, false);
+        bubble._bubblePivot = pivot;
+        bubble._bubbleInstance = BubbleTemplate(phases);
 
         // Head-up: the fever meter on the left, the versus bar on the canvas, the board, countdown and balloon.
         var fever = GaugeBuilder.FeverMeter("GaugeFever", null, new Vector3(-4.25f, 0.9f, 0f), 150);
@@ -127,7 +162,47 @@ public static class LiftingSceneBuilder
         var vs = BoardsArt.PlaceVersus(canvasRect);
         vs.Transform.SetAsLastSibling();
         driver._vs = vs;
+        var screen = ScreenButton(canvasRect);
+        step._click._screenBtn = screen;
+        var hand = HandGuideBuilder.Touch("TapHand", new Vector2(-1.2f, -0.4f));
+        hand.GameObject.SetActive(false);
+        step._click._hand = hand;
+        step._bubble._hand = hand;
         driver.BackButton = BackButton(canvasRect);
+    }
+
+    /// <summary>The full-screen tap area under the back button: no click delay, no press scaling.</summary>
+    private static DUIButton ScreenButton(RectTransform canvas)
+    {
+        var go = new GameObject("ScreenButton", new RectTransform());
+        var rt = (RectTransform)go.Transform;
+        rt.SetParent(canvas, false);
+        rt.Stretch();
+        var image = go.AddComponent<Image>();
+        image.Color = Color.White.WithAlpha(0f);
+        var button = go.AddComponent<DUIButton>();
+        button.ClickDelay = 0;
+        button.Scale = 1f;
+        go.SetActive(false);
+        return button;
+    }
+
+    /// <summary>The pooled bubble: its sprite, and an inner object that sways, scales and takes the press.</summary>
+    private static LiftingBubble BubbleTemplate(Transform parent)
+    {
+        var go = new GameObject("LiftingBubble");
+        go.Transform.SetParent(parent, false);
+        var bubble = go.AddComponent<LiftingBubble>();
+        var inner = new GameObject("Inner");
+        inner.Transform.SetParent(go.Transform, false);
+        inner.AddComponent<CircleCollider2D>().Radius = 0.62f;
+        var input = inner.AddComponent<UserInput>();
+        input.useClick = true;
+        input.FindColliderType();
+        bubble._userInput = input;
+        bubble._spriteRenderer = Sprite("Sprite", inner.Transform, Vector3.Zero, 60, LiftingArt.Energy(0));
+        go.SetActive(false);
+        return bubble;
     }
 
     private static T Phase<T>(string name, Transform parent, LiftingStep1 step) where T : LiftingPhase, new()

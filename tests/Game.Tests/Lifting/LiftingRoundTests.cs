@@ -26,7 +26,7 @@ public class LiftingRoundTests
             rig.Animations.Where(a => a.StartsWith("Player ")));
         Assert.Equal(["AI 01_lifting/idle", "AI 01_lifting/walk", "AI 01_lifting/idle", "AI 01_lifting/grab"],
             rig.Animations.Where(a => a.StartsWith("AI ")));
-        Assert.Equal(["contents_lifting_start_match_r1"], rig.Events.Where(e => e.StartsWith("contents_lifting")));
+        Assert.Equal(["contents_lifting_start_match_r1", "contents_lifting_start_phase1_r1"], rig.Events.Where(e => e.StartsWith("contents_lifting")));
         // Walked in, the child's lifter faces forward again and holds the barbell; the lying one is gone.
         Assert.Equal(0f, rig.Player.CharacterSk!.Transform.LocalPosition.X, 3);
         Assert.Equal(1f, rig.Player.CharacterSk.Skeleton!.ScaleX);

@@ -202,16 +202,26 @@ public static class LiftingArt
         p.Restore();
     });
 
-    /// <summary>An energy bubble: 0 a warm fire orb, 1 a blue spark orb.</summary>
+    /// <summary>An energy bubble: 0 a golden orb with a bolt, 1 a pink orb with a star.</summary>
     public static Sprite Energy(int index) => Prop($"energy_{index}", 130, 130, p =>
     {
-        var c = index == 0 ? Palette.Pemby : Palette.Nilo;
+        var c = index == 0 ? Palette.Gold : Palette.Kesh;
         using var orb = Shape.Circle(65, 65, 54);
-        p.Glow(orb, c.Light.WithAlpha(0.7f), 10);
-        p.Fill(orb, Brush.Radial(new Vector2(50, 48), 70, Color.White, c.Light, c.Main));
-        p.Stroke(orb, c.Dark, 5);
-        using var flame = Shape.Polygon([new Vector2(65, 28), new Vector2(86, 70), new Vector2(65, 98), new Vector2(44, 70)], 10);
-        p.Fill(flame, Color.White.WithAlpha(0.85f));
+        p.Glow(orb, c.Light.WithAlpha(0.8f), 10);
+        p.Fill(orb, Brush.Radial(new Vector2(50, 46), 72, Color.White, c.Light, c.Main));
+        p.Stroke(orb, ColorMath.Lighten(c.Dark, 0.1f), 5);
+        if (index == 0)
+        {
+            using var bolt = Shape.Polygon([new Vector2(72, 26), new Vector2(44, 72), new Vector2(62, 72), new Vector2(54, 104), new Vector2(86, 54), new Vector2(67, 54)], 3);
+            p.Fill(bolt, Color.White);
+            p.Stroke(bolt, c.Dark, 3);
+        }
+        else
+        {
+            using var star = Shape.Star(65, 67, 30, 13, 5, 0, 4);
+            p.Fill(star, Color.White);
+            p.Stroke(star, c.Dark, 3);
+        }
         ArtStyle.Highlight(p, orb);
     });
 

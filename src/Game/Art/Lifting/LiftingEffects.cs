@@ -35,10 +35,10 @@ public static class LiftingEffects
                 CommonEffects.Spread(root, ParticleArt.Kind.Sparkle, 8, Color.White, Palette.Wizlo.Light, speed: 2.2f, size: 0.28f);
                 break;
             case "lifting/02_mini_spread_burst":
-                CommonEffects.Spread(root, ParticleArt.Kind.Star, 12, Palette.Pemby.Main, Palette.Wizlo.Main, speed: 3f, size: 0.3f);
+                CommonEffects.Spread(root, ParticleArt.Kind.Star, 12, Palette.Gold.Main, Palette.Gold.Light, speed: 3f, size: 0.3f);
                 break;
             case "lifting/08_mini_spread_burst":
-                CommonEffects.Spread(root, ParticleArt.Kind.Star, 12, Palette.Nilo.Main, Palette.Nilo.Light, speed: 3f, size: 0.3f);
+                CommonEffects.Spread(root, ParticleArt.Kind.Star, 12, Palette.Kesh.Main, Palette.Kesh.Light, speed: 3f, size: 0.3f);
                 break;
             case "lifting/05_mini_spread_burst":
                 CommonEffects.Spread(root, ParticleArt.Kind.Dot, 10, Palette.Pemby.Main, Palette.Gold.Light, speed: 2.4f, size: 0.22f);
