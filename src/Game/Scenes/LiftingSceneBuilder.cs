@@ -37,6 +37,9 @@ public static class LiftingSceneBuilder
 
     public const float LIFTER_SCALE = 1.05f;
 
+    /// <summary>Where the figures stand: beside the child's lifter, in full view under the bubble phase's zoom.</summary>
+    public static readonly Vector3 FigureSpot = new(-0.75f, 0.3f, 0f);
+
     /// <summary>The background's centre; the fans stand on the first two tiers of its stands.</summary>
     public const float BACK_Y = 0.4f;
 
@@ -50,6 +53,7 @@ public static class LiftingSceneBuilder
         LiftingArt.Register();
         SpectatorRig.Register();
         LiftingEffects.Register();
+        LiftingFigures.Register();
     }
 
     public static void Register() => SceneManager.Register(GameData.Scene_Weightlifting, Build);
@@ -114,6 +118,15 @@ public static class LiftingSceneBuilder
         step._click = Phase<LiftingStepClick>("Click", phases, step);
         step._bubble = Phase<LiftingStepBubble>("Bubble", phases, step);
         step._lineDraw = Phase<LiftingStepDraw>("LineDraw", phases, step);
+        var draw = step._lineDraw;
+        var figures = new GameObject("LinePivot").Transform;
+        figures.SetParent(world, false);
+        figures.LocalPosition = FigureSpot;
+        draw._linePivot = figures;
+        var tailPoint = new GameObject("TailPoint").Transform;
+        tailPoint.SetParent(player.Transform, false);
+        tailPoint.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        draw._tailPoint = tailPoint;
         var bubble = step._bubble;
         bubble._boardTransform = stage;
         bubble._fireTransform = flames;

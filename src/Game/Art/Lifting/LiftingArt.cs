@@ -48,6 +48,8 @@ public static class LiftingArt
         }
         yield return "lifting_energy_0";
         yield return "lifting_energy_1";
+        yield return "lifting_flame_on";
+        yield return "lifting_flame_off";
     }
 
     private static void Fill(Atlas atlas)
@@ -62,6 +64,8 @@ public static class LiftingArt
         }
         atlas.Add("lifting_energy_0", Energy(0));
         atlas.Add("lifting_energy_1", Energy(1));
+        atlas.Add("lifting_flame_on", Flame(true));
+        atlas.Add("lifting_flame_off", Flame(false));
     }
 
     private static Sprite Stage(string key, Vector2 size, Action<Painter> paint, Vector2? pivot = null)
@@ -265,4 +269,89 @@ public static class LiftingArt
         using var aura = Shape.Ellipse(160, 190, 140, 160);
         p.Fill(aura, Brush.Radial(new Vector2(160, 200), 165, Palette.Wizlo.Light.WithAlpha(0.55f), Palette.Pemby.Main.WithAlpha(0.25f), Palette.Pemby.Main.WithAlpha(0f)));
     }, new Vector2(0.5f, 0.1f));
+
+    // ---- figures
+
+    /// <summary>A figure dot: a lit flame, or a dim ember marking the next target.</summary>
+    public static Sprite Flame(bool lit) => Prop(lit ? "flame_on" : "flame_off", 90, 100, p =>
+    {
+        using var outer = FlameShape(45, 92, 34, 80);
+        if (lit)
+        {
+            p.Glow(outer, Palette.Wizlo.Light.WithAlpha(0.8f), 12);
+            p.Fill(outer, Brush.Linear(new Vector2(45, 12), new Vector2(45, 92), Palette.Wizlo.Main, Palette.Pemby.Main, Color.FromHex("ff4d3a")));
+            using var inner = FlameShape(45, 88, 16, 44);
+            p.Fill(inner, Palette.Wizlo.Light);
+        }
+        else
+        {
+            p.Fill(outer, Brush.Linear(new Vector2(45, 12), new Vector2(45, 92), Color.FromHex("b9a7a0"), Color.FromHex("7d6a66")));
+            p.Stroke(outer, Color.White.WithAlpha(0.85f), 5);
+        }
+        p.Stroke(outer, lit ? Palette.Pemby.Dark : Color.FromHex("5b4a47"), 3);
+    });
+
+    private static Shape FlameShape(float cx, float bottom, float halfWidth, float height) =>
+        new Shape().MoveTo(cx, bottom - height)
+            .CubicTo(cx + halfWidth * 0.4f, bottom - height * 0.62f, cx + halfWidth * 1.15f, bottom - height * 0.45f, cx + halfWidth, bottom - height * 0.22f)
+            .CubicTo(cx + halfWidth * 0.9f, bottom + 2f, cx - halfWidth * 0.9f, bottom + 2f, cx - halfWidth, bottom - height * 0.22f)
+            .CubicTo(cx - halfWidth * 1.15f, bottom - height * 0.45f, cx - halfWidth * 0.4f, bottom - height * 0.62f, cx, bottom - height)
+            .Close();
+
+    /// <summary>A guide segment of the given length (units): a dotted trail of small embers, pivot at its start.</summary>
+    public static Sprite Segment(float length)
+    {
+        int px = Math.Max(20, (int)MathF.Round(length * 100f));
+        return Prop($"segment_{px}", px, 24, p =>
+        {
+            int dots = Math.Max(2, px / 22);
+            for (int i = 0; i <= dots; i++)
+            {
+                float x = 6 + (px - 12) * i / (float)dots;
+                using var dot = Shape.Circle(x, 12, 5.5f);
+                p.Fill(dot, Palette.Pemby.Light);
+                p.Stroke(dot, Palette.Pemby.Dark.WithAlpha(0.8f), 2);
+            }
+        }, new Vector2(0f, 0.5f));
+    }
+
+    /// <summary>The drag handle: a small fire orb.</summary>
+    public static Sprite Handle() => Prop("handle", 90, 90, p =>
+    {
+        using var orb = Shape.Circle(45, 45, 36);
+        p.Glow(orb, Palette.Pemby.Light.WithAlpha(0.9f), 10);
+        p.Fill(orb, Brush.Radial(new Vector2(36, 34), 50, Color.White, Palette.Wizlo.Main, Palette.Pemby.Main));
+        p.Stroke(orb, Palette.Pemby.Dark, 4);
+        using var flame = FlameShape(45, 66, 14, 36);
+        p.Fill(flame, Color.White.WithAlpha(0.9f));
+    });
+
+    /// <summary>
+    /// The painted line of one stroke group, the picture its scratch surface reveals: a glowing flame stroke through
+    /// the points (units, relative to the figure's centre) on a transparent picture of the figure's size.
+    /// </summary>
+    public static Texture LinePicture(string key, IReadOnlyList<Vector2> points, Vector2 size)
+    {
+        int w = (int)(size.X * 100f), h = (int)(size.Y * 100f);
+        using var p = new Painter(w, h);
+        Vector2 ToPx(Vector2 u) => new(w / 2f + u.X * 100f, h / 2f - u.Y * 100f);
+        for (int i = 0; i + 1 < points.Count; i++)
+        {
+            var a = ToPx(points[i]);
+            var b = ToPx(points[i + 1]);
+            p.Line(a, b, Palette.Pemby.Main.WithAlpha(0.55f), 30);
+            p.Line(a, b, Palette.Wizlo.Main, 18);
+            p.Line(a, b, Palette.Wizlo.Light, 8);
+        }
+        return p.ToTexture("lifting/line/" + key);
+    }
+
+    /// <summary>A soft round brush for the line's scratch surface.</summary>
+    public static Texture LineBrush()
+    {
+        using var p = new Painter(64, 64);
+        using var c = Shape.Circle(32, 32, 31);
+        p.Fill(c, Engine.Art.Brush.Radial(new Vector2(32, 32), 31, Color.White, Color.White, Color.White.WithAlpha(0f)));
+        return p.ToTexture("lifting/brush");
+    }
 }
