@@ -52,6 +52,7 @@ public static class BenchScenes
         new(Fendal.Trophelle.GameData.Scene_Intro, IntroSceneBuilder.Build),
         // The medal collection: the trophy room's shelves, covers and medals.
         new(Fendal.Trophelle.GameData.Scene_Reward, RewardSceneBuilder.Build),
+        new(Fendal.Trophelle.GameData.Scene_Weightlifting, LiftingSceneBuilder.Build),
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.
         //   new("UiCanvas", UiCanvasBenchScene.Build),
         // HOOK (characters): once the six character rigs are on main, add their gallery scene, e.g.

@@ -49,6 +49,7 @@ public static class GameBoot
         SceneManager.Register(GameData.Scene_Reward, RewardSceneBuilder.Build);
         SceneManager.Register(GameData.Scene_Shooting, ShootingScene.Build);
         AppServiceSampleScenes.Register();
+        LiftingSceneBuilder.Register();
     }
 
     /// <summary>
@@ -70,6 +71,7 @@ public static class GameBoot
         BoardsArt.Register();
         Game.Art.Reward.RewardArt.Register();
         Game.Art.Shooting.ShootingArt.Register();
+        LiftingSceneBuilder.RegisterArt();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))

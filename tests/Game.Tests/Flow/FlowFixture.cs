@@ -95,6 +95,34 @@ internal sealed class FlowFixture : IDisposable
     public static bool CanTap(string objectName) => GameObject.Find(objectName) is { } go
         && (go.GetComponent<DUIButton>() is { } button ? button.Interactable : go.GetComponent<Engine.UI.Button>() is not null);
 
+    /// <summary>
+    /// Takes the route's next step as a child would and follows the change: the torch into the bowl in the intro, a lobby
+    /// item by its label, a character's button by its name, an exit or result button elsewhere; the award returns by itself.
+    /// </summary>
+    public void GoTo(string label, string expectedScene)
+    {
+        string active = SceneManager.ActiveSceneName;
+        if (active == GameData.Scene_Intro)
+        {
+            Meta.TorchDrag.WaitForTorch(Host);
+            Meta.TorchDrag.Drag(Host, Meta.TorchDrag.Bowl);
+        }
+        else if (active == GameData.Scene_ContentSelect) TapLobby(label);
+        else if (active == GameData.Scene_Character)
+            Tap(CharacterSelectSceneBuilder.ButtonName(Enum.Parse<GameData.Character>(label.ToLowerInvariant())));
+        else if (active != GameData.Scene_AwardCeremony)
+        {
+            string name = global::Game.Scenes.Placeholders.PlaceholderScenes.EXIT_PREFIX + label;
+            Host.RunUntil(() => CanTap(name), 64 * 20, label + " can be tapped");
+            Tap(name);
+        }
+        // A flight, a start animation, a cheer or the award's own wait comes before the change.
+        Host.RunUntil(() => Loader.IsSceneLoading || SceneManager.ActiveSceneName == expectedScene, 64 * 12, "on to " + expectedScene);
+        if (Loader.IsSceneLoading) RunChange();
+        Host.RunUntil(() => SceneManager.ActiveSceneName == expectedScene, 20, expectedScene);
+        Host.Step();
+    }
+
     public void TapLobby(string label)
     {
         string name = ContentSelectSceneBuilder.OBJECT_PREFIX + label;

@@ -87,15 +87,15 @@ public class RouteWalkTests
         using var f = Boot();
         Assert.Null(Go(f, "Play", Scene_Intro));
         Assert.Equal("Fade", LightTheFire(f));
-        Assert.Equal("Focus", Go(f, "Lifting", Scene_Character));
-        Assert.Equal(Sports.lifting, GameManager.Instance.GameSportsData!.sports);
-        Assert.Equal("ObjectRotation1", Pick(f, Character.tuka, Scene_Weightlifting));
+        Assert.Equal("Focus", Go(f, "Boxing", Scene_Character));
+        Assert.Equal(Sports.boxing, GameManager.Instance.GameSportsData!.sports);
+        Assert.Equal("ObjectRotation1", Pick(f, Character.tuka, Scene_Boxing));
         var match = GameManager.Instance.GameSportsData!;
         Assert.Equal(Character.tuka, match.Player);
         Assert.Equal(2, match.AI!.Count);
-        Assert.Equal("Fade", Go(f, "Won", Scene_Weightlifting, later: true));
+        Assert.Equal("Fade", Go(f, "Won", Scene_Boxing, later: true));
         Assert.Equal(1, match.Round);
-        Assert.Equal(Scene_Weightlifting, f.Loader.PrevSceneName);
+        Assert.Equal(Scene_Boxing, f.Loader.PrevSceneName);
         Assert.Equal("Fade", Go(f, "Won", Scene_AwardCeremony, later: true));
         Assert.Equal(Character.tuka, match.RankList![0]);
         // The award ceremony saved the result as the pending record.
@@ -152,7 +152,6 @@ public class RouteWalkTests
     }
 
     [Theory]
-    [InlineData(Sports.lifting, "Won", "Lost", 1)]
     [InlineData(Sports.basketball, "Won", "Won", 0)]
     [InlineData(Sports.boxing, "Lost", "Lost", 2)]
     [InlineData(Sports.triathlon, "Gold", null, 0)]

@@ -165,30 +165,5 @@ public class ShootingMatchTests
         }
     }
 
-    /// <summary>
-    /// Takes the route's next step as a child would: the torch into the bowl in the intro, a lobby item, a character's
-    /// button, a result or exit button elsewhere; the award returns by itself. Then follows the change.
-    /// </summary>
-    internal static void Go(ShootingFixture s, string label, string expectedScene)
-    {
-        var f = s.F;
-        string active = SceneManager.ActiveSceneName;
-        if (active == Scene_Intro)
-        {
-            Meta.TorchDrag.WaitForTorch(s.Host);
-            Meta.TorchDrag.Drag(s.Host, Meta.TorchDrag.Bowl);
-        }
-        else if (active == Scene_ContentSelect) f.TapLobby(label);
-        else if (active == Scene_Character) f.Tap(global::Game.Scenes.CharacterSelectSceneBuilder.ButtonName(Enum.Parse<Character>(label.ToLowerInvariant())));
-        else if (active != Scene_AwardCeremony)
-        {
-            string name = PlaceholderScenes.EXIT_PREFIX + label;
-            s.Host.RunUntil(() => Flow.FlowFixture.CanTap(name), 64 * 20, label + " can be tapped");
-            f.Tap(name);
-        }
-        s.Host.RunUntil(() => f.Loader.IsSceneLoading || SceneManager.ActiveSceneName == expectedScene, 64 * 12, "on to " + expectedScene);
-        if (f.Loader.IsSceneLoading) f.RunChange();
-        s.Host.RunUntil(() => SceneManager.ActiveSceneName == expectedScene, 20, expectedScene);
-        s.Host.Step();
-    }
+    internal static void Go(ShootingFixture s, string label, string expectedScene) => s.F.GoTo(label, expectedScene);
 }

@@ -32,20 +32,30 @@ public static class CommonEffects
     private static readonly Color[] CONFETTI =
         [Palette.Tuka.Main, Palette.Nilo.Main, Palette.Wizlo.Main, Palette.Pemby.Main, Palette.Zumzum.Main, Palette.Kesh.Main];
 
-    public static void Register()
+    public static void Register() => RegisterTemplates(KEYS, Build);
+
+    /// <summary>Registers one effect template per key ("group/name") under the effect folder, built by <paramref name="build"/>.</summary>
+    public static void RegisterTemplates(IEnumerable<string> keys, Func<string, GameObject> build)
     {
-        foreach (var key in KEYS)
+        foreach (var key in keys)
         {
             string k = key;
-            Resources.RegisterTemplate(DEffectManager.EFFECT_PATH + "/" + k, () => Build(k));
+            Resources.RegisterTemplate(DEffectManager.EFFECT_PATH + "/" + k, () => build(k));
         }
+    }
+
+    /// <summary>The root of an effect template: named after the effect, ended by a <see cref="DDestroyer"/>.</summary>
+    public static GameObject NewTemplate(string key)
+    {
+        var root = new GameObject(key[(key.IndexOf('/') + 1)..]);
+        root.AddComponent<DDestroyer>();
+        return root;
     }
 
     /// <summary>Builds the inactive template of a key.</summary>
     public static GameObject Build(string key)
     {
-        var root = new GameObject(key[(key.IndexOf('/') + 1)..]);
-        root.AddComponent<DDestroyer>();
+        var root = NewTemplate(key);
         switch (key)
         {
             case "common/01_full_fanfare":

@@ -24,7 +24,7 @@ public sealed class RouteTour : Component
     /// </summary>
     public static readonly string[] Steps =
     [
-        "Play", TORCH_STEP, "Lifting", "@Character:tuka", "Won", "Won", "Medals", "Back", "Stickers", "@MapButton", "@Map:1", "Back",
+        "Play", TORCH_STEP, "Boxing", "@Character:tuka", "Won", "Won", "Medals", "Back", "Stickers", "@MapButton", "@Map:1", "Back",
         "Archery", "@Character:nilo", "Back", "Back",
     ];
 
