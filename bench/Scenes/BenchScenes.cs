@@ -35,6 +35,8 @@ public static class BenchScenes
         // HOOK (characters): once the six character rigs are on main, add their gallery scene, e.g.
         //   new("CharacterGallery", CharacterGalleryScene.Build),
         // and let BusyScene use the real rigs instead of BenchRig.
+        // The lobby: the park, eight dioramas with their rigs, the camera and the UI layer.
+        new(Fendal.Trophelle.GameData.Scene_ContentSelect, ContentSelectSceneBuilder.Build),
     ];
 
     public static BenchScene? Find(string name) =>

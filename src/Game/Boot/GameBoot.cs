@@ -23,6 +23,7 @@ public static class GameBoot
         // Stand-ins first: a scene registered later under the same name replaces its stand-in.
         PlaceholderScenes.RegisterAll();
         SceneManager.Register(RouteTour.NAME, RouteTour.Build);
+        SceneManager.Register(GameData.Scene_ContentSelect, ContentSelectSceneBuilder.Build);
         SceneManager.Register(EngineTestScene.NAME, EngineTestScene.Build);
         SceneManager.Register(DrawingTestScene.NAME, DrawingTestScene.Build);
         SceneManager.Register(PhysicsTestScene.NAME, PhysicsTestScene.Build);

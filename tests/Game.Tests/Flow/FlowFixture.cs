@@ -6,6 +6,8 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Art.Toolkit;
 using Game.Tests.Support;
+using Fendal.Trophelle;
+using Game.Scenes;
 
 namespace Game.Tests.Flow;
 
@@ -81,6 +83,46 @@ internal sealed class FlowFixture : IDisposable
         var go = GameObject.Find(objectName) ?? throw new InvalidOperationException($"no active object '{objectName}' in {SceneManager.ActiveSceneName}");
         Host.Tap(ScreenOf(go));
     }
+
+    /// <summary>
+    /// Taps a lobby object by its label ("Lifting", "Medals", "Stickers") as a child would: waits for the lobby's input,
+    /// drags the park until the item is on screen and lets it settle, then taps its middle.
+    /// </summary>
+    public void TapLobby(string label)
+    {
+        string name = ContentSelectSceneBuilder.OBJECT_PREFIX + label;
+        Host.RunUntil(() => GameObject.Find(name) is { } g && TakesInput(g), 64 * 30, name + " takes input");
+        // The world tracker starts to follow the pointer on its first frame switched on.
+        Host.Step();
+        var go = GameObject.Find(name)!;
+        if (go.GetComponent<Engine.Physics.BoxCollider2D>() is not { } box)
+        {
+            Tap(name);
+            return;
+        }
+        var centre = box.Bounds.Center;
+        for (int i = 0; i < 20 && !OnScreen(centre.X); i++)
+        {
+            float dir = centre.X > Camera.Main!.Transform.Position.X ? -1f : 1f;
+            var from = new Vector2(Screen.Width / 2f - dir * 300f, Screen.Height * 0.85f);
+            Host.Drag(from, from + new Vector2(dir * 600f, 0f), 12);
+            Host.RunUntil(() => Camera.Main!.GetComponent<CameraMovement>()!.DirectionForce == Vector3.Zero, 64 * 10, "the park settles");
+        }
+        Assert.True(OnScreen(centre.X), name + " scrolled into view");
+        Host.TapWorld(centre);
+    }
+
+    private static bool OnScreen(float x)
+    {
+        var cam = Camera.Main!;
+        float half = Zarvo.Module.Resolution.ResolutionManager.Instance.GameRealSize.X;
+        return MathF.Abs(x - cam.Transform.Position.X) < half - 1.5f;
+    }
+
+    private static bool TakesInput(GameObject go) =>
+        go.GetComponent<ContentSelectInteractable>() is { } item
+            ? item.UserInput is { Enabled: true }
+            : go.GetComponentInParent<CanvasGroup>() is not { BlocksRaycasts: false } && (go.GetComponent<DUIButton>()?.Interactable ?? false);
 
     public void Dispose()
     {

@@ -22,10 +22,19 @@ public class RouteWalkTests
     private static string? Go(FlowFixture f, string label, string expectedScene, bool later = false)
     {
         int before = f.Flow.Count;
-        string name = PlaceholderScenes.EXIT_PREFIX + label;
-        // A sport's result buttons take taps once the versus screen and the round board have gone.
-        f.Host.RunUntil(() => GameObject.Find(name)?.GetComponent<DUIButton>() is { Interactable: true }, 64 * 20, label + " can be tapped");
-        f.Tap(name);
+        if (SceneManager.ActiveSceneName == Scene_ContentSelect)
+        {
+            // The lobby's own items and buttons; a sport starts after the camera's flight and its start animation.
+            f.TapLobby(label);
+            later = true;
+        }
+        else
+        {
+            string name = PlaceholderScenes.EXIT_PREFIX + label;
+            // A sport's result buttons take taps once the versus screen and the round board have gone.
+            f.Host.RunUntil(() => GameObject.Find(name)?.GetComponent<DUIButton>() is { Interactable: true }, 64 * 20, label + " can be tapped");
+            f.Tap(name);
+        }
         // A sport's result first plays its end-of-round line.
         if (later) f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 10, label + " leads on");
         if (f.Loader.IsSceneLoading) f.RunChange();
@@ -73,8 +82,8 @@ public class RouteWalkTests
         using var f = Boot();
         Go(f, "Play", Scene_Intro);
         Go(f, "To the lobby", Scene_ContentSelect);
-        Go(f, "Ballet", Scene_Character);
-        Assert.Equal("ObjectRotation1", Go(f, "Kesh", Scene_Ballet));
+        Go(f, "Archery", Scene_Character);
+        Assert.Equal("ObjectRotation1", Go(f, "Kesh", Scene_Archery));
         Assert.Equal("ObjectRotation2", Back(f, Scene_ContentSelect));
         Assert.Equal("ObjectRotation2", Go(f, "Medals", Scene_Reward));
         Assert.Equal("ObjectRotation2", Back(f, Scene_ContentSelect));
@@ -120,6 +129,7 @@ public class RouteWalkTests
     public void Each_sport_plays_from_the_lobby_through_its_match_to_the_award_and_back(Sports sports, string first, string? second, int medal)
     {
         using var f = Boot();
+        if (sports is Sports.diving or Sports.ballet) Unlock(sports);
         Go(f, "Play", Scene_Intro);
         Go(f, "To the lobby", Scene_ContentSelect);
         Assert.True(UserControl.IsInitialized);
@@ -150,11 +160,23 @@ public class RouteWalkTests
         string ai = string.Join(",", match.AI.Select(c => ((int)c).ToString()));
         Assert.Equal($"{{\"AI\":[{ai}],\"Sports\":{(int)sports},\"Medal\":{medal},\"MedalCount\":{3 - medal}}}",
             f.Prefs.OnDisk().GetString(key_userdata_lastgamedata));
+        int stickers = StickerDataManager.StickerList.Count;
         Go(f, "To the lobby", Scene_ContentSelect);
+        // Booked: the medal on the board and on the sport's diorama, the sport's sticker granted.
+        f.Host.RunUntil(() => GameObject.Find("HandsGuideTouch") is not null, 64 * 10, "the board tutorial");
+        var board = GameObject.Find(global::Game.Scenes.ContentSelectSceneBuilder.BOARD_NAME)!.GetComponent<ContentSelectBoard>()!;
+        var shown = board.Shown;
+        Assert.Equal("1", medal switch { 0 => shown.Gold, 1 => shown.Silver, _ => shown.Bronze });
+        var item = GameObject.Find(global::Game.Scenes.ContentSelectSceneBuilder.ObjectName(sports))!.GetComponent<ContentSelectSportsItem>()!;
+        Assert.Equal("medal_" + (2 - medal), D.Trophelle.DCommon.FindSlot(item._bgSk!, sports + "_medal")!.Attachment?.Name);
+        Assert.True(StickerDataManager.LastRewardIndex > 0);
+        Assert.Equal(stickers + 1, StickerDataManager.StickerList.Count);
         // Every key the sport played is in its table and ended by itself.
         var sounds = f.Host.TraceOf("sound").Skip(soundsBefore).Select(t => t.Text).ToList();
         var played = sounds.Where(t => t.StartsWith("play ")).Select(t => t[5..]).ToList();
         var table = Zarvo.Module.Sound.SoundTables.Load(PlaceholderScenes.SPORT_SOUND_TABLE)!;
+        // The lobby's own keys have tests of their own.
+        played.RemoveAll(k => Zarvo.Module.Sound.SoundTables.Load(global::Game.Scenes.ContentSelectSceneBuilder.SOUND_TABLE)!.GetSoundSourceByKey(k) is not null);
         Assert.Equal(BoardKeys(sports, second is not null), played.Where(k => !k.Contains("_tuka_") && k != StandInSportStep.ROUND_LOSS_KEY));
         Assert.All(played, key =>
         {
@@ -176,6 +198,14 @@ public class RouteWalkTests
         if (sports == Sports.ballet) keys.AddRange(["ballet_4_score", "ballet_4_score", "ballet_4_score"]);
         if (sports is Sports.archery or Sports.diving or Sports.ballet) keys.AddRange(["points_medal", "points_medal", "points_medal"]);
         return keys;
+    }
+
+    // As an earlier visit's unlock left it: the sport in the medal record and its unlock flag stored.
+    private static void Unlock(Sports sports)
+    {
+        UserControl.Init();
+        UserControl.UserData!.UserContentData.SetSports(sports);
+        D.Trophelle.DCommon.SaveToInt(sports == Sports.diving ? key_contentselect_unlock_diving : key_contentselect_unlock_ballet, 1);
     }
 
     private static string Title(Character c) => char.ToUpperInvariant(c.ToString()[0]) + c.ToString()[1..];

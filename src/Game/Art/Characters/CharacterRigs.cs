@@ -19,7 +19,8 @@ public static class CharacterRigs
     }
 
     /// <summary>The skeleton data of one rig: setup pose, skins, attachments and animations.</summary>
-    public static SkeletonData Build(CharacterLook look, RigView view, float scale = 1f)
+    /// <param name="animations">False leaves the animations out (the lobby rigs add moves of their own).</param>
+    public static SkeletonData Build(CharacterLook look, RigView view, float scale = 1f, bool animations = true)
     {
         var art = CharacterArt.Get(look, view, scale);
         var layout = art.Layout;
@@ -42,7 +43,8 @@ public static class CharacterRigs
             var offset = part.Offset;
             skin.AddRegion(part.Slot, part.Name, part.Sprite, size.X, size.Y, offset.X, offset.Y, part.Rotation);
         }
-        CharacterAnimations.AddTo(data, layout);
+        if (animations) CharacterAnimations.AddTo(data, layout);
+        else data.DefaultMix = CharacterAnimations.DEFAULT_MIX;
         return data;
     }
 }

@@ -1,12 +1,13 @@
 using D.Trophelle;
 using Engine.Core;
+using Fendal.Trophelle;
 
 namespace Game.Scenes.Placeholders;
 
 /// <summary>
 /// Walks the stand-in scenes by itself, pressing one exit after another whenever the loader is idle and the scene has
 /// been in front for <see cref="PAUSE_SECONDS"/>: home, intro, lobby, a sport and its two rounds (won both), the award, the
-/// medals and the sticker book and back. For looking at every cover in the window (--scene FlowTour).
+/// medals and the sticker book and back. In the lobby it taps the sport items, the medal board and the sticker-book button. For looking at every cover in the window (--scene FlowTour).
 /// </summary>
 public sealed class RouteTour : Component
 {
@@ -17,7 +18,7 @@ public sealed class RouteTour : Component
     public static readonly string[] Steps =
     [
         "Play", "To the lobby", "Lifting", "Tuka", "Won", "Won", "To the lobby", "Medals", "Back", "Stickers", "@MapButton", "@Map:1", "Back",
-        "Ballet", "Kesh", "Back", "Back",
+        "Archery", "Kesh", "Back", "Back",
     ];
 
     private int _next;
@@ -34,6 +35,15 @@ public sealed class RouteTour : Component
         SceneManager.LoadScene(Fendal.Trophelle.GameData.Scene_Home);
     }
 
+    private static void Tap(ContentSelectInteractable item)
+    {
+        if (item is ContentSelectSportsItem sport) sport.Tap();
+        else if (item is ContentSelectBoard board) board.Tap();
+    }
+
+    private static bool IsTakingInput(DUIButton button) =>
+        button.GameObject.GetComponentInParent<Engine.UI.CanvasGroup>() is not { BlocksRaycasts: false };
+
     protected override void Update()
     {
         if (_next >= Steps.Length) return;
@@ -47,15 +57,17 @@ public sealed class RouteTour : Component
         string label = Steps[_next];
         string objectName = label == "Back" ? PlaceholderScenes.BACK_BUTTON_NAME
             : label.StartsWith('@') ? label[1..] : PlaceholderScenes.EXIT_PREFIX + label;
-        var go = GameObject.Find(objectName);
-        var button = go?.GetComponent<DUIButton>();
-        var plain = go?.GetComponent<Engine.UI.Button>();
-        // A result button waits for its step: the end-of-round line still plays.
-        if (button is null ? plain is null : !button.Interactable) return;
+        var found = GameObject.Find(objectName) ?? GameObject.Find(ContentSelectSceneBuilder.OBJECT_PREFIX + label);
+        // The lobby's items and buttons wait for the lobby's input; a result button for its step.
+        Action? press = found?.GetComponent<ContentSelectInteractable>() is { } item
+            ? (item.UserInput is { Enabled: true } ? () => Tap(item) : null)
+            : found?.GetComponent<DUIButton>() is { } button
+                ? (button.Interactable && IsTakingInput(button) ? button.OnClick.Invoke : null)
+                : found?.GetComponent<Engine.UI.Button>() is { } plain ? plain.OnClick.Invoke : null;
+        if (press is null) return;
         _next++;
         _idleSince = -1f;
         Log.Info($"[RouteTour] {SceneManager.ActiveSceneName}: {label}");
-        if (button is not null) button.OnClick.Invoke();
-        else plain!.OnClick.Invoke();
+        press();
     }
 }
