@@ -37,6 +37,8 @@ public static class BenchScenes
         // and let BusyScene use the real rigs instead of BenchRig.
         // The lobby: the park, eight dioramas with their rigs, the camera and the UI layer.
         new(Fendal.Trophelle.GameData.Scene_ContentSelect, ContentSelectSceneBuilder.Build),
+        // The lobby back from a gold: medal, stars, a character won, the sticker card, unlocks and the trophy.
+        new(LobbyReturnPreviewScene.NAME, LobbyReturnPreviewScene.Build),
     ];
 
     public static BenchScene? Find(string name) =>

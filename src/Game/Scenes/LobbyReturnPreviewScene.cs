@@ -1,0 +1,40 @@
+using D.Trophelle;
+using Engine.Core;
+using Fendal.Trophelle;
+using Zarvo.Module.Core;
+using static Fendal.Trophelle.GameData;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The lobby as a child sees it back from the award with a gold in archery: five stars stored, so pemby is won, and
+/// gold in the seven other sports, so the sticker card is followed by the unlocks and the trophy. Plays on a store of
+/// its own in a temporary folder, so no real progress is read or changed (--scene LobbyReturn).
+/// </summary>
+public static class LobbyReturnPreviewScene
+{
+    public const string NAME = "LobbyReturn";
+
+    private static int s_count;
+
+    public static void Build(Scene scene)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"trophelle-lobby-return-{Environment.ProcessId}-{++s_count}");
+        PlayerPrefs.UseFolder(folder);
+        // Seen before: the board tutorial and the first character's guide.
+        DCommon.SaveToInt(key_contentselect_boardtutorial, 1);
+        DCommon.SaveToInt(key_characterpopup_newfocus_alarm, 1);
+        UserControl.Init();
+        var user = UserControl.UserData!;
+        user.UserCharacter.SetStar(5);
+        foreach (var sports in ContentSelectSceneBuilder.SportsOrder)
+            if (sports != Sports.archery) user.UserContentData.SetMedal(sports, 0);
+        user.UserContentData.SaveMedal();
+        ContentSelectSceneBuilder.Build(scene);
+        var lobby = EngineObject.FindObjectOfType<ContentSelectScene>()!;
+        lobby.TestMode = true;
+        lobby.TestCompleted_Sports = Sports.archery;
+        lobby.TestCompleted_Character = Character.wizlo;
+        lobby.TestCompleted_Medal = 0;
+    }
+}
