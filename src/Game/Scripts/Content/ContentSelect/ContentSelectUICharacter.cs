@@ -43,7 +43,7 @@ public sealed class ContentSelectUICharacter : ContentSelectUIItem
         _closeBtn?.OnClick.RemoveAllListeners();
         if (_characterGo == null) return;
         _characterGo.SetActive(true);
-        Sound.Play("character_open");
+        Play("character_open");
         _characterGo.Transform.LocalScale = Vector3.Zero;
         await _characterGo.Transform.DoScale(0.8f, 0.5f).SetEase(Ease.OutBack).AwaitCompletion();
         if (!this) return;
@@ -59,7 +59,7 @@ public sealed class ContentSelectUICharacter : ContentSelectUIItem
             b.OnClick.RemoveAllListeners();
             b.OnClick.AddListener(() =>
             {
-                Sound.Play("character_select");
+                Play("character_select");
                 DCommon.Tween_Object_Scaling(b.Transform, 1f, 0f, 0.05f);
             });
         }
@@ -71,7 +71,7 @@ public sealed class ContentSelectUICharacter : ContentSelectUIItem
     {
         if (_closeBtn != null) _closeBtn.Interactable = false;
         Trace("character panel hide");
-        Sound.Play("character_close");
+        Play("character_close");
         SetDimValue(0f, 0.5f);
         if (_characterGo != null) await _characterGo.Transform.DoScale(0f, 0.5f).SetEase(Ease.InBack).AwaitCompletion();
         ContentSelectProcess.IsSelectContent = false;
@@ -106,7 +106,7 @@ public sealed class ContentSelectUICharacter : ContentSelectUIItem
         var key = ShineKey(character);
         if (key is null || !Owned.Confirm(character) || PlayerPrefs.HasKey(key)) return;
         DCommon.SaveToInt(key, 1);
-        Sound.Play("character_shine");
+        Play("character_shine");
         Trace("shine " + character);
         Sweep(character);
     }
@@ -118,7 +118,7 @@ public sealed class ContentSelectUICharacter : ContentSelectUIItem
         var key = ShineKey(character);
         if (key is null || PlayerPrefs.HasKey(key)) return;
         DCommon.SaveToInt(key, 1);
-        Sweep(character)?.OnComplete(() => Sound.Play("character_shine"));
+        Sweep(character)?.OnComplete(() => Play("character_shine"));
     }
 
     /// <summary>A character was won: its picture grows, then jumps onto the character button.</summary>
@@ -129,8 +129,8 @@ public sealed class ContentSelectUICharacter : ContentSelectUIItem
         SetDimValue(0.7f, 0.5f);
         ShowFullParticle();
         if (DEffectManager.Instance is { } effects && effects.Has(FANFARE)) effects.PlayInatantiate(FANFARE, null);
-        Sound.Play("narr_quelt_22");
-        Sound.Play("con_new_character");
+        Play("narr_quelt_22");
+        Play("con_new_character");
         if (!GameObject.ActiveSelf) Open();
         var wait = DFramewaitManager.Instance;
         var image = _getCharacterImage;
@@ -147,7 +147,7 @@ public sealed class ContentSelectUICharacter : ContentSelectUIItem
         if (image != null && _endPoint != null)
         {
             image.Transform.DoScale(0.15f, 1f);
-            Sound.Play("con_new_character_in");
+            Play("con_new_character_in");
             await image.Transform.DoJump(_endPoint.Position, 2f, 1, 1f).AwaitCompletion();
         }
         if (!this) return;
@@ -163,7 +163,7 @@ public sealed class ContentSelectUICharacter : ContentSelectUIItem
             if (guide != null)
             {
                 guide.GameObject.SetActive(true);
-                Sound.Play("con_new_character_particle");
+                Play("con_new_character_particle");
                 Trace("character guide");
                 await wait.WaitUntil(() => !guide || !guide.GameObject.ActiveSelf);
             }

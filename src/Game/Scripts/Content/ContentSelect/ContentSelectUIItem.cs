@@ -69,6 +69,14 @@ public abstract class ContentSelectUIItem : Component
 
     protected static void Trace(string step) => Runtime.Current.Trace(TRACE_KIND, step);
 
-    protected static void Effect(string key, string? sound, System.Numerics.Vector3 at) =>
-        DEffectManager.Instance?.PlayInatantiate(key, sound, at, 1f, false);
+    /// <summary>Plays a key of the lobby's table; a tween or delayed call that outlives the lobby plays nothing.</summary>
+    protected void Play(string key)
+    {
+        if (this && SoundManager.Instance.GetSoundSourceByKey(key) is not null) Sound.Play(key);
+    }
+
+    protected void Effect(string key, string? sound, System.Numerics.Vector3 at)
+    {
+        if (this) DEffectManager.Instance?.PlayInatantiate(key, sound, at, 1f, false);
+    }
 }

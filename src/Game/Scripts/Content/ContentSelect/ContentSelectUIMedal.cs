@@ -51,7 +51,7 @@ public sealed class ContentSelectUIMedal : ContentSelectUIItem
 
     public async Task Play()
     {
-        Sound.Play("con_medal_get");
+        Play("con_medal_get");
         ShowFullParticle();
         var wait = DFramewaitManager.Instance;
         if (_starList is not null)
@@ -87,7 +87,7 @@ public sealed class ContentSelectUIMedal : ContentSelectUIItem
             star.Transform.LocalScale = System.Numerics.Vector3.Zero;
             star.Transform.DoScale(1f, 0.5f).SetDelay(0.15f * s).OnStart(() =>
             {
-                Sound.Play("con_star_get");
+                Play("con_star_get");
                 Effect(BURST, "con_star_up", star.Transform.Position);
             });
         }
@@ -99,7 +99,7 @@ public sealed class ContentSelectUIMedal : ContentSelectUIItem
     {
         Trace("medal take");
         _haloGo?.SetActive(false);
-        DCommon.DelayCallback(0.25f, () => Sound.Play("con_medal_in"));
+        DCommon.DelayCallback(0.25f, () => Play("con_medal_in"));
         var medal = _medal;
         var board = _contentSelectProcess?._contentSelectBoard;
         if (medal != null && _medalEndPoint != null)
@@ -107,7 +107,7 @@ public sealed class ContentSelectUIMedal : ContentSelectUIItem
             medal.Transform.DoScale(0.1f, 1f).SetDelay(0.5f);
             medal.Transform.DoJump(_medalEndPoint.Position, 1f, 1, 1f).SetEase(Ease.InQuad).SetDelay(0.5f).OnComplete(() =>
             {
-                Sound.Play("con_medal_stick");
+                Play("con_medal_stick");
                 Effect(BURST, "con_star_up", medal.Transform.Position);
                 medal.GameObject.SetActive(false);
                 Trace("medal landed");
@@ -133,7 +133,7 @@ public sealed class ContentSelectUIMedal : ContentSelectUIItem
             star.Transform.DoScale(0.25f, 1f);
             star.Transform.DoJump(end, 1f, 1, d).SetDelay(0.15f * s).OnStart(() =>
             {
-                Sound.Play("con_star_in");
+                Play("con_star_in");
                 if (star.Transform.ChildCount > 0) star.Transform.GetChild(0).GameObject.SetActive(true);
             }).OnComplete(() =>
             {

@@ -45,7 +45,7 @@ public sealed class ContentSelectUIReward : ContentSelectUIItem
         MetricoreManager.Instance.LogEvent(MetricoreManager.EventType.contents_show, "get_sticker");
         Trace("card " + index);
         Open();
-        Sound.Play("con_card_get");
+        Play("con_card_get");
         var halo = _halo;
         if (_reward != null)
         {
@@ -87,7 +87,7 @@ public sealed class ContentSelectUIReward : ContentSelectUIItem
         await wait.Delay(1000);
         if (!this) return;
         SetDimValue(0f, 0.5f);
-        Sound.Play("con_card_in");
+        Play("con_card_in");
         pack?.GameObject.SetActive(false);
         if (halo != null && _endPoint != null)
         {
@@ -131,7 +131,7 @@ public sealed class ContentSelectUIReward : ContentSelectUIItem
         DCommon.SaveToInt(key_sticker_alarm, 1);
         var guide = _endPoint?.GetComponentInChildren<DBezierMove>(includeInactive: true);
         if (guide != null) guide.GameObject.SetActive(true);
-        Sound.Play("con_new_character_particle");
+        Play("con_new_character_particle");
         await DFramewaitManager.Instance.WaitUntil(() => DSceneLoadManager.Instance.IsSceneLoading);
         IsHinting = false;
     }

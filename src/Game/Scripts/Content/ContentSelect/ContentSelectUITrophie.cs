@@ -23,7 +23,7 @@ public sealed class ContentSelectUITrophie : ContentSelectUIItem
         Trace("trophy");
         Open();
         ShowDim();
-        Sound.Play("con_trophy_get");
+        Play("con_trophy_get");
         _fanfare?.SetActive(true);
         _fullcenter?.SetActive(true);
         var target = _target;
