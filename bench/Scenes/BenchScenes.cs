@@ -39,6 +39,8 @@ public static class BenchScenes
         new(Fendal.Trophelle.GameData.Scene_ContentSelect, ContentSelectSceneBuilder.Build),
         // The lobby back from a gold: medal, stars, a character won, the sticker card, unlocks and the trophy.
         new(LobbyReturnPreviewScene.NAME, LobbyReturnPreviewScene.Build),
+        // The lobby with its character panel open.
+        new(LobbyReturnPreviewScene.CHARACTERS_NAME, LobbyReturnPreviewScene.BuildCharacters),
     ];
 
     public static BenchScene? Find(string name) =>

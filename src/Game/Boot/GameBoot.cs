@@ -25,6 +25,7 @@ public static class GameBoot
         SceneManager.Register(RouteTour.NAME, RouteTour.Build);
         SceneManager.Register(GameData.Scene_ContentSelect, ContentSelectSceneBuilder.Build);
         SceneManager.Register(LobbyReturnPreviewScene.NAME, LobbyReturnPreviewScene.Build);
+        SceneManager.Register(LobbyReturnPreviewScene.CHARACTERS_NAME, LobbyReturnPreviewScene.BuildCharacters);
         SceneManager.Register(EngineTestScene.NAME, EngineTestScene.Build);
         SceneManager.Register(DrawingTestScene.NAME, DrawingTestScene.Build);
         SceneManager.Register(PhysicsTestScene.NAME, PhysicsTestScene.Build);

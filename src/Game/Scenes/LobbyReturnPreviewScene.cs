@@ -24,6 +24,7 @@ public static class LobbyReturnPreviewScene
         // Seen before: the board tutorial and the first character's guide.
         DCommon.SaveToInt(key_contentselect_boardtutorial, 1);
         DCommon.SaveToInt(key_characterpopup_newfocus_alarm, 1);
+        Game.Boot.GameBoot.LoadLanguagePack();
         UserControl.Init();
         var user = UserControl.UserData!;
         user.UserCharacter.SetStar(5);
@@ -36,5 +37,30 @@ public static class LobbyReturnPreviewScene
         lobby.TestCompleted_Sports = Sports.archery;
         lobby.TestCompleted_Character = Character.wizlo;
         lobby.TestCompleted_Medal = 0;
+    }
+
+    /// <summary>The lobby with pemby won, its character panel opened as soon as the lobby takes input (--scene LobbyCharacters).</summary>
+    public const string CHARACTERS_NAME = "LobbyCharacters";
+
+    public static void BuildCharacters(Scene scene)
+    {
+        PlayerPrefs.UseFolder(Path.Combine(Path.GetTempPath(), $"trophelle-lobby-characters-{Environment.ProcessId}-{++s_count}"));
+        UserControl.Init();
+        UserControl.UserData!.UserCharacter.Add(Character.pemby);
+        ContentSelectSceneBuilder.Build(scene);
+        new GameObject("OpenCharacters").AddComponent<OpenCharactersWhenOpen>();
+    }
+
+    private sealed class OpenCharactersWhenOpen : Component
+    {
+        private bool _done;
+
+        protected override void Update()
+        {
+            if (_done || EngineObject.FindObjectOfType<ContentSelectUI>() is not { IsInteractable: true } ui) return;
+            if (EngineObject.FindObjectOfType<ContentSelectScene>() is not { IsPlayed: true }) return;
+            _done = true;
+            ui.OpenCharacter();
+        }
     }
 }
