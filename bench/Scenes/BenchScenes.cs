@@ -41,6 +41,8 @@ public static class BenchScenes
         new(LobbyReturnPreviewScene.NAME, LobbyReturnPreviewScene.Build),
         // The lobby with its character panel open.
         new(LobbyReturnPreviewScene.CHARACTERS_NAME, LobbyReturnPreviewScene.BuildCharacters),
+        // The lobby presenting the sticker card and the trophy.
+        new(LobbyReturnPreviewScene.TROPHY_NAME, LobbyReturnPreviewScene.BuildTrophy),
     ];
 
     public static BenchScene? Find(string name) =>

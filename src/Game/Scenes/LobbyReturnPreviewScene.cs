@@ -51,6 +51,21 @@ public static class LobbyReturnPreviewScene
         new GameObject("OpenCharacters").AddComponent<OpenCharactersWhenOpen>();
     }
 
+    /// <summary>The lobby back from a sport by its back button with gold in every sport: the sticker card, then the trophy (--scene LobbyTrophy).</summary>
+    public const string TROPHY_NAME = "LobbyTrophy";
+
+    public static void BuildTrophy(Scene scene)
+    {
+        PlayerPrefs.UseFolder(Path.Combine(Path.GetTempPath(), $"trophelle-lobby-trophy-{Environment.ProcessId}-{++s_count}"));
+        Game.Boot.GameBoot.LoadLanguagePack();
+        UserControl.Init();
+        var content = UserControl.UserData!.UserContentData;
+        foreach (var sports in ContentSelectSceneBuilder.SportsOrder) content.SetMedal(sports, 0);
+        content.SaveMedal();
+        GameManager.Instance.SetSports(Sports.ballet);
+        ContentSelectSceneBuilder.Build(scene);
+    }
+
     private sealed class OpenCharactersWhenOpen : Component
     {
         private bool _done;

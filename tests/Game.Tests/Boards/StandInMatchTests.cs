@@ -23,6 +23,14 @@ public class StandInMatchTests
     /// <summary>Waits until the exit can be tapped, taps it and follows any scene change to its end.</summary>
     private static void Tap(FlowFixture f, string label, bool leadsOn = false)
     {
+        if (SceneManager.ActiveSceneName == Scene_ContentSelect)
+        {
+            // The lobby's sport items: the start follows the camera's flight and the start animation.
+            f.TapLobby(label);
+            f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 10, label + " leads on");
+            f.RunChange();
+            return;
+        }
         string name = PlaceholderScenes.EXIT_PREFIX + label;
         f.Host.RunUntil(() => GameObject.Find(name)?.GetComponent<DUIButton>() is { Interactable: true }, 64 * 20, label + " can be tapped");
         f.Tap(name);
@@ -34,6 +42,13 @@ public class StandInMatchTests
 
     private static void Enter(FlowFixture f, string sport, string character)
     {
+        // Diving and ballet open as an earlier visit's unlock left them.
+        if (sport is "Diving" or "Ballet")
+        {
+            UserControl.Init();
+            UserControl.UserData!.UserContentData.SetSports(sport == "Diving" ? Sports.diving : Sports.ballet);
+            DCommon.SaveToInt(sport == "Diving" ? key_contentselect_unlock_diving : key_contentselect_unlock_ballet, 1);
+        }
         Tap(f, "Play");
         Tap(f, "To the lobby");
         Tap(f, sport);
