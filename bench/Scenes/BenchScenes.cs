@@ -60,6 +60,12 @@ public static class BenchScenes
         // and let BusyScene use the real rigs instead of BenchRig.
         // The lobby: the park, eight dioramas with their rigs, the camera and the UI layer.
         new(Fendal.Trophelle.GameData.Scene_ContentSelect, ContentSelectSceneBuilder.Build),
+        // The lobby back from a gold: medal, stars, a character won, the sticker card, unlocks and the trophy.
+        new(LobbyReturnPreviewScene.NAME, LobbyReturnPreviewScene.Build),
+        // The lobby with its character panel open.
+        new(LobbyReturnPreviewScene.CHARACTERS_NAME, LobbyReturnPreviewScene.BuildCharacters),
+        // The lobby presenting the sticker card and the trophy.
+        new(LobbyReturnPreviewScene.TROPHY_NAME, LobbyReturnPreviewScene.BuildTrophy),
     ];
 
     public static BenchScene? Find(string name) =>

@@ -24,6 +24,9 @@ public static class GameBoot
         PlaceholderScenes.RegisterAll();
         SceneManager.Register(RouteTour.NAME, RouteTour.Build);
         SceneManager.Register(GameData.Scene_ContentSelect, ContentSelectSceneBuilder.Build);
+        SceneManager.Register(LobbyReturnPreviewScene.NAME, LobbyReturnPreviewScene.Build);
+        SceneManager.Register(LobbyReturnPreviewScene.CHARACTERS_NAME, LobbyReturnPreviewScene.BuildCharacters);
+        SceneManager.Register(LobbyReturnPreviewScene.TROPHY_NAME, LobbyReturnPreviewScene.BuildTrophy);
         SceneManager.Register(EngineTestScene.NAME, EngineTestScene.Build);
         SceneManager.Register(DrawingTestScene.NAME, DrawingTestScene.Build);
         SceneManager.Register(PhysicsTestScene.NAME, PhysicsTestScene.Build);

@@ -65,6 +65,7 @@ public static class ContentSelectSceneBuilder
         if (LayerMask.NameToLayer(ContentSelectCamera.ITEM_LAYER) < 0) LayerMask.SetLayerName(ITEM_LAYER, ContentSelectCamera.ITEM_LAYER);
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Front("tuka"))) CharacterRigs.RegisterAll();
         LobbyRigs.RegisterAll();
+        LobbyUIArt.Register();
         ToolkitArt.Register();
         // The lobby grants stickers from the sticker table.
         if (!Engine.Assets.Resources.IsRegistered(StickerDataManager.STICKER_SOURCE_DATA_PATH)) Game.Art.Stickers.StickerArt.Register();
@@ -148,6 +149,7 @@ public static class ContentSelectSceneBuilder
         ui._dim = dim;
         ui._characterBtn = RoundButton(CHARACTER_BUTTON_NAME, hostRt, new Vector2(0f, 0f), new Vector2(110f, 110f), LobbyArt.ButtonFace("character"));
         ui._sketchBookBtn = RoundButton(STICKER_BUTTON_NAME, hostRt, new Vector2(1f, 0f), new Vector2(-110f, 110f), LobbyArt.ButtonFace("sticker"));
+        ContentSelectUIBuilder.Build(ui, hostRt, process, trophy);
         process._contentSelectUI = ui;
         var back = RoundButton(BACK_BUTTON_NAME, canvasRt, new Vector2(0f, 1f), new Vector2(80f, -80f), LobbyArt.BackButton(), 110f);
         back.GameObject.AddComponent<DUIBackKey>();

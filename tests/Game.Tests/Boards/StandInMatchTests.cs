@@ -23,6 +23,14 @@ public class StandInMatchTests
     /// <summary>Waits until the exit can be tapped, taps it and follows any scene change to its end.</summary>
     private static void Tap(FlowFixture f, string label, bool leadsOn = false)
     {
+        if (SceneManager.ActiveSceneName == Scene_ContentSelect)
+        {
+            // The lobby's sport items: the start follows the camera's flight and the start animation.
+            f.TapLobby(label);
+            f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 10, label + " leads on");
+            f.RunChange();
+            return;
+        }
         string name = PlaceholderScenes.EXIT_PREFIX + label;
         f.Host.RunUntil(() => FlowFixture.CanTap(name), 64 * 20, label + " can be tapped");
         f.Tap(name);

@@ -82,6 +82,8 @@ public class LobbyEntryTests
         f.F.RunChange();
         f.Host.RunUntil(() => f.Presented.Contains("medal"), 64 * 10, "medal");
         f.Host.Step();
+        Assert.Equal(("1", "1", "0"), board.Shown);
+        f.Host.RunUntil(() => f.Host.TraceOf(ContentSelectUIItem.TRACE_KIND).Any(t => t.Text == "medal landed"), 64 * 10, "the medal lands");
         Assert.Equal(("1", "2", "0"), board.Shown);
     }
 

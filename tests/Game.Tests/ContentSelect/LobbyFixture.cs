@@ -79,8 +79,9 @@ internal sealed class LobbyFixture : IDisposable
         _traceStart = Host.TraceOf(ContentSelectProcess.TRACE_KIND).Count();
         Loader.SceneLoad(Scene_ContentSelect, DSceneLoadManager.ScreenEffectType.Fade, false, true);
         F.RunChange();
-        Host.RunUntil(() => Presented.Contains("open") || Presented.Contains("board tutorial") && Process._handsGuideTouch!.GameObject.ActiveSelf,
-            64 * 30, "the lobby's sequence ends");
+        Host.RunUntil(() => Presented.Contains("open") || Presented.Contains("board tutorial") && Process._handsGuideTouch!.GameObject.ActiveSelf
+            || Process._contentSelectUI!._contentSelectUIReward is { IsHinting: true },
+            64 * 60, "the lobby's sequence ends");
         Host.Step();
     }
 

@@ -16,6 +16,8 @@ public class LobbyProgressTests
     public void Gold_after_gold_unlocks_diving_then_ballet_and_a_restart_shows_the_same_lobby()
     {
         using var f = new LobbyFixture();
+        // The sticker book was opened before, so the card's one-time hint does not hold the lobby once zumzum is won.
+        DCommon.SaveToInt(key_sticker_alarm, 1);
         var unlocks = new List<string>();
         Sports[] played = [Sports.lifting, Sports.shooting, Sports.basketball, Sports.boxing, Sports.triathlon];
         foreach (var sports in played)
@@ -76,7 +78,7 @@ public class LobbyProgressTests
 
     [Theory]
     [InlineData("10.FendalTrophelle_Intro", 64, false)]
-    [InlineData("115.FendalTrophelle_Archery", 20, true)]
+    [InlineData("115.FendalTrophelle_Archery", 20, false)]
     public void A_back_press_during_the_presentation_goes_home_and_the_steps_left_touch_nothing(string previous, int framesIn, bool opensWhileReleased)
     {
         using var f = new LobbyFixture();
@@ -89,8 +91,7 @@ public class LobbyProgressTests
         f.Host.TapKey(Engine.Input.KeyCode.Escape);
         f.F.RunChange();
         Assert.Equal(Scene_Home, SceneManager.ActiveSceneName);
-        // The tour's flight ends with the scene change; the sticker wait ends while the lobby is still being released,
-        // so its last steps run as written. Nothing throws either way.
+        // The tour's flight and the sticker card end with the scene change. Nothing throws either way.
         f.Host.RunFrames(64 * 8);
         Assert.Equal(opensWhileReleased, f.Presented.Contains("open"));
         Assert.Equal(Scene_Home, SceneManager.ActiveSceneName);

@@ -52,7 +52,7 @@ public class IntroToMedalsRouteTests
         Follow(f, Scene_ContentSelect);
 
         // The lobby has booked the result; after the first match it points at its medal board, which opens the collection.
-        f.Host.RunUntil(() => GameObject.Find("HandsGuideTouch") is not null, 64 * 10, "the board tutorial");
+        f.Host.RunUntil(() => GameObject.Find("HandsGuideTouch") is not null, 64 * 30, "the board tutorial");
         f.TapLobby("Medals");
         Follow(f, Scene_Reward);
         Assert.Equal(["archery"], ShownGold);

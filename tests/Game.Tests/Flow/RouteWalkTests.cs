@@ -196,7 +196,7 @@ public class RouteWalkTests
         var winner = match.RankList![0];
         Assert.Equal("ObjectRotation2", AwardReturns(f));
         // Booked: the medal on the board and on the sport's diorama, the sport's sticker granted.
-        f.Host.RunUntil(() => GameObject.Find("HandsGuideTouch") is not null, 64 * 10, "the board tutorial");
+        f.Host.RunUntil(() => GameObject.Find("HandsGuideTouch") is not null, 64 * 30, "the board tutorial");
         var board = GameObject.Find(global::Game.Scenes.ContentSelectSceneBuilder.BOARD_NAME)!.GetComponent<ContentSelectBoard>()!;
         var shown = board.Shown;
         Assert.Equal("1", medal switch { 0 => shown.Gold, 1 => shown.Silver, _ => shown.Bronze });

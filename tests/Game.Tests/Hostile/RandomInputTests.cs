@@ -32,10 +32,9 @@ public class RandomInputTests(ITestOutputHelper output)
     {
         using var host = new HeadlessHost(seed, STEP);
         using var prefs = new TempPrefs();
-        // Scenes that talk to the server talk to the stand-in, as in development; its cache files go with the prefs.
-        using var server = new global::Game.Boot.Tools.ServerStub();
+        // No server address is set, as on a fresh machine: requests take the local-data road on the next frame, so
+        // a run does not hang on network timing; cache files go with the prefs.
         Zarvo.Module.Core.AppDataFolder.Use(prefs.Folder);
-        Zarvo.Module.Server.ServerManager.Instance.Settings = ServerFixture.Settings(server.Url);
         var run = new RandomInput(host, seed);
         var bootError = GameBoot.Boot(new LaunchOptions { Scene = scene, Seed = seed });
         Assert.Null(bootError);

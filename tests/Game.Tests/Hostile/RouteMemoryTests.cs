@@ -34,7 +34,8 @@ public class RouteMemoryTests(ITestOutputHelper output)
         SceneManager.LoadScene(RouteTour.NAME);
         f.Host.Step();
         var tour = EngineObject.FindObjectsOfType<RouteTour>().Single();
-        f.Host.RunUntil(() => tour.Finished && !f.Loader.IsSceneLoading, 64 * 120, $"route pass {pass} done");
+        // A pass holds the lobby's longer returns: the first character won waits for its guide.
+        f.Host.RunUntil(() => tour.Finished && !f.Loader.IsSceneLoading, 64 * 180, $"route pass {pass} done");
         f.Host.RunFrames(8);
     }
 

@@ -13,12 +13,8 @@ namespace Fendal.Trophelle;
 /// The lobby's UI layer: the character and sticker-book buttons, a dim of its own, the layer's input switch, and the
 /// entry points of the reward presentation that the sequencer awaits one after another.
 /// </summary>
-/// <remarks>
-/// The panels behind the presentation are optional: without the medal panel the medal books its stars and lands on
-/// the board at once; without the reward card and the trophy panel their steps keep their 700 ms waits, and the
-/// trophy then appears in the park by itself.
-/// </remarks>
-public sealed class ContentSelectUI : Component
+/// <remarks>The presentations and the character panel are in ContentSelectUI.Presentations.cs.</remarks>
+public sealed partial class ContentSelectUI : Component
 {
     public const int PANEL_WAIT_MS = 700;
 
@@ -44,28 +40,7 @@ public sealed class ContentSelectUI : Component
     {
         _characterBtn?.OnClick.AddListener(OpenCharacter);
         _sketchBookBtn?.OnClick.AddListener(OpenSketchBook);
-    }
-
-    /// <summary>Books the returned game's stars (a full gauge wins the next character) and lands the medal on the board.</summary>
-    public Task Medal()
-    {
-        var character = UserControl.UserData!.UserCharacter;
-        var next = character.NextRewardCharacter();
-        if (next != Character.none && GameManager.Instance.LastGameInfoData is { } last)
-            character.SetStar(character.CharacterStar + last.MedalCount);
-        _contentSelectProcess?._contentSelectBoard?.MedalTextRefresh();
-        return Task.CompletedTask;
-    }
-
-    public async Task Sticker()
-    {
-        await DFramewaitManager.Instance.Delay(PANEL_WAIT_MS);
-    }
-
-    public async Task Trophie()
-    {
-        await DFramewaitManager.Instance.Delay(PANEL_WAIT_MS);
-        if (this && _trophie != null) _trophie.Open();
+        InitGauge();
     }
 
     /// <summary>Shows the host's dim and fades it to <paramref name="value"/>; it is never hidden here.</summary>
@@ -86,9 +61,6 @@ public sealed class ContentSelectUI : Component
     {
         if (_characterBtn != null) _characterBtn.Interactable = active;
     }
-
-    /// <summary>Opens the character panel; the lobby has none yet, so the tap only logs.</summary>
-    public void OpenCharacter() => Log.Info("[ContentSelectUI] character panel");
 
     public void OpenSketchBook()
     {
