@@ -128,11 +128,11 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         // The title's band: dark brown glyph pixels on the cream panel once the pack has loaded.
         int ink = 0;
         for (int y = 40; y < 100; y++)
-        for (int x = 440; x < 840; x++)
-        {
-            var c = bitmap.GetPixel(x, y);
-            if (c.Red < 120 && c.Green < 90 && c.Blue < 60) ink++;
-        }
+            for (int x = 440; x < 840; x++)
+            {
+                var c = bitmap.GetPixel(x, y);
+                if (c.Red < 120 && c.Green < 90 && c.Blue < 60) ink++;
+            }
         Assert.True(ink > 400, $"the title shows no text: {ink} dark pixels");
     }
 

@@ -81,11 +81,11 @@ public static class Synth
         switch (spec.Kind)
         {
             case SoundKind.Tone:
-            {
-                var hz = Frequency(spec, 440);
-                var end = spec.PitchEnd > 0 ? spec.PitchEnd : hz;
-                return Voices.Wave(spec.Waveform, hz, end, Or(length, 0.5), 1, spec.Envelope, random);
-            }
+                {
+                    var hz = Frequency(spec, 440);
+                    var end = spec.PitchEnd > 0 ? spec.PitchEnd : hz;
+                    return Voices.Wave(spec.Waveform, hz, end, Or(length, 0.5), 1, spec.Envelope, random);
+                }
             case SoundKind.Note:
                 return Voices.Note(spec.Instrument, Frequency(spec, Engine.Audio.Pitch.MidiToHz(72)), Or(length, 0.5), 1, spec.Envelope, random);
             case SoundKind.Chord:

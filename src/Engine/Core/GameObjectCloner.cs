@@ -79,28 +79,28 @@ internal static class GameObjectCloner
             case EngineObject eo:
                 return map.TryGetValue(eo, out var m) ? m : eo;
             case Array arr:
-            {
-                var copy = (Array)arr.Clone();
-                for (int i = 0; i < copy.Length; i++)
-                    if (copy.GetValue(i) is EngineObject e && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
-                return copy;
-            }
+                {
+                    var copy = (Array)arr.Clone();
+                    for (int i = 0; i < copy.Length; i++)
+                        if (copy.GetValue(i) is EngineObject e && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType &&
                                  value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list)
-                    copy.Add(item is EngineObject e && map.TryGetValue(e, out var me) ? me : item);
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var item in list)
+                        copy.Add(item is EngineObject e && map.TryGetValue(e, out var me) ? me : item);
+                    return copy;
+                }
             case IDictionary dict when value.GetType().IsGenericType &&
                                        value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
-            {
-                var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
-                foreach (DictionaryEntry e in dict)
-                    copy[e.Key] = e.Value is EngineObject eo && map.TryGetValue(eo, out var me) ? me : e.Value;
-                return copy;
-            }
+                {
+                    var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
+                    foreach (DictionaryEntry e in dict)
+                        copy[e.Key] = e.Value is EngineObject eo && map.TryGetValue(eo, out var me) ? me : e.Value;
+                    return copy;
+                }
             default:
                 return value;
         }

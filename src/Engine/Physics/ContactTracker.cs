@@ -4,8 +4,8 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using NVector2 = System.Numerics.Vector2;
 
 namespace Engine.Physics;
@@ -261,11 +261,11 @@ internal sealed class ContactTracker
         foreach (var c in Receivers(self))
         {
             if (phase switch
-                {
-                    Phase.Enter => c is not ICollisionEnter2D,
-                    Phase.Stay => c is not ICollisionStay2D,
-                    _ => c is not ICollisionExit2D,
-                }) continue;
+            {
+                Phase.Enter => c is not ICollisionEnter2D,
+                Phase.Stay => c is not ICollisionStay2D,
+                _ => c is not ICollisionExit2D,
+            }) continue;
             collision ??= Build(phase, pair, self, other, sign);
             try
             {

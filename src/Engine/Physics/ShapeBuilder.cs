@@ -20,43 +20,43 @@ internal static class ShapeBuilder
             switch (part.Kind)
             {
                 case ShapeKind.Circle:
-                {
-                    float r = part.Radius * scale;
-                    if (r <= 1e-5f) continue;
-                    var shape = new CircleShape(r, 1f) { Position = NVector2.Transform(part.Points[0], toBody).ToA() };
-                    into.Add(body.CreateFixture(shape));
-                    thickness = MathF.Min(thickness, 2f * r);
-                    break;
-                }
-                case ShapeKind.Polygon:
-                {
-                    var pts = part.Points.Select(p => NVector2.Transform(p, toBody)).ToArray();
-                    if (mirrored) Array.Reverse(pts);
-                    if (pts.Length < 3 || pts.Length > PolygonGeometry.MaxVertices || PolygonGeometry.SignedArea(pts) < 1e-7f) continue;
-                    var v = new Vertices(pts.Length);
-                    foreach (var p in pts) v.Add(p.ToA());
-                    into.Add(body.CreateFixture(new PolygonShape(v, 1f)));
-                    thickness = MathF.Min(thickness, Width(pts));
-                    break;
-                }
-                case ShapeKind.Chain:
-                {
-                    var pts = part.Points.Select(p => NVector2.Transform(p, toBody)).ToArray();
-                    if (pts.Length < 2) continue;
-                    if (pts.Length == 2 && !part.Loop)
                     {
-                        if (NVector2.DistanceSquared(pts[0], pts[1]) < 1e-10f) continue;
-                        into.Add(body.CreateFixture(new EdgeShape(pts[0].ToA(), pts[1].ToA())));
+                        float r = part.Radius * scale;
+                        if (r <= 1e-5f) continue;
+                        var shape = new CircleShape(r, 1f) { Position = NVector2.Transform(part.Points[0], toBody).ToA() };
+                        into.Add(body.CreateFixture(shape));
+                        thickness = MathF.Min(thickness, 2f * r);
+                        break;
                     }
-                    else
+                case ShapeKind.Polygon:
                     {
+                        var pts = part.Points.Select(p => NVector2.Transform(p, toBody)).ToArray();
+                        if (mirrored) Array.Reverse(pts);
+                        if (pts.Length < 3 || pts.Length > PolygonGeometry.MaxVertices || PolygonGeometry.SignedArea(pts) < 1e-7f) continue;
                         var v = new Vertices(pts.Length);
                         foreach (var p in pts) v.Add(p.ToA());
-                        into.Add(body.CreateFixture(new ChainShape(v, part.Loop)));
+                        into.Add(body.CreateFixture(new PolygonShape(v, 1f)));
+                        thickness = MathF.Min(thickness, Width(pts));
+                        break;
                     }
-                    thickness = 0f;
-                    break;
-                }
+                case ShapeKind.Chain:
+                    {
+                        var pts = part.Points.Select(p => NVector2.Transform(p, toBody)).ToArray();
+                        if (pts.Length < 2) continue;
+                        if (pts.Length == 2 && !part.Loop)
+                        {
+                            if (NVector2.DistanceSquared(pts[0], pts[1]) < 1e-10f) continue;
+                            into.Add(body.CreateFixture(new EdgeShape(pts[0].ToA(), pts[1].ToA())));
+                        }
+                        else
+                        {
+                            var v = new Vertices(pts.Length);
+                            foreach (var p in pts) v.Add(p.ToA());
+                            into.Add(body.CreateFixture(new ChainShape(v, part.Loop)));
+                        }
+                        thickness = 0f;
+                        break;
+                    }
             }
         }
         return thickness == float.MaxValue ? 0f : thickness;

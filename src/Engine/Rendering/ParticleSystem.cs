@@ -322,37 +322,37 @@ public sealed class ParticleSystem : Renderer
         switch (Shape)
         {
             case ParticleShape.Circle:
-            {
-                float a = _random.Range(0f, MathF.PI * 2f);
-                dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                pos = dir * ShapeRadius * MathF.Sqrt(_random.Range(0f, 1f));
-                return;
-            }
+                {
+                    float a = _random.Range(0f, MathF.PI * 2f);
+                    dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    pos = dir * ShapeRadius * MathF.Sqrt(_random.Range(0f, 1f));
+                    return;
+                }
             case ParticleShape.Ring:
-            {
-                float a = _random.Range(0f, MathF.PI * 2f);
-                dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                pos = dir * ShapeRadius;
-                return;
-            }
+                {
+                    float a = _random.Range(0f, MathF.PI * 2f);
+                    dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    pos = dir * ShapeRadius;
+                    return;
+                }
             case ParticleShape.Box:
                 pos = new Vector2(_random.Range(-0.5f, 0.5f) * ShapeBoxSize.X, _random.Range(-0.5f, 0.5f) * ShapeBoxSize.Y);
                 dir = Vector2.UnitY;
                 return;
             case ParticleShape.Point:
-            {
-                float a = _random.Range(0f, MathF.PI * 2f);
-                dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                pos = Vector2.Zero;
-                return;
-            }
+                {
+                    float a = _random.Range(0f, MathF.PI * 2f);
+                    dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    pos = Vector2.Zero;
+                    return;
+                }
             default:
-            {
-                float spread = _random.Range(-ShapeAngle, ShapeAngle);
-                dir = Mathf.Rotate(Vector2.UnitY, spread);
-                pos = new Vector2(_random.Range(-1f, 1f) * ShapeRadius, 0f);
-                return;
-            }
+                {
+                    float spread = _random.Range(-ShapeAngle, ShapeAngle);
+                    dir = Mathf.Rotate(Vector2.UnitY, spread);
+                    pos = new Vector2(_random.Range(-1f, 1f) * ShapeRadius, 0f);
+                    return;
+                }
         }
     }
 

@@ -33,19 +33,19 @@ public readonly record struct Curve(CurveKind Kind, float X1 = 0f, float Y1 = 0f
             case CurveKind.Stepped:
                 return t >= 1f ? 1f : 0f;
             case CurveKind.Bezier:
-            {
-                if (t <= 0f) return 0f;
-                if (t >= 1f) return 1f;
-                // x(s) is monotonic for control x in 0..1, so bisection always finds the parameter.
-                float lo = 0f, hi = 1f, s = t;
-                for (int i = 0; i < 24; i++)
                 {
-                    s = (lo + hi) * 0.5f;
-                    if (Cubic(s, X1, X2) < t) lo = s;
-                    else hi = s;
+                    if (t <= 0f) return 0f;
+                    if (t >= 1f) return 1f;
+                    // x(s) is monotonic for control x in 0..1, so bisection always finds the parameter.
+                    float lo = 0f, hi = 1f, s = t;
+                    for (int i = 0; i < 24; i++)
+                    {
+                        s = (lo + hi) * 0.5f;
+                        if (Cubic(s, X1, X2) < t) lo = s;
+                        else hi = s;
+                    }
+                    return Cubic((lo + hi) * 0.5f, Y1, Y2);
                 }
-                return Cubic((lo + hi) * 0.5f, Y1, Y2);
-            }
             default:
                 return t;
         }

@@ -50,18 +50,18 @@ public static class Eases
             case Ease.InBack: return InBack(t, Or(overshoot, DEFAULT_BACK_OVERSHOOT));
             case Ease.OutBack: return 1f - InBack(1f - t, Or(overshoot, DEFAULT_BACK_OVERSHOOT));
             case Ease.InOutBack:
-            {
-                // The usual 1.525 widening keeps the in-out overshoot as deep as the one-sided curves'.
-                float s = Or(overshoot, DEFAULT_BACK_OVERSHOOT) * 1.525f;
-                return t < 0.5f ? InBack(2f * t, s) / 2f : 1f - InBack(2f - 2f * t, s) / 2f;
-            }
+                {
+                    // The usual 1.525 widening keeps the in-out overshoot as deep as the one-sided curves'.
+                    float s = Or(overshoot, DEFAULT_BACK_OVERSHOOT) * 1.525f;
+                    return t < 0.5f ? InBack(2f * t, s) / 2f : 1f - InBack(2f - 2f * t, s) / 2f;
+                }
             case Ease.InElastic: return InElastic(t, overshoot, Or(period, DEFAULT_ELASTIC_PERIOD));
             case Ease.OutElastic: return 1f - InElastic(1f - t, overshoot, Or(period, DEFAULT_ELASTIC_PERIOD));
             case Ease.InOutElastic:
-            {
-                float p = Or(period, DEFAULT_ELASTIC_IN_OUT_PERIOD);
-                return t < 0.5f ? InElastic(2f * t, overshoot, p) / 2f : 1f - InElastic(2f - 2f * t, overshoot, p) / 2f;
-            }
+                {
+                    float p = Or(period, DEFAULT_ELASTIC_IN_OUT_PERIOD);
+                    return t < 0.5f ? InElastic(2f * t, overshoot, p) / 2f : 1f - InElastic(2f - 2f * t, overshoot, p) / 2f;
+                }
             case Ease.InBounce: return 1f - OutBounce(1f - t);
             case Ease.OutBounce: return OutBounce(t);
             case Ease.InOutBounce: return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Rendering;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Rendering;
 
 namespace Engine.UI;
 

@@ -156,11 +156,11 @@ public sealed class Image : Graphic, ILayoutElement
         Span<float> us = stackalloc float[] { uv.XMin, uv.XMin + b.X / tw, uv.XMax - b.Z / tw, uv.XMax };
         Span<float> vs = stackalloc float[] { uv.YMin, uv.YMin + b.Y / th, uv.YMax - b.W / th, uv.YMax };
         for (int x = 0; x < 3; x++)
-        for (int y = 0; y < 3; y++)
-        {
-            if (x == 1 && y == 1 && !FillCenter) continue;
-            mesh.AddQuad(Rect.MinMax(xs[x], ys[y], xs[x + 1], ys[y + 1]), Rect.MinMax(us[x], vs[y], us[x + 1], vs[y + 1]), Color);
-        }
+            for (int y = 0; y < 3; y++)
+            {
+                if (x == 1 && y == 1 && !FillCenter) continue;
+                mesh.AddQuad(Rect.MinMax(xs[x], ys[y], xs[x + 1], ys[y + 1]), Rect.MinMax(us[x], vs[y], us[x + 1], vs[y + 1]), Color);
+            }
     }
 
     private void Tiled(UIMesh mesh)
@@ -178,13 +178,13 @@ public sealed class Image : Graphic, ILayoutElement
             return;
         }
         for (int i = 0; i < nx; i++)
-        for (int j = 0; j < ny; j++)
-        {
-            float x0 = r.XMin + i * tile.X, y0 = r.YMin + j * tile.Y;
-            float x1 = MathF.Min(x0 + tile.X, r.XMax), y1 = MathF.Min(y0 + tile.Y, r.YMax);
-            float fu = (x1 - x0) / tile.X, fv = (y1 - y0) / tile.Y;
-            mesh.AddQuad(Rect.MinMax(x0, y0, x1, y1), new Rect(uv.X, uv.Y, uv.Width * fu, uv.Height * fv), Color);
-        }
+            for (int j = 0; j < ny; j++)
+            {
+                float x0 = r.XMin + i * tile.X, y0 = r.YMin + j * tile.Y;
+                float x1 = MathF.Min(x0 + tile.X, r.XMax), y1 = MathF.Min(y0 + tile.Y, r.YMax);
+                float fu = (x1 - x0) / tile.X, fv = (y1 - y0) / tile.Y;
+                mesh.AddQuad(Rect.MinMax(x0, y0, x1, y1), new Rect(uv.X, uv.Y, uv.Width * fu, uv.Height * fv), Color);
+            }
     }
 
     private void Filled(UIMesh mesh)
@@ -195,19 +195,19 @@ public sealed class Image : Graphic, ILayoutElement
         switch (Method)
         {
             case FillMethod.Horizontal:
-            {
-                float w = r.Width * _fillAmount;
-                var part = FillOrigin == (int)OriginHorizontal.Right ? new Rect(r.XMax - w, r.Y, w, r.Height) : new Rect(r.X, r.Y, w, r.Height);
-                mesh.AddQuad(part, MapRect(part, r, uv), Color);
-                return;
-            }
+                {
+                    float w = r.Width * _fillAmount;
+                    var part = FillOrigin == (int)OriginHorizontal.Right ? new Rect(r.XMax - w, r.Y, w, r.Height) : new Rect(r.X, r.Y, w, r.Height);
+                    mesh.AddQuad(part, MapRect(part, r, uv), Color);
+                    return;
+                }
             case FillMethod.Vertical:
-            {
-                float h = r.Height * _fillAmount;
-                var part = FillOrigin == (int)OriginVertical.Top ? new Rect(r.X, r.YMax - h, r.Width, h) : new Rect(r.X, r.Y, r.Width, h);
-                mesh.AddQuad(part, MapRect(part, r, uv), Color);
-                return;
-            }
+                {
+                    float h = r.Height * _fillAmount;
+                    var part = FillOrigin == (int)OriginVertical.Top ? new Rect(r.X, r.YMax - h, r.Width, h) : new Rect(r.X, r.Y, r.Width, h);
+                    mesh.AddQuad(part, MapRect(part, r, uv), Color);
+                    return;
+                }
         }
         if (_fillAmount >= 1f)
         {
@@ -225,38 +225,38 @@ public sealed class Image : Graphic, ILayoutElement
         switch (Method)
         {
             case FillMethod.Radial90:
-            {
-                var (c, dir) = (Origin90)FillOrigin switch
                 {
-                    Origin90.TopLeft => (new Vector2(r.XMin, r.YMax), -45f),
-                    Origin90.TopRight => (new Vector2(r.XMax, r.YMax), -135f),
-                    Origin90.BottomRight => (new Vector2(r.XMax, r.YMin), 135f),
-                    _ => (new Vector2(r.XMin, r.YMin), 45f),
-                };
-                return (c, dir + 45f * cw, 90f);
-            }
+                    var (c, dir) = (Origin90)FillOrigin switch
+                    {
+                        Origin90.TopLeft => (new Vector2(r.XMin, r.YMax), -45f),
+                        Origin90.TopRight => (new Vector2(r.XMax, r.YMax), -135f),
+                        Origin90.BottomRight => (new Vector2(r.XMax, r.YMin), 135f),
+                        _ => (new Vector2(r.XMin, r.YMin), 45f),
+                    };
+                    return (c, dir + 45f * cw, 90f);
+                }
             case FillMethod.Radial180:
-            {
-                var (c, dir) = (Origin180)FillOrigin switch
                 {
-                    Origin180.Left => (new Vector2(r.XMin, r.Center.Y), 0f),
-                    Origin180.Top => (new Vector2(r.Center.X, r.YMax), -90f),
-                    Origin180.Right => (new Vector2(r.XMax, r.Center.Y), 180f),
-                    _ => (new Vector2(r.Center.X, r.YMin), 90f),
-                };
-                return (c, dir + 90f * cw, 180f);
-            }
+                    var (c, dir) = (Origin180)FillOrigin switch
+                    {
+                        Origin180.Left => (new Vector2(r.XMin, r.Center.Y), 0f),
+                        Origin180.Top => (new Vector2(r.Center.X, r.YMax), -90f),
+                        Origin180.Right => (new Vector2(r.XMax, r.Center.Y), 180f),
+                        _ => (new Vector2(r.Center.X, r.YMin), 90f),
+                    };
+                    return (c, dir + 90f * cw, 180f);
+                }
             default:
-            {
-                float start = (Origin360)FillOrigin switch
                 {
-                    Origin360.Right => 0f,
-                    Origin360.Top => 90f,
-                    Origin360.Left => 180f,
-                    _ => -90f,
-                };
-                return (r.Center, start, 360f);
-            }
+                    float start = (Origin360)FillOrigin switch
+                    {
+                        Origin360.Right => 0f,
+                        Origin360.Top => 90f,
+                        Origin360.Left => 180f,
+                        _ => -90f,
+                    };
+                    return (r.Center, start, 360f);
+                }
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Rendering;
 using Engine.Hosting;
+using Engine.Rendering;
 
 namespace Engine.UI;
 

@@ -260,12 +260,12 @@ public static class ScreenEffectArt
         p.Save();
         p.Clip(shape);
         for (int row = 0; row < 7; row++)
-        for (int col = 0; col < 6; col++)
-        {
-            float dx = x + 30 + col * 56 + (row % 2) * 28, dy = y + 30 + row * 58;
-            using var dot = Shape.Circle(dx, dy, 9);
-            p.Fill(dot, Color.White.WithAlpha(0.55f));
-        }
+            for (int col = 0; col < 6; col++)
+            {
+                float dx = x + 30 + col * 56 + (row % 2) * 28, dy = y + 30 + row * 58;
+                using var dot = Shape.Circle(dx, dy, 9);
+                p.Fill(dot, Color.White.WithAlpha(0.55f));
+            }
         p.Restore();
         p.Stroke(shape, ArtStyle.OutlineOf(Palette.Nilo.Dark), 6);
         p.Restore();

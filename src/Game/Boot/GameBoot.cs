@@ -1,9 +1,9 @@
 using Engine.Core;
+using Fendal.Trophelle;
 using Game.Art.Boards;
 using Game.Art.Characters;
 using Game.Art.Stickers;
 using Game.Art.Toolkit;
-using Fendal.Trophelle;
 using Game.Scenes;
 using Game.Scenes.Placeholders;
 

@@ -194,8 +194,11 @@ internal static class SampleSheet
     {
         var panel = new Rect(420, 40, 440, 270);
         ArtStyle.Panel(p, panel, 28);
-        var title = new TextSettings { Size = 40, Style = FontStyle.Bold, Width = 400, HorizontalAlignment = HorizontalAlignment.Center,
-            OutlineWidth = 4, OutlineColor = Palette.PanelOutline };
+        var title = new TextSettings
+        {
+            Size = 40, Style = FontStyle.Bold, Width = 400, HorizontalAlignment = HorizontalAlignment.Center,
+            OutlineWidth = 4, OutlineColor = Palette.PanelOutline
+        };
         p.Text("<color=#ffd23f>Let's</color> <color=#9cfd19>play!</color>", panel.X + 20, panel.Y + 14, title);
         var body = new TextSettings { Size = 28, Width = 400, HorizontalAlignment = HorizontalAlignment.Center, LineSpacing = 1.05f };
         p.Text("안녕하세요 친구들\nこんにちは、みんな！\nمرحبا يا أصدقاء\n你好朋友 · Xin chào các bạn", panel.X + 20, panel.Y + 72, body, Palette.TextBrown);

@@ -4,10 +4,10 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Art.Toolkit;
-using Game.Tests.Support;
 using Fendal.Trophelle;
+using Game.Art.Toolkit;
 using Game.Scenes;
+using Game.Tests.Support;
 
 namespace Game.Tests.Flow;
 

@@ -18,44 +18,44 @@ public class GaugeEaseTests
         switch (tween)
         {
             case "meter step":
-            {
-                var g = rig.Meter();
-                g.Init(4, 5f);
-                g.Show("");
-                rig.Run(1);
-                from = g._maskTransform!.Position.Y;
-                g.SetValue(2);
-                to = (g._start_point!.Position.Y + g._end_point!.Position.Y) / 2f;
-                read = () => g._maskTransform.Position.Y;
-                break;
-            }
+                {
+                    var g = rig.Meter();
+                    g.Init(4, 5f);
+                    g.Show("");
+                    rig.Run(1);
+                    from = g._maskTransform!.Position.Y;
+                    g.SetValue(2);
+                    to = (g._start_point!.Position.Y + g._end_point!.Position.Y) / 2f;
+                    read = () => g._maskTransform.Position.Y;
+                    break;
+                }
             case "versus step":
-            {
-                var side = rig.FillBar().PlayerFillBar;
-                (from, to) = (0f, 0.5f);
-                side.SetFill(0.5f);
-                read = () => side.Percent;
-                break;
-            }
+                {
+                    var side = rig.FillBar().PlayerFillBar;
+                    (from, to) = (0f, 0.5f);
+                    side.SetFill(0.5f);
+                    read = () => side.Percent;
+                    break;
+                }
             case "health width":
-            {
-                var side = rig.HealthBars().PlayerFillBar;
-                side.Init(100f);
-                rig.Run(0.1);
-                from = side.fill!.RectTransform.Rect.Width;
-                to = from / 2f;
-                side.ADD(-50f);
-                read = () => side.fill.RectTransform.Rect.Width;
-                break;
-            }
+                {
+                    var side = rig.HealthBars().PlayerFillBar;
+                    side.Init(100f);
+                    rig.Run(0.1);
+                    from = side.fill!.RectTransform.Rect.Width;
+                    to = from / 2f;
+                    side.ADD(-50f);
+                    read = () => side.fill.RectTransform.Rect.Width;
+                    break;
+                }
             default:
-            {
-                var heart = rig.Heart();
-                (from, to) = (0f, 0.8f);
-                heart.SetFill(0.8f);
-                read = () => heart.FillAmount;
-                break;
-            }
+                {
+                    var heart = rig.Heart();
+                    (from, to) = (0f, 0.8f);
+                    heart.SetFill(0.8f);
+                    read = () => heart.FillAmount;
+                    break;
+                }
         }
         const int frames = 4;
         rig.Host.RunFrames(frames);

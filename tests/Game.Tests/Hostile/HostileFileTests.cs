@@ -1,4 +1,3 @@
-using Tests.Shared;
 using CsCheck;
 using Engine.Assets;
 using Engine.Core;
@@ -6,6 +5,7 @@ using Engine.Hosting;
 using Engine.Storage;
 using Fendal.Trophelle;
 using Game.Tests.Support;
+using Tests.Shared;
 using Zarvo.Module.Core;
 using Zarvo.Module.Localize;
 using Zarvo.Module.Sound;

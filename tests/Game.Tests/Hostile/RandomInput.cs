@@ -1,4 +1,3 @@
-using Tests.Shared;
 using System.Numerics;
 using System.Text;
 using D.Trophelle;
@@ -7,6 +6,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
+using Tests.Shared;
 using Zarvo.Module.Core;
 
 namespace Game.Tests.Hostile;

@@ -1,8 +1,8 @@
-using Tests.Shared;
 using Engine.Core;
 using Engine.Hosting;
 using Game.Boot;
 using Game.Tests.Support;
+using Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Hostile;

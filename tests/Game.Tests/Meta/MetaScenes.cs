@@ -1,6 +1,6 @@
 using D.Trophelle;
-using Engine.Hosting;
 using Engine.Core;
+using Engine.Hosting;
 using Fendal.Trophelle;
 using Game.Tests.Flow;
 using Zarvo.Module.Core;

@@ -4,8 +4,8 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
-using M.Gravomotor;
 using Fendal.Trophelle;
+using M.Gravomotor;
 
 namespace Game.Tests.Toolkit;
 

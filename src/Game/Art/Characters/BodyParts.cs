@@ -40,19 +40,19 @@ internal static class BodyParts
         switch (ink.Look.Signature)
         {
             case Signature.BearEars:
-            {
-                using var muzzle = Shape.Ellipse(fx, fy + 19f, 23f, 15.5f);
-                Ink.Paint(p, muzzle, Ink.Cream, highlight: false, innerShade: false, line: Ink.THIN, outline: ColorMath.Darken(ink.Colors.Dark, 0.1f));
-                using var nose = Shape.Ellipse(fx, fy + 10f, 7f, 4.8f);
-                Ink.Paint(p, nose, Color.FromHex("5a2d14"), highlight: true, innerShade: false, line: 0.01f);
-                break;
-            }
+                {
+                    using var muzzle = Shape.Ellipse(fx, fy + 19f, 23f, 15.5f);
+                    Ink.Paint(p, muzzle, Ink.Cream, highlight: false, innerShade: false, line: Ink.THIN, outline: ColorMath.Darken(ink.Colors.Dark, 0.1f));
+                    using var nose = Shape.Ellipse(fx, fy + 10f, 7f, 4.8f);
+                    Ink.Paint(p, nose, Color.FromHex("5a2d14"), highlight: true, innerShade: false, line: 0.01f);
+                    break;
+                }
             case Signature.BunnyEars:
-            {
-                using var nose = Shape.RoundRect(fx - 5f, fy + 7f, 10f, 6.5f, 3.2f);
-                Ink.Paint(p, nose, ink.Colors.Dark, highlight: false, innerShade: false, line: 0.01f);
-                break;
-            }
+                {
+                    using var nose = Shape.RoundRect(fx - 5f, fy + 7f, 10f, 6.5f, 3.2f);
+                    Ink.Paint(p, nose, ink.Colors.Dark, highlight: false, innerShade: false, line: 0.01f);
+                    break;
+                }
         }
     }
 

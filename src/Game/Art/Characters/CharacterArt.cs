@@ -146,13 +146,13 @@ public static class CharacterArt
             case "barbell_front_0": PropParts.BarbellFront(p, 0); break;
             case "barbell_front_1": PropParts.BarbellFront(p, 1); break;
             default:
-            {
-                // Each half of the bar carries the grip where that hand holds it in the setup pose.
-                var side = name.EndsWith("_l", StringComparison.Ordinal) ? "l" : "r";
-                var hand = layout.WorldPosition(ink.Look.Bone("hand_" + side)) - layout.WorldPosition(ink.Look.Bone("barbell"));
-                PropParts.BarbellMiddle(p, MathF.Sign(hand.X), MathF.Abs(hand.X) * 100f);
-                break;
-            }
+                {
+                    // Each half of the bar carries the grip where that hand holds it in the setup pose.
+                    var side = name.EndsWith("_l", StringComparison.Ordinal) ? "l" : "r";
+                    var hand = layout.WorldPosition(ink.Look.Bone("hand_" + side)) - layout.WorldPosition(ink.Look.Bone("barbell"));
+                    PropParts.BarbellMiddle(p, MathF.Sign(hand.X), MathF.Abs(hand.X) * 100f);
+                    break;
+                }
         }
     }
 }

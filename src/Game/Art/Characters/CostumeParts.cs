@@ -34,61 +34,61 @@ internal static class CostumeParts
         switch (skin)
         {
             case CharacterSkins.SPORT:
-            {
-                using var tee = BodyShapes.Torso(ink, -g.NeckY * 0.04f, 2.5f);
-                Ink.Paint(p, tee, ink.Look.Accent, innerShade: true);
-                Hem(p, tee, ink, -g.NeckY * 0.04f, Ink.White.WithAlpha(0.85f));
-                Digits.Draw(p, ink.Look.Number, chestX, chestY + (ink.Front ? 0f : -2f), numberHeight * (ink.Front ? 1f : 1.12f), Ink.White, ink.AccentDark);
-                break;
-            }
-            case CharacterSkins.BASKETBALL:
-            {
-                using var torso = BodyShapes.Torso(ink, -g.NeckY * 0.02f, 2.5f);
-                var arm = ink.Geometry.Shoulder;
-                using var holeR = Shape.Ellipse(-arm.X - 4f, -arm.Y + 2f, 13f, 22f);
-                using var holeL = Shape.Ellipse(arm.X + 4f, -arm.Y + 2f, 13f, 22f);
-                using var cutR = torso.Subtract(holeR);
-                using var tank = cutR.Subtract(holeL);
-                var jersey = ColorMath.Darken(ink.Look.Accent, 0.12f);
-                Ink.Paint(p, tank, jersey);
-                p.Save();
-                p.Clip(tank);
-                p.Stroke(holeR, Ink.White, 5f);
-                p.Stroke(holeL, Ink.White, 5f);
-                p.Restore();
-                p.Stroke(tank, ArtStyle.OutlineOf(jersey), Ink.LINE * 0.7f);
-                Hem(p, tank, ink, -g.NeckY * 0.02f, Ink.White);
-                Digits.Draw(p, ink.Look.Number * 11, chestX, chestY + 2f, numberHeight * 0.9f, Ink.White, ArtStyle.OutlineOf(jersey));
-                break;
-            }
-            default:
-            {
-                // The triathlon suit: a fitted top with a diagonal stripe and, in front, a race bib.
-                using var top = BodyShapes.Torso(ink, -g.NeckY * 0.02f, 1.8f);
-                var suit = ColorMath.Darken(ink.Look.Accent, 0.05f);
-                Ink.Paint(p, top, suit);
-                p.Save();
-                p.Clip(top);
-                var w = ink.Build.BodyRadiusX * 2.5f;
-                using (var stripe = new Shape().MoveTo(-w, -g.NeckY * 0.15f).LineTo(w, -g.NeckY * 0.95f).LineTo(w, -g.NeckY * 0.78f).LineTo(-w, 2f).Close())
-                    p.Fill(stripe, Ink.White.WithAlpha(0.9f));
-                p.Restore();
-                p.Stroke(top, ArtStyle.OutlineOf(suit), Ink.LINE);
-                if (ink.Front)
                 {
-                    var bw = MathF.Min(34f, ink.Build.BodyRadiusX * 0.95f);
-                    using var bib = Shape.RoundRect(chestX - bw * 0.5f, chestY - 11f, bw, 22f, 4f);
-                    Ink.Paint(p, bib, Ink.White, highlight: false, innerShade: false, line: Ink.THIN, outline: ColorMath.Darken(suit, 0.3f));
-                    Digits.Draw(p, ink.Look.Number, chestX, chestY, 14f, Palette.TextBrown, Ink.White, 3.2f);
-                    foreach (var sx in new[] { -1f, 1f })
-                    foreach (var sy in new[] { -1f, 1f })
-                    {
-                        using var pin = Shape.Circle(chestX + sx * (bw * 0.5f - 3.5f), chestY + sy * 7.5f, 1.6f);
-                        p.Fill(pin, Color.FromHex("9aa3b5"));
-                    }
+                    using var tee = BodyShapes.Torso(ink, -g.NeckY * 0.04f, 2.5f);
+                    Ink.Paint(p, tee, ink.Look.Accent, innerShade: true);
+                    Hem(p, tee, ink, -g.NeckY * 0.04f, Ink.White.WithAlpha(0.85f));
+                    Digits.Draw(p, ink.Look.Number, chestX, chestY + (ink.Front ? 0f : -2f), numberHeight * (ink.Front ? 1f : 1.12f), Ink.White, ink.AccentDark);
+                    break;
                 }
-                break;
-            }
+            case CharacterSkins.BASKETBALL:
+                {
+                    using var torso = BodyShapes.Torso(ink, -g.NeckY * 0.02f, 2.5f);
+                    var arm = ink.Geometry.Shoulder;
+                    using var holeR = Shape.Ellipse(-arm.X - 4f, -arm.Y + 2f, 13f, 22f);
+                    using var holeL = Shape.Ellipse(arm.X + 4f, -arm.Y + 2f, 13f, 22f);
+                    using var cutR = torso.Subtract(holeR);
+                    using var tank = cutR.Subtract(holeL);
+                    var jersey = ColorMath.Darken(ink.Look.Accent, 0.12f);
+                    Ink.Paint(p, tank, jersey);
+                    p.Save();
+                    p.Clip(tank);
+                    p.Stroke(holeR, Ink.White, 5f);
+                    p.Stroke(holeL, Ink.White, 5f);
+                    p.Restore();
+                    p.Stroke(tank, ArtStyle.OutlineOf(jersey), Ink.LINE * 0.7f);
+                    Hem(p, tank, ink, -g.NeckY * 0.02f, Ink.White);
+                    Digits.Draw(p, ink.Look.Number * 11, chestX, chestY + 2f, numberHeight * 0.9f, Ink.White, ArtStyle.OutlineOf(jersey));
+                    break;
+                }
+            default:
+                {
+                    // The triathlon suit: a fitted top with a diagonal stripe and, in front, a race bib.
+                    using var top = BodyShapes.Torso(ink, -g.NeckY * 0.02f, 1.8f);
+                    var suit = ColorMath.Darken(ink.Look.Accent, 0.05f);
+                    Ink.Paint(p, top, suit);
+                    p.Save();
+                    p.Clip(top);
+                    var w = ink.Build.BodyRadiusX * 2.5f;
+                    using (var stripe = new Shape().MoveTo(-w, -g.NeckY * 0.15f).LineTo(w, -g.NeckY * 0.95f).LineTo(w, -g.NeckY * 0.78f).LineTo(-w, 2f).Close())
+                        p.Fill(stripe, Ink.White.WithAlpha(0.9f));
+                    p.Restore();
+                    p.Stroke(top, ArtStyle.OutlineOf(suit), Ink.LINE);
+                    if (ink.Front)
+                    {
+                        var bw = MathF.Min(34f, ink.Build.BodyRadiusX * 0.95f);
+                        using var bib = Shape.RoundRect(chestX - bw * 0.5f, chestY - 11f, bw, 22f, 4f);
+                        Ink.Paint(p, bib, Ink.White, highlight: false, innerShade: false, line: Ink.THIN, outline: ColorMath.Darken(suit, 0.3f));
+                        Digits.Draw(p, ink.Look.Number, chestX, chestY, 14f, Palette.TextBrown, Ink.White, 3.2f);
+                        foreach (var sx in new[] { -1f, 1f })
+                            foreach (var sy in new[] { -1f, 1f })
+                            {
+                                using var pin = Shape.Circle(chestX + sx * (bw * 0.5f - 3.5f), chestY + sy * 7.5f, 1.6f);
+                                p.Fill(pin, Color.FromHex("9aa3b5"));
+                            }
+                    }
+                    break;
+                }
         }
     }
 
@@ -166,17 +166,17 @@ internal static class CostumeParts
         switch (skin)
         {
             case CharacterSkins.BASKETBALL:
-            {
-                using var dome = BodyShapes.HeadDome(ink, 2f);
-                using var strip = Shape.Rect(-rx - 10f, forehead - 8f, rx * 2f + 20f, 14f);
-                using var band = dome.Intersect(strip);
-                Ink.Paint(p, band, Ink.White, highlight: false, innerShade: false, line: Ink.THIN, outline: ink.AccentDark);
-                p.Save();
-                p.Clip(band);
-                p.Line(new Vector2(-rx, forehead - 1f), new Vector2(rx, forehead - 1f), ink.Look.Accent, 4f);
-                p.Restore();
-                break;
-            }
+                {
+                    using var dome = BodyShapes.HeadDome(ink, 2f);
+                    using var strip = Shape.Rect(-rx - 10f, forehead - 8f, rx * 2f + 20f, 14f);
+                    using var band = dome.Intersect(strip);
+                    Ink.Paint(p, band, Ink.White, highlight: false, innerShade: false, line: Ink.THIN, outline: ink.AccentDark);
+                    p.Save();
+                    p.Clip(band);
+                    p.Line(new Vector2(-rx, forehead - 1f), new Vector2(rx, forehead - 1f), ink.Look.Accent, 4f);
+                    p.Restore();
+                    break;
+                }
             case CharacterSkins.SWIM:
                 Goggles(p, ink, forehead - 3f);
                 break;
@@ -184,12 +184,12 @@ internal static class CostumeParts
                 Helmet(p, ink, c, rx, ry);
                 break;
             default:
-            {
-                using var cap = BodyShapes.HeadCap(ink, c.Y - ry * 0.28f, 3f, 6f);
-                Ink.Paint(p, cap, ink.AccentLight, innerShade: true, line: Ink.LINE, outline: ink.AccentDark);
-                Goggles(p, ink, c.Y - ry * 0.58f);
-                break;
-            }
+                {
+                    using var cap = BodyShapes.HeadCap(ink, c.Y - ry * 0.28f, 3f, 6f);
+                    Ink.Paint(p, cap, ink.AccentLight, innerShade: true, line: Ink.LINE, outline: ink.AccentDark);
+                    Goggles(p, ink, c.Y - ry * 0.58f);
+                    break;
+                }
         }
     }
 

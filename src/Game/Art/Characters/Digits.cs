@@ -68,12 +68,12 @@ internal static class Digits
                 s.MoveTo(X(0.08f), Y(0.05f)).LineTo(X(0.92f), Y(0.05f)).LineTo(X(0.4f), Y(0.96f));
                 break;
             case 8:
-            {
-                s.Dispose();
-                var eight = Shape.Ellipse(X(0.5f), Y(0.27f), w * 0.34f, h * 0.22f);
-                using var lower = Shape.Ellipse(X(0.5f), Y(0.72f), w * 0.42f, h * 0.25f);
-                return eight.Add(lower);
-            }
+                {
+                    s.Dispose();
+                    var eight = Shape.Ellipse(X(0.5f), Y(0.27f), w * 0.34f, h * 0.22f);
+                    using var lower = Shape.Ellipse(X(0.5f), Y(0.72f), w * 0.42f, h * 0.25f);
+                    return eight.Add(lower);
+                }
             default:
                 s.MoveTo(X(0.18f), Y(0.93f)).CubicTo(X(0.58f), Y(1.0f), X(0.9f), Y(0.7f), X(0.9f), Y(0.36f))
                     .CubicTo(X(0.9f), Y(0.0f), X(0.1f), Y(-0.02f), X(0.1f), Y(0.34f))

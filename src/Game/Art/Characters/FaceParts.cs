@@ -141,48 +141,48 @@ internal static class FaceParts
             case "mouth_smile": Smile(p, ink, y); break;
             case "mouth_open": OpenMouth(p, ink, new Vector2(0, y - 3f), 15f, 17f, 0f); break;
             case "mouth_o":
-            {
-                using var o = Shape.Ellipse(0, y + 2f, 6.5f, 8f);
-                MouthFill(p, ink, o);
-                break;
-            }
+                {
+                    using var o = Shape.Ellipse(0, y + 2f, 6.5f, 8f);
+                    MouthFill(p, ink, o);
+                    break;
+                }
             case "mouth_wavy":
-            {
-                using var w = new Shape().MoveTo(-13f, y + 2f).QuadTo(-9f, y - 4f, -4.5f, y + 2f).QuadTo(0, y + 8f, 4.5f, y + 2f).QuadTo(9f, y - 4f, 13f, y + 2f);
-                p.Stroke(w, line, 3.4f);
-                break;
-            }
+                {
+                    using var w = new Shape().MoveTo(-13f, y + 2f).QuadTo(-9f, y - 4f, -4.5f, y + 2f).QuadTo(0, y + 8f, 4.5f, y + 2f).QuadTo(9f, y - 4f, 13f, y + 2f);
+                    p.Stroke(w, line, 3.4f);
+                    break;
+                }
             case "mouth_giggle":
-            {
-                // A lopsided grin with the tongue poking out: teasing.
-                using var grin = new Shape().MoveTo(-14f, y - 3f).QuadTo(2f, y + 4f, 15f, y - 8f).QuadTo(10f, y + 14f, -2f, y + 10f).QuadTo(-11f, y + 7f, -14f, y - 3f).Close();
-                MouthFill(p, ink, grin, tongueY: y + 10f);
-                using var tongue = Shape.Ellipse(5f, y + 12f, 6f, 5.5f);
-                Ink.Paint(p, tongue, Ink.Tongue, highlight: false, innerShade: false, line: Ink.THIN, outline: ink.Outline);
-                break;
-            }
+                {
+                    // A lopsided grin with the tongue poking out: teasing.
+                    using var grin = new Shape().MoveTo(-14f, y - 3f).QuadTo(2f, y + 4f, 15f, y - 8f).QuadTo(10f, y + 14f, -2f, y + 10f).QuadTo(-11f, y + 7f, -14f, y - 3f).Close();
+                    MouthFill(p, ink, grin, tongueY: y + 10f);
+                    using var tongue = Shape.Ellipse(5f, y + 12f, 6f, 5.5f);
+                    Ink.Paint(p, tongue, Ink.Tongue, highlight: false, innerShade: false, line: Ink.THIN, outline: ink.Outline);
+                    break;
+                }
             case "mouth_grit":
-            {
-                using var teeth = Shape.RoundRect(-14f, y - 5f, 28f, 12f, 5f);
-                p.Fill(teeth, Color.White);
-                p.Line(new Vector2(-13f, y + 1f), new Vector2(13f, y + 1f), line.WithAlpha(0.7f), 1.6f);
-                foreach (var x in new[] { -7f, 0f, 7f })
-                    p.Line(new Vector2(x, y - 4f), new Vector2(x, y + 6f), line.WithAlpha(0.7f), 1.6f);
-                p.Stroke(teeth, line, Ink.THIN + 0.4f);
-                break;
-            }
+                {
+                    using var teeth = Shape.RoundRect(-14f, y - 5f, 28f, 12f, 5f);
+                    p.Fill(teeth, Color.White);
+                    p.Line(new Vector2(-13f, y + 1f), new Vector2(13f, y + 1f), line.WithAlpha(0.7f), 1.6f);
+                    foreach (var x in new[] { -7f, 0f, 7f })
+                        p.Line(new Vector2(x, y - 4f), new Vector2(x, y + 6f), line.WithAlpha(0.7f), 1.6f);
+                    p.Stroke(teeth, line, Ink.THIN + 0.4f);
+                    break;
+                }
             case "mouth_ouch":
-            {
-                using var m = new Shape().MoveTo(-12f, y + 2f).QuadTo(-2f, y - 8f, 12f, y - 3f).QuadTo(10f, y + 12f, 0, y + 11f).QuadTo(-9f, y + 10f, -12f, y + 2f).Close();
-                MouthFill(p, ink, m);
-                break;
-            }
+                {
+                    using var m = new Shape().MoveTo(-12f, y + 2f).QuadTo(-2f, y - 8f, 12f, y - 3f).QuadTo(10f, y + 12f, 0, y + 11f).QuadTo(-9f, y + 10f, -12f, y + 2f).Close();
+                    MouthFill(p, ink, m);
+                    break;
+                }
             case "mouth_sad":
-            {
-                using var s = new Shape().MoveTo(-11f, y + 6f).QuadTo(0, y - 5f, 11f, y + 6f);
-                p.Stroke(s, line, 3.6f);
-                break;
-            }
+                {
+                    using var s = new Shape().MoveTo(-11f, y + 6f).QuadTo(0, y - 5f, 11f, y + 6f);
+                    p.Stroke(s, line, 3.6f);
+                    break;
+                }
             default: throw new ArgumentException($"No mouth shape '{shape}'", nameof(shape));
         }
     }
@@ -197,41 +197,41 @@ internal static class FaceParts
                 OpenMouth(p, ink, new Vector2(0, y - 2f), 11f, 11f, 0f);
                 break;
             case Signature.DropTip:
-            {
-                using var s = new Shape().MoveTo(-9f, y).QuadTo(0, y + 8f, 9f, y);
-                p.Stroke(s, line, 3.4f);
-                break;
-            }
+                {
+                    using var s = new Shape().MoveTo(-9f, y).QuadTo(0, y + 8f, 9f, y);
+                    p.Stroke(s, line, 3.4f);
+                    break;
+                }
             case Signature.StarAntenna:
-            {
-                using var s = new Shape().MoveTo(-9f, y + 2f).QuadTo(3f, y + 8f, 12f, y - 3f);
-                p.Stroke(s, line, 3.4f);
-                break;
-            }
+                {
+                    using var s = new Shape().MoveTo(-9f, y + 2f).QuadTo(3f, y + 8f, 12f, y - 3f);
+                    p.Stroke(s, line, 3.4f);
+                    break;
+                }
             case Signature.BearEars:
-            {
-                using var s = new Shape().MoveTo(-10f, y - 1f).QuadTo(-5f, y + 6f, 0, y).QuadTo(5f, y + 6f, 10f, y - 1f);
-                p.Stroke(s, line, 3.2f);
-                p.Line(new Vector2(0, y - 8f), new Vector2(0, y), line, 3f);
-                break;
-            }
+                {
+                    using var s = new Shape().MoveTo(-10f, y - 1f).QuadTo(-5f, y + 6f, 0, y).QuadTo(5f, y + 6f, 10f, y - 1f);
+                    p.Stroke(s, line, 3.2f);
+                    p.Line(new Vector2(0, y - 8f), new Vector2(0, y), line, 3f);
+                    break;
+                }
             case Signature.Wings:
-            {
-                OpenMouth(p, ink, new Vector2(0, y - 2f), 11f, 10f, 0f);
-                using var fang = new Shape().MoveTo(3f, y - 2.5f).LineTo(8.5f, y - 2.5f).LineTo(5.8f, y + 3.5f).Close();
-                p.Fill(fang, Color.White);
-                break;
-            }
+                {
+                    OpenMouth(p, ink, new Vector2(0, y - 2f), 11f, 10f, 0f);
+                    using var fang = new Shape().MoveTo(3f, y - 2.5f).LineTo(8.5f, y - 2.5f).LineTo(5.8f, y + 3.5f).Close();
+                    p.Fill(fang, Color.White);
+                    break;
+                }
             case Signature.BunnyEars:
-            {
-                using var w = new Shape().MoveTo(-10f, y - 3f).QuadTo(-5f, y + 5f, 0, y - 2f).QuadTo(5f, y + 5f, 10f, y - 3f);
-                using var teeth = Shape.RoundRect(-4.5f, y - 1f, 9f, 8f, 2f);
-                p.Fill(teeth, Color.White);
-                p.Stroke(teeth, line, 2f);
-                p.Line(new Vector2(0, y - 1f), new Vector2(0, y + 6f), line, 1.4f);
-                p.Stroke(w, line, 3.2f);
-                break;
-            }
+                {
+                    using var w = new Shape().MoveTo(-10f, y - 3f).QuadTo(-5f, y + 5f, 0, y - 2f).QuadTo(5f, y + 5f, 10f, y - 3f);
+                    using var teeth = Shape.RoundRect(-4.5f, y - 1f, 9f, 8f, 2f);
+                    p.Fill(teeth, Color.White);
+                    p.Stroke(teeth, line, 2f);
+                    p.Line(new Vector2(0, y - 1f), new Vector2(0, y + 6f), line, 1.4f);
+                    p.Stroke(w, line, 3.2f);
+                    break;
+                }
         }
     }
 

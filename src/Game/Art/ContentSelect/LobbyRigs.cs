@@ -1,12 +1,11 @@
 using System.Text.Json;
+using D.Trophelle;
 using Engine.Assets;
 using Engine.Skeletal;
 using Fendal.Trophelle;
-using D.Trophelle;
 using Game.Art.Characters;
 using Game.Art.Characters.Motion;
 using Game.Art.Toolkit;
-
 using static Fendal.Trophelle.GameData;
 
 namespace Game.Art.ContentSelect;

@@ -1,16 +1,15 @@
 using System.Numerics;
+using D.Trophelle;
 using Engine.Art;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Skeletal;
-using D.Trophelle;
 using Fendal.Trophelle;
 using Game.Art.Boards;
 using Game.Art.Characters;
 using Game.Art.Characters.Motion;
 using Game.Art.Toolkit;
-
 using static Fendal.Trophelle.GameData;
 
 namespace Game.Art.ContentSelect;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine.Art;
 using Engine.Core;
 using Engine.Rendering;
-using Curve = Engine.Skeletal.Curve;
 using Engine.Skeletal;
 using Game.Art.Characters.Motion;
+using Curve = Engine.Skeletal.Curve;
 
 namespace Game.Art.Lifting;
 

@@ -3,9 +3,9 @@ using Engine.Art;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Skeletal;
-using Curve = Engine.Skeletal.Curve;
 using Game.Art.Characters.Motion;
 using Game.Art.Toolkit;
+using Curve = Engine.Skeletal.Curve;
 
 namespace Game.Art.Stickers;
 
@@ -101,42 +101,42 @@ public static class StickerBGArt
                 switch (name)
                 {
                     case "meadow_clouds":
-                    {
-                        float y = 2.9f - i * 0.65f;
-                        Drift(a, own[i], new Vector2(LEFT, y), new Vector2(RIGHT, y), duration, (phase + i * 0.13f) % 1f);
-                        Sway(a, own[i], new Vector2(0f, 0.12f), duration, 2);
-                        break;
-                    }
+                        {
+                            float y = 2.9f - i * 0.65f;
+                            Drift(a, own[i], new Vector2(LEFT, y), new Vector2(RIGHT, y), duration, (phase + i * 0.13f) % 1f);
+                            Sway(a, own[i], new Vector2(0f, 0.12f), duration, 2);
+                            break;
+                        }
                     case "beach_gulls":
-                    {
-                        float y = 2.6f - i * 0.8f;
-                        Drift(a, own[i], new Vector2(RIGHT, y), new Vector2(LEFT, y + 0.6f), duration, phase);
-                        Sway(a, own[i], new Vector2(0f, 0.35f), duration, 3);
-                        a.Scale(own[i] + "_sway").Key(0f, 1f, 1f).Key(duration / 12f, 1f, 0.6f).Key(duration / 6f, 1f, 1f)
-                            .Key(duration / 4f, 1f, 0.6f).Key(duration / 3f, 1f, 1f).Key(duration, 1f, 1f);
-                        break;
-                    }
+                        {
+                            float y = 2.6f - i * 0.8f;
+                            Drift(a, own[i], new Vector2(RIGHT, y), new Vector2(LEFT, y + 0.6f), duration, phase);
+                            Sway(a, own[i], new Vector2(0f, 0.35f), duration, 3);
+                            a.Scale(own[i] + "_sway").Key(0f, 1f, 1f).Key(duration / 12f, 1f, 0.6f).Key(duration / 6f, 1f, 1f)
+                                .Key(duration / 4f, 1f, 0.6f).Key(duration / 3f, 1f, 1f).Key(duration, 1f, 1f);
+                            break;
+                        }
                     case "snow_fall":
-                    {
-                        float x = -7f + i * 2f + (i % 2) * 0.4f;
-                        Drift(a, own[i], new Vector2(x, TOP), new Vector2(x, BOTTOM), duration, (phase * 3f) % 1f);
-                        Sway(a, own[i], new Vector2(0.35f, 0f), duration, 4);
-                        break;
-                    }
+                        {
+                            float x = -7f + i * 2f + (i % 2) * 0.4f;
+                            Drift(a, own[i], new Vector2(x, TOP), new Vector2(x, BOTTOM), duration, (phase * 3f) % 1f);
+                            Sway(a, own[i], new Vector2(0.35f, 0f), duration, 4);
+                            break;
+                        }
                     case "candy_balloons":
-                    {
-                        float x = -4.5f + i * 4.5f;
-                        Drift(a, own[i], new Vector2(x, BOTTOM), new Vector2(x + 0.5f, TOP), duration, phase);
-                        Sway(a, own[i], new Vector2(0.3f, 0f), duration, 2);
-                        break;
-                    }
+                        {
+                            float x = -4.5f + i * 4.5f;
+                            Drift(a, own[i], new Vector2(x, BOTTOM), new Vector2(x + 0.5f, TOP), duration, phase);
+                            Sway(a, own[i], new Vector2(0.3f, 0f), duration, 2);
+                            break;
+                        }
                     case "sea_bubbles":
-                    {
-                        float x = -6.5f + i * 2.6f;
-                        Drift(a, own[i], new Vector2(x, BOTTOM), new Vector2(x, TOP), duration, (phase * 2f) % 1f);
-                        Sway(a, own[i], new Vector2(0.18f, 0f), duration, 3);
-                        break;
-                    }
+                        {
+                            float x = -6.5f + i * 2.6f;
+                            Drift(a, own[i], new Vector2(x, BOTTOM), new Vector2(x, TOP), duration, (phase * 2f) % 1f);
+                            Sway(a, own[i], new Vector2(0.18f, 0f), duration, 3);
+                            break;
+                        }
                 }
             }
         }

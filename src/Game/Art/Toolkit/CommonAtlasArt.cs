@@ -111,35 +111,35 @@ public static class CommonAtlasArt
         switch (name)
         {
             case "tuka" when !behind:
-            {
-                using var stem = StrokeShapes.Line(new Vector2(cx, top + 8f), new Vector2(cx + 4f, top - 18f), 8f);
-                ArtStyle.Paint(p, stem, Palette.Tuka.Dark, new StyleOptions { Highlight = false, OutlineWidth = 3f });
-                using var leftLeaf = Shape.Ellipse(cx - 18f, top - 24f, 22f, 10f).Rotated(-25f, cx - 18f, top - 24f);
-                using var rightLeaf = Shape.Ellipse(cx + 24f, top - 30f, 24f, 11f).Rotated(20f, cx + 24f, top - 30f);
-                ArtStyle.Paint(p, leftLeaf, Palette.Grass, plain);
-                ArtStyle.Paint(p, rightLeaf, Palette.Grass, plain);
-                break;
-            }
-            case "nilo" when behind:
-            {
-                foreach (int side in new[] { -1, 1 })
                 {
-                    using var fin = Shape.Polygon([new Vector2(cx + side * rx * 0.8f, cy - 30f), new Vector2(cx + side * (rx + 22f), cy - 52f), new Vector2(cx + side * rx * 0.95f, cy - 2f)], 6f);
-                    ArtStyle.Paint(p, fin, c.Dark, plain);
+                    using var stem = StrokeShapes.Line(new Vector2(cx, top + 8f), new Vector2(cx + 4f, top - 18f), 8f);
+                    ArtStyle.Paint(p, stem, Palette.Tuka.Dark, new StyleOptions { Highlight = false, OutlineWidth = 3f });
+                    using var leftLeaf = Shape.Ellipse(cx - 18f, top - 24f, 22f, 10f).Rotated(-25f, cx - 18f, top - 24f);
+                    using var rightLeaf = Shape.Ellipse(cx + 24f, top - 30f, 24f, 11f).Rotated(20f, cx + 24f, top - 30f);
+                    ArtStyle.Paint(p, leftLeaf, Palette.Grass, plain);
+                    ArtStyle.Paint(p, rightLeaf, Palette.Grass, plain);
+                    break;
                 }
-                using var drop = new Shape().MoveTo(cx, top - 34f).CubicTo(cx + 8f, top - 18f, cx + 22f, top + 6f, cx, top + 14f)
-                    .CubicTo(cx - 22f, top + 6f, cx - 8f, top - 18f, cx, top - 34f).Close();
-                ArtStyle.Paint(p, drop, Palette.Nilo, plain);
-                break;
-            }
+            case "nilo" when behind:
+                {
+                    foreach (int side in new[] { -1, 1 })
+                    {
+                        using var fin = Shape.Polygon([new Vector2(cx + side * rx * 0.8f, cy - 30f), new Vector2(cx + side * (rx + 22f), cy - 52f), new Vector2(cx + side * rx * 0.95f, cy - 2f)], 6f);
+                        ArtStyle.Paint(p, fin, c.Dark, plain);
+                    }
+                    using var drop = new Shape().MoveTo(cx, top - 34f).CubicTo(cx + 8f, top - 18f, cx + 22f, top + 6f, cx, top + 14f)
+                        .CubicTo(cx - 22f, top + 6f, cx - 8f, top - 18f, cx, top - 34f).Close();
+                    ArtStyle.Paint(p, drop, Palette.Nilo, plain);
+                    break;
+                }
             case "wizlo" when behind:
-            {
-                using var stalk = StrokeShapes.Line(new Vector2(cx + 4f, top + 10f), new Vector2(cx + 14f, top - 30f), 7f);
-                ArtStyle.Paint(p, stalk, c.Dark, new StyleOptions { Highlight = false, OutlineWidth = 3f });
-                using var star = Shape.Star(cx + 15f, top - 38f, 20f, 9f, 5, 0, 2f);
-                ArtStyle.Paint(p, star, Palette.Gold, plain);
-                break;
-            }
+                {
+                    using var stalk = StrokeShapes.Line(new Vector2(cx + 4f, top + 10f), new Vector2(cx + 14f, top - 30f), 7f);
+                    ArtStyle.Paint(p, stalk, c.Dark, new StyleOptions { Highlight = false, OutlineWidth = 3f });
+                    using var star = Shape.Star(cx + 15f, top - 38f, 20f, 9f, 5, 0, 2f);
+                    ArtStyle.Paint(p, star, Palette.Gold, plain);
+                    break;
+                }
             case "pemby" when behind:
                 foreach (int side in new[] { -1, 1 })
                 {
@@ -148,11 +148,11 @@ public static class CommonAtlasArt
                 }
                 break;
             case "pemby":
-            {
-                using var belly = Shape.Ellipse(cx, cy + ry * 0.55f, rx * 0.42f, ry * 0.3f);
-                ArtStyle.Paint(p, belly, Palette.Cream, new StyleOptions { Highlight = false, OutlineWidth = 3f });
-                break;
-            }
+                {
+                    using var belly = Shape.Ellipse(cx, cy + ry * 0.55f, rx * 0.42f, ry * 0.3f);
+                    ArtStyle.Paint(p, belly, Palette.Cream, new StyleOptions { Highlight = false, OutlineWidth = 3f });
+                    break;
+                }
             case "zumzum" when behind:
                 foreach (int side in new[] { -1, 1 })
                 {

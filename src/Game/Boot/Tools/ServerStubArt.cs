@@ -69,49 +69,49 @@ public static class ServerStubArt
         switch ((index - 1) % 4)
         {
             case 0: // basketball
-            {
-                using var ball = Shape.Circle(cx, cy, r);
-                ArtStyle.Paint(p, ball, Palette.Pemby, new StyleOptions { OutlineWidth = 4f });
-                p.Line(new Vector2(cx - r, cy), new Vector2(cx + r, cy), line, 4);
-                p.Line(new Vector2(cx, cy - r), new Vector2(cx, cy + r), line, 4);
-                p.Bezier(new Vector2(cx - r * 0.7f, cy - r * 0.7f), new Vector2(cx - r * 0.2f, cy), new Vector2(cx - r * 0.7f, cy + r * 0.7f), line, 4);
-                p.Bezier(new Vector2(cx + r * 0.7f, cy - r * 0.7f), new Vector2(cx + r * 0.2f, cy), new Vector2(cx + r * 0.7f, cy + r * 0.7f), line, 4);
-                break;
-            }
+                {
+                    using var ball = Shape.Circle(cx, cy, r);
+                    ArtStyle.Paint(p, ball, Palette.Pemby, new StyleOptions { OutlineWidth = 4f });
+                    p.Line(new Vector2(cx - r, cy), new Vector2(cx + r, cy), line, 4);
+                    p.Line(new Vector2(cx, cy - r), new Vector2(cx, cy + r), line, 4);
+                    p.Bezier(new Vector2(cx - r * 0.7f, cy - r * 0.7f), new Vector2(cx - r * 0.2f, cy), new Vector2(cx - r * 0.7f, cy + r * 0.7f), line, 4);
+                    p.Bezier(new Vector2(cx + r * 0.7f, cy - r * 0.7f), new Vector2(cx + r * 0.2f, cy), new Vector2(cx + r * 0.7f, cy + r * 0.7f), line, 4);
+                    break;
+                }
             case 1: // boxing glove
-            {
-                var red = ColorSet.FromHex("ff4d4d", "ff9a9a", "c21f1f");
-                using var fist = Shape.RoundRect(cx - r * 0.8f, cy - r * 0.85f, r * 1.6f, r * 1.3f, r * 0.6f);
-                ArtStyle.Paint(p, fist, red, new StyleOptions { OutlineWidth = 4f });
-                using var thumb = Shape.Ellipse(cx - r * 0.75f, cy - r * 0.05f, r * 0.32f, r * 0.4f);
-                ArtStyle.Paint(p, thumb, red, new StyleOptions { OutlineWidth = 4f });
-                using var cuff = Shape.RoundRect(cx - r * 0.6f, cy + r * 0.45f, r * 1.2f, r * 0.45f, r * 0.15f);
-                ArtStyle.Paint(p, cuff, Palette.Cream, new StyleOptions { OutlineWidth = 4f });
-                break;
-            }
+                {
+                    var red = ColorSet.FromHex("ff4d4d", "ff9a9a", "c21f1f");
+                    using var fist = Shape.RoundRect(cx - r * 0.8f, cy - r * 0.85f, r * 1.6f, r * 1.3f, r * 0.6f);
+                    ArtStyle.Paint(p, fist, red, new StyleOptions { OutlineWidth = 4f });
+                    using var thumb = Shape.Ellipse(cx - r * 0.75f, cy - r * 0.05f, r * 0.32f, r * 0.4f);
+                    ArtStyle.Paint(p, thumb, red, new StyleOptions { OutlineWidth = 4f });
+                    using var cuff = Shape.RoundRect(cx - r * 0.6f, cy + r * 0.45f, r * 1.2f, r * 0.45f, r * 0.15f);
+                    ArtStyle.Paint(p, cuff, Palette.Cream, new StyleOptions { OutlineWidth = 4f });
+                    break;
+                }
             case 2: // archery target
-            {
-                var rings = new[] { Color.White, ColorSet.FromHex("ff4d4d", "ff9a9a", "c21f1f").Main, Color.White, Palette.Gold.Main };
-                for (int i = 0; i < rings.Length; i++)
                 {
-                    using var ring = Shape.Circle(cx, cy, r * (1f - i * 0.22f));
-                    ArtStyle.Paint(p, ring, rings[i], new StyleOptions { OutlineWidth = 3f, Highlight = i == 0 });
+                    var rings = new[] { Color.White, ColorSet.FromHex("ff4d4d", "ff9a9a", "c21f1f").Main, Color.White, Palette.Gold.Main };
+                    for (int i = 0; i < rings.Length; i++)
+                    {
+                        using var ring = Shape.Circle(cx, cy, r * (1f - i * 0.22f));
+                        ArtStyle.Paint(p, ring, rings[i], new StyleOptions { OutlineWidth = 3f, Highlight = i == 0 });
+                    }
+                    p.Line(new Vector2(cx + r * 0.9f, cy - r * 0.9f), new Vector2(cx + r * 0.05f, cy - r * 0.05f), line, 5);
+                    break;
                 }
-                p.Line(new Vector2(cx + r * 0.9f, cy - r * 0.9f), new Vector2(cx + r * 0.05f, cy - r * 0.05f), line, 5);
-                break;
-            }
             default: // splash of the pool
-            {
-                using var drop = Shape.Ellipse(cx, cy - r * 0.15f, r * 0.55f, r * 0.7f);
-                ArtStyle.Paint(p, drop, ColorSet.FromHex("39c3f0", "a6e7ff", "0f86b5"), new StyleOptions { OutlineWidth = 4f });
-                for (int i = 0; i < 2; i++)
                 {
-                    float y = cy + r * (0.55f + i * 0.3f);
-                    p.Bezier(new Vector2(cx - r, y), new Vector2(cx - r * 0.5f, y - r * 0.25f), new Vector2(cx, y), Color.White, 6);
-                    p.Bezier(new Vector2(cx, y), new Vector2(cx + r * 0.5f, y + r * 0.25f), new Vector2(cx + r, y), Color.White, 6);
+                    using var drop = Shape.Ellipse(cx, cy - r * 0.15f, r * 0.55f, r * 0.7f);
+                    ArtStyle.Paint(p, drop, ColorSet.FromHex("39c3f0", "a6e7ff", "0f86b5"), new StyleOptions { OutlineWidth = 4f });
+                    for (int i = 0; i < 2; i++)
+                    {
+                        float y = cy + r * (0.55f + i * 0.3f);
+                        p.Bezier(new Vector2(cx - r, y), new Vector2(cx - r * 0.5f, y - r * 0.25f), new Vector2(cx, y), Color.White, 6);
+                        p.Bezier(new Vector2(cx, y), new Vector2(cx + r * 0.5f, y + r * 0.25f), new Vector2(cx + r, y), Color.White, 6);
+                    }
+                    break;
                 }
-                break;
-            }
         }
     }
 

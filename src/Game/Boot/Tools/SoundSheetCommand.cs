@@ -98,18 +98,18 @@ public static class SoundSheetCommand
                 return EXIT_OK;
 
             case "download":
-            {
-                if (settings.CheckAppUrl() is { } badAddress) return Usage(errors, badAddress);
-                var ok = sheet.DownloadSheetData(Result("download")).GetAwaiter().GetResult();
-                return Ended(errors, ok, "the reply held no usable row; the table is unchanged");
-            }
+                {
+                    if (settings.CheckAppUrl() is { } badAddress) return Usage(errors, badAddress);
+                    var ok = sheet.DownloadSheetData(Result("download")).GetAwaiter().GetResult();
+                    return Ended(errors, ok, "the reply held no usable row; the table is unchanged");
+                }
 
             case "upload":
-            {
-                if (settings.CheckAppUrl() is { } badAddress) return Usage(errors, badAddress);
-                var ok = sheet.UploadSheetData(Result("upload")).GetAwaiter().GetResult();
-                return Ended(errors, ok, "the sheet's reply was not a JSON object");
-            }
+                {
+                    if (settings.CheckAppUrl() is { } badAddress) return Usage(errors, badAddress);
+                    var ok = sheet.UploadSheetData(Result("upload")).GetAwaiter().GetResult();
+                    return Ended(errors, ok, "the sheet's reply was not a JSON object");
+                }
 
             case "export":
                 File.WriteAllText(options.File!, SoundTableFileText.SheetDocument(sheet.data));
@@ -117,11 +117,11 @@ public static class SoundSheetCommand
                 return EXIT_OK;
 
             case "import":
-            {
-                if (!File.Exists(options.File)) return Usage(errors, $"there is no file {options.File}");
-                bool ok = sheet.ReplaceRows(File.ReadAllText(options.File!));
-                return Ended(errors, ok, $"{options.File} is not an exchange-format document with a usable row; the table is unchanged");
-            }
+                {
+                    if (!File.Exists(options.File)) return Usage(errors, $"there is no file {options.File}");
+                    bool ok = sheet.ReplaceRows(File.ReadAllText(options.File!));
+                    return Ended(errors, ok, $"{options.File} is not an exchange-format document with a usable row; the table is unchanged");
+                }
 
             default: // check
                 sheet.FindAudioFile();

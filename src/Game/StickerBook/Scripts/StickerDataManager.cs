@@ -1,6 +1,6 @@
+using D.Trophelle;
 using Engine.Assets;
 using Engine.Core;
-using D.Trophelle;
 using Zarvo.Module.Core;
 using static Fendal.Trophelle.GameData;
 

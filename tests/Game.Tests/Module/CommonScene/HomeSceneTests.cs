@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine.Core;
 using Engine.UI;
+using Fendal.Gravomotor;
 using Game.Boot.Tools;
 using Zarvo.Module.CommonScene;
 using Zarvo.Module.CommonScene.Scripts.Home;
@@ -8,7 +9,6 @@ using Zarvo.Module.Core;
 using Zarvo.Module.Metricore;
 using Zarvo.Module.Popup;
 using Zarvo.Module.Popup.Scripts.Types;
-using Fendal.Gravomotor;
 using Zarvo.Module.Server;
 using Zarvo.Module.Sound;
 using static Fendal.Trophelle.GameData;

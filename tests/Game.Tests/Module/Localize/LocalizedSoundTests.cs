@@ -1,6 +1,6 @@
-using Engine.Hosting;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Hosting;
 using Zarvo.Module.Localize;
 using Zarvo.Module.Sound;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Engine.Art;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using Engine.Art;
 
 namespace Zarvo.Module.CommonScene;
 

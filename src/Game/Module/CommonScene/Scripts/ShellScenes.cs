@@ -1,9 +1,9 @@
 using System.Numerics;
+using Engine.Art;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Fendal.Trophelle;
-using Engine.Art;
 using Zarvo.Module.Resolution;
 
 namespace Zarvo.Module.CommonScene;

@@ -186,37 +186,37 @@ public class UserInput : Component
             switch (colliderType)
             {
                 case EColliderType.Circle when c is CircleCollider2D circle:
-                {
-                    float r = circle.Radius, k = MathF.Max(sx, sy);
-                    left = k * (r - o.X);
-                    right = k * (r + o.X);
-                    top = k * (r + o.Y);
-                    bottom = k * (r - o.Y);
-                    break;
-                }
+                    {
+                        float r = circle.Radius, k = MathF.Max(sx, sy);
+                        left = k * (r - o.X);
+                        right = k * (r + o.X);
+                        top = k * (r + o.Y);
+                        bottom = k * (r - o.Y);
+                        break;
+                    }
                 case EColliderType.Box when c is BoxCollider2D box:
-                {
-                    float w = box.Size.X, h = box.Size.Y;
-                    left = (w / 2f - o.X) * sx;
-                    right = (w / 2f + o.X) * sx;
-                    top = (h / 2f + o.Y) * sy;
-                    bottom = (h / 2f - o.Y) * sy;
-                    break;
-                }
+                    {
+                        float w = box.Size.X, h = box.Size.Y;
+                        left = (w / 2f - o.X) * sx;
+                        right = (w / 2f + o.X) * sx;
+                        top = (h / 2f + o.Y) * sy;
+                        bottom = (h / 2f - o.Y) * sy;
+                        break;
+                    }
                 case EColliderType.Polygon when c is PolygonCollider2D polygon:
-                {
-                    var points = polygon.Points;
-                    if (points.Length == 0) break;
-                    float minX = points.Min(p => p.X), maxX = points.Max(p => p.X);
-                    float minY = points.Min(p => p.Y), maxY = points.Max(p => p.Y);
-                    // The outline is taken as centred on the position.
-                    float ex = (maxX - minX) / 2f, ey = (maxY - minY) / 2f;
-                    left = (ex - o.X) * sx;
-                    right = (ex + o.X) * sx;
-                    top = (ey + o.Y) * sy;
-                    bottom = (ey - o.Y) * sy;
-                    break;
-                }
+                    {
+                        var points = polygon.Points;
+                        if (points.Length == 0) break;
+                        float minX = points.Min(p => p.X), maxX = points.Max(p => p.X);
+                        float minY = points.Min(p => p.Y), maxY = points.Max(p => p.Y);
+                        // The outline is taken as centred on the position.
+                        float ex = (maxX - minX) / 2f, ey = (maxY - minY) / 2f;
+                        left = (ex - o.X) * sx;
+                        right = (ex + o.X) * sx;
+                        top = (ey + o.Y) * sy;
+                        bottom = (ey - o.Y) * sy;
+                        break;
+                    }
             }
         }
         _paddingLeft = left + customPaddingLeft;

@@ -1,5 +1,5 @@
-using Engine.Assets;
 using System.Text.Json.Nodes;
+using Engine.Assets;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Data;

@@ -1,6 +1,6 @@
-using Engine.Assets;
 using System.Numerics;
 using Engine.Art;
+using Engine.Assets;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;

@@ -20,29 +20,29 @@ public static class PackArt
         switch (spec.Style)
         {
             case "badge":
-            {
-                var r = MathF.Min(width, height) * 0.5f - margin;
-                using var seal = Shape.Star(width * 0.5f, height * 0.5f, r, r * 0.88f, 16, 0, r * 0.05f);
-                ArtStyle.Paint(p, seal, colors, new StyleOptions { DropShadow = true });
-                box = new Rect(width * 0.5f - r * 0.72f, height * 0.5f - r * 0.5f, r * 1.44f, r);
-                break;
-            }
+                {
+                    var r = MathF.Min(width, height) * 0.5f - margin;
+                    using var seal = Shape.Star(width * 0.5f, height * 0.5f, r, r * 0.88f, 16, 0, r * 0.05f);
+                    ArtStyle.Paint(p, seal, colors, new StyleOptions { DropShadow = true });
+                    box = new Rect(width * 0.5f - r * 0.72f, height * 0.5f - r * 0.5f, r * 1.44f, r);
+                    break;
+                }
             case "label":
-            {
-                using var capsule = Shape.Capsule(margin, margin, width - margin * 2, height - margin * 2);
-                ArtStyle.Paint(p, capsule, colors);
-                box = new Rect(height * 0.35f, margin * 2, width - height * 0.7f, height - margin * 4);
-                break;
-            }
+                {
+                    using var capsule = Shape.Capsule(margin, margin, width - margin * 2, height - margin * 2);
+                    ArtStyle.Paint(p, capsule, colors);
+                    box = new Rect(height * 0.35f, margin * 2, width - height * 0.7f, height - margin * 4);
+                    break;
+                }
             default:
-            {
-                var plateHeight = height - margin * 2;
-                using var plate = Shape.RoundRect(margin, margin, width - margin * 2, plateHeight, plateHeight * 0.3f);
-                ArtStyle.Paint(p, plate, colors, new StyleOptions { DropShadow = true });
-                ArtStyle.Sparkle(p, width - margin - plateHeight * 0.3f, margin + plateHeight * 0.25f, plateHeight * 0.12f, Palette.Highlight);
-                box = new Rect(margin + plateHeight * 0.25f, margin * 2, width - margin * 2 - plateHeight * 0.5f, plateHeight - margin * 2);
-                break;
-            }
+                {
+                    var plateHeight = height - margin * 2;
+                    using var plate = Shape.RoundRect(margin, margin, width - margin * 2, plateHeight, plateHeight * 0.3f);
+                    ArtStyle.Paint(p, plate, colors, new StyleOptions { DropShadow = true });
+                    ArtStyle.Sparkle(p, width - margin - plateHeight * 0.3f, margin + plateHeight * 0.25f, plateHeight * 0.12f, Palette.Highlight);
+                    box = new Rect(margin + plateHeight * 0.25f, margin * 2, width - margin * 2 - plateHeight * 0.5f, plateHeight - margin * 2);
+                    break;
+                }
         }
 
         if (text.Length > 0)

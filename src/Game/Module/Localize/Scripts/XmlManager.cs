@@ -1,5 +1,5 @@
-using Engine.Assets;
 using System.Xml.Linq;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Data;
 

@@ -81,37 +81,37 @@ public sealed class LoadingVS : LoadingUI
         switch (sports)
         {
             case Sports.shooting or Sports.basketball or Sports.boxing or Sports.archery or Sports.diving:
-            {
-                PopInUnlessShown(vs);
-                var last = PlaySequence(vs, name + "_in", name + "_play", name + "_idle");
-                await WaitFirstPass(last);
-                break;
-            }
-            case Sports.lifting or Sports.triathlon:
-            {
-                vs.AnimationState?.SetAnimation(0, name + "_idle", true);
-                vs.Transform.LocalScale = new Vector3(0f, 0f, 1f);
-                await PopIn(vs).AwaitCompletion();
-                EnsureAlive();
-                // Game time, and not one of the shared waits: a scene release does not clear it.
-                await FrameTask.DelayMs(STILL_EMBLEM_PAUSE_MS);
-                EnsureAlive();
-                break;
-            }
-            case Sports.ballet:
-            {
-                PopInUnlessShown(vs);
-                var last = PlaySequence(vs, name + "_in", name + "_play", name + "_out");
-                if (_vsBallet != null)
                 {
-                    _vsBallet.GameObject.SetActive(true);
-                    var layer = _vsBallet.AnimationState;
-                    layer?.SetAnimation(0, name + "_in", false);
-                    layer?.AddAnimation(0, name + "_play", false, 0f);
+                    PopInUnlessShown(vs);
+                    var last = PlaySequence(vs, name + "_in", name + "_play", name + "_idle");
+                    await WaitFirstPass(last);
+                    break;
                 }
-                await WaitFirstPass(last);
-                break;
-            }
+            case Sports.lifting or Sports.triathlon:
+                {
+                    vs.AnimationState?.SetAnimation(0, name + "_idle", true);
+                    vs.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+                    await PopIn(vs).AwaitCompletion();
+                    EnsureAlive();
+                    // Game time, and not one of the shared waits: a scene release does not clear it.
+                    await FrameTask.DelayMs(STILL_EMBLEM_PAUSE_MS);
+                    EnsureAlive();
+                    break;
+                }
+            case Sports.ballet:
+                {
+                    PopInUnlessShown(vs);
+                    var last = PlaySequence(vs, name + "_in", name + "_play", name + "_out");
+                    if (_vsBallet != null)
+                    {
+                        _vsBallet.GameObject.SetActive(true);
+                        var layer = _vsBallet.AnimationState;
+                        layer?.SetAnimation(0, name + "_in", false);
+                        layer?.AddAnimation(0, name + "_play", false, 0f);
+                    }
+                    await WaitFirstPass(last);
+                    break;
+                }
         }
     }
 

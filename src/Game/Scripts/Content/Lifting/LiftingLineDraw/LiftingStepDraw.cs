@@ -1,10 +1,10 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using D.Trophelle;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Tasks;
 using Engine.Tweening;
-using System.Runtime.CompilerServices;
 using Zarvo.Module.Metricore;
 
 namespace Fendal.Trophelle;

@@ -1,5 +1,5 @@
-using Zarvo.Module.Sound;
 using Engine.Core;
+using Zarvo.Module.Sound;
 
 namespace D.Trophelle;
 

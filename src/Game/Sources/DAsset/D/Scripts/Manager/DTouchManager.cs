@@ -4,8 +4,8 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
-using ModuleInput = Zarvo.Module.Input;
 using EngineInput = Engine.Input.Input;
+using ModuleInput = Zarvo.Module.Input;
 
 namespace Fendal.Trophelle;
 
