@@ -34,10 +34,9 @@ public static class BenchScenes
         new(AppServiceSampleScenes.NATIVE, AppServiceSampleScenes.BuildNative),
         new(AppServiceSampleScenes.SERVER, AppServiceSampleScenes.BuildServer),
         new(AppServiceSampleScenes.MORE_APP, AppServiceSampleScenes.BuildMoreApp),
-        // The start: the logo under its film, the splash with its bar, the consent panel.
+        // The start: the logo under its film, the splash with its bar (the consent panel comes last).
         new(Zarvo.Module.CommonScene.ShellScenes.LOGO, Zarvo.Module.CommonScene.ShellScenes.BuildLogo),
         new(Zarvo.Module.CommonScene.ShellScenes.SPLASH, Zarvo.Module.CommonScene.ShellScenes.BuildSplash),
-        new(Zarvo.Module.CommonScene.ShellScenes.PRIVACY_POLICY, Zarvo.Module.CommonScene.ShellScenes.BuildPrivacyPolicy),
         // Home: the park, the friends' rig, the pulsing play button and the home music.
         new(Fendal.Trophelle.GameData.Scene_Home, Zarvo.Module.CommonScene.ShellScenes.BuildHome),
         // Character selection choosing: the idle hint, the buttons and the backdrop.
@@ -52,6 +51,7 @@ public static class BenchScenes
         new(Fendal.Trophelle.GameData.Scene_Intro, IntroSceneBuilder.Build),
         // The medal collection: the trophy room's shelves, covers and medals.
         new(Fendal.Trophelle.GameData.Scene_Reward, RewardSceneBuilder.Build),
+        // Lifting at its tap phase: the gym, both lifters, the crowd and the bars.
         new(Fendal.Trophelle.GameData.Scene_Weightlifting, LiftingSceneBuilder.Build),
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.
         //   new("UiCanvas", UiCanvasBenchScene.Build),
@@ -66,6 +66,8 @@ public static class BenchScenes
         new(LobbyReturnPreviewScene.CHARACTERS_NAME, LobbyReturnPreviewScene.BuildCharacters),
         // The lobby presenting the sticker card and the trophy.
         new(LobbyReturnPreviewScene.TROPHY_NAME, LobbyReturnPreviewScene.BuildTrophy),
+        // The consent panel, last: it holds the next scene's load in the background, which no later scene could pass.
+        new(Zarvo.Module.CommonScene.ShellScenes.PRIVACY_POLICY, Zarvo.Module.CommonScene.ShellScenes.BuildPrivacyPolicy),
     ];
 
     public static BenchScene? Find(string name) =>

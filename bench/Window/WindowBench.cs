@@ -22,8 +22,13 @@ public static class WindowBench
     /// <summary>Loads a scene into the open window and draws it a few frames so it stands.</summary>
     public static void Load(RaylibWindowHost host, string scene, int frames = 3)
     {
+        // Every scene starts as in a fresh run: what earlier scenes kept (managers, with flows that would load a scene
+        // of their own later) goes first, as a separate window per scene would.
+        Engine.Tweening.Tweens.KillAll();
+        foreach (var kept in SceneManager.PersistentScene.RootObjects.ToArray()) EngineObject.Destroy(kept);
+        host.RunFrame();
         SceneManager.LoadScene(scene);
         for (int i = 0; i < frames; i++) host.RunFrame();
-        if (SceneManager.ActiveSceneName != scene) throw new InvalidOperationException($"Scene {scene} did not load");
+        if (SceneManager.ActiveSceneName != scene) throw new InvalidOperationException($"Scene {scene} did not load ({SceneManager.ActiveSceneName} is in front)");
     }
 }

@@ -28,6 +28,9 @@ public static class SceneManager
 
     public static Scene ActiveScene => S.Active;
 
+    /// <summary>The scene that holds the objects kept across loads.</summary>
+    public static Scene PersistentScene => S.Persistent;
+
     public static string ActiveSceneName => S.Active.Name;
 
     /// <summary>After a scene is built, before its components start.</summary>
