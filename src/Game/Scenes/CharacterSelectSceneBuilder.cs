@@ -6,6 +6,7 @@ using Engine.UI;
 using Fendal.Trophelle;
 using Game.Art;
 using Game.Art.Select;
+using Game.Art.Toolkit;
 using Zarvo.Module.Resolution;
 using static Fendal.Trophelle.GameData;
 
@@ -139,27 +140,10 @@ public static class CharacterSelectSceneBuilder
         SetLayer(group, EFFECT_LAYER);
     }
 
-    private static void SetLayer(Transform t, int layer)
-    {
-        t.GameObject.Layer = layer;
-        foreach (var child in t.Children) SetLayer(child, layer);
-    }
+    private static void SetLayer(Transform t, int layer) => UiRects.SetLayer(t, layer);
 
-    private static Image Image(Transform parent, string name, Vector2 at, Vector2 size, Sprite? sprite)
-    {
-        var image = Rect(name, parent, at, size).GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.RaycastTarget = false;
-        return image;
-    }
+    private static Image Image(Transform parent, string name, Vector2 at, Vector2 size, Sprite? sprite) =>
+        UiRects.Picture(parent, name, at, size, sprite);
 
-    private static RectTransform Rect(string name, Transform parent, Vector2 at, Vector2 size)
-    {
-        var go = new GameObject(name, new RectTransform());
-        var rt = (RectTransform)go.Transform;
-        rt.SetParent(parent, false);
-        rt.AnchoredPosition = at;
-        rt.SizeDelta = size;
-        return rt;
-    }
+    private static RectTransform Rect(string name, Transform parent, Vector2 at, Vector2 size) => UiRects.Rect(name, parent, at, size);
 }

@@ -154,27 +154,10 @@ public static class RewardSceneBuilder
         return (RectTransform)go.Transform;
     }
 
-    private static void SetLayer(Transform t, int layer)
-    {
-        t.GameObject.Layer = layer;
-        foreach (var child in t.Children) SetLayer(child, layer);
-    }
+    private static void SetLayer(Transform t, int layer) => UiRects.SetLayer(t, layer);
 
-    private static Image Image(Transform parent, string name, Vector2 at, Vector2 size, Sprite? sprite)
-    {
-        var image = Rect(name, parent, at, size).GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.RaycastTarget = false;
-        return image;
-    }
+    private static Image Image(Transform parent, string name, Vector2 at, Vector2 size, Sprite? sprite) =>
+        UiRects.Picture(parent, name, at, size, sprite);
 
-    private static RectTransform Rect(string name, Transform parent, Vector2 at, Vector2 size)
-    {
-        var go = new GameObject(name, new RectTransform());
-        var rt = (RectTransform)go.Transform;
-        rt.SetParent(parent, false);
-        rt.AnchoredPosition = at;
-        rt.SizeDelta = size;
-        return rt;
-    }
+    private static RectTransform Rect(string name, Transform parent, Vector2 at, Vector2 size) => UiRects.Rect(name, parent, at, size);
 }
