@@ -57,26 +57,7 @@ public static class CharacterSelectSceneBuilder
         Effects();
     }
 
-    private static Camera Cameras()
-    {
-        var go = new GameObject("Main Camera");
-        go.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var camera = go.AddComponent<Camera>();
-        camera.BackgroundColor = CharacterSelectArt.BackdropWall;
-        camera.CullingMask = LayerMask.EVERYTHING & ~(1 << EFFECT_LAYER);
-        go.AddComponent<CameraAutoAspect>();
-
-        // Effects fly over the buttons: a second camera draws their layer after the main camera's canvas.
-        var fx = new GameObject("Effect Camera");
-        fx.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var fxCamera = fx.AddComponent<Camera>();
-        fxCamera.IsMain = false;
-        fxCamera.Depth = 1f;
-        fxCamera.ClearFlags = CameraClearFlags.Nothing;
-        fxCamera.CullingMask = 1 << EFFECT_LAYER;
-        fx.AddComponent<CameraAutoAspect>();
-        return camera;
-    }
+    private static Camera Cameras() => SceneCameras.WithEffectLayer(CharacterSelectArt.BackdropWall, EFFECT_LAYER);
 
     private static RectTransform Canvas(Camera camera)
     {

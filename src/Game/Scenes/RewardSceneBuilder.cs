@@ -123,25 +123,7 @@ public static class RewardSceneBuilder
         return button;
     }
 
-    private static Camera Cameras()
-    {
-        var go = new GameObject("Main Camera");
-        go.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var camera = go.AddComponent<Camera>();
-        camera.BackgroundColor = Color.FromHex("ffd9a0");
-        camera.CullingMask = LayerMask.EVERYTHING & ~(1 << EFFECT_LAYER);
-        go.AddComponent<CameraAutoAspect>();
-
-        var fx = new GameObject("Effect Camera");
-        fx.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var fxCamera = fx.AddComponent<Camera>();
-        fxCamera.IsMain = false;
-        fxCamera.Depth = 1f;
-        fxCamera.ClearFlags = CameraClearFlags.Nothing;
-        fxCamera.CullingMask = 1 << EFFECT_LAYER;
-        fx.AddComponent<CameraAutoAspect>();
-        return camera;
-    }
+    private static Camera Cameras() => SceneCameras.WithEffectLayer(Color.FromHex("ffd9a0"), EFFECT_LAYER);
 
     private static RectTransform Canvas(Camera camera)
     {
