@@ -44,6 +44,7 @@ public static class GameBoot
         SceneManager.Register(GaugeSampleScene.NAME, GaugeSampleScene.Build);
         Zarvo.Module.CommonScene.ShellScenes.Register();
         SceneManager.Register(ToolkitSampleScene.NAME, ToolkitSampleScene.Build);
+        SceneManager.Register(LiftingPatternSampleScene.NAME, LiftingPatternSampleScene.Build);
         BoardsPreviewScene.RegisterAll();
         SceneManager.Register(StickerBookScene.NAME, StickerBookScene.Build);
         SceneManager.Register(GameData.Scene_Character, CharacterSelectSceneBuilder.Build);

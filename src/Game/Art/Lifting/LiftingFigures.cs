@@ -85,18 +85,8 @@ public static class LiftingFigures
             draw._lineList.Add(sr);
         }
 
-        var handle = Child("Handle", root.Transform);
-        var handleSprite = handle.GameObject.AddComponent<SpriteRenderer>();
-        handleSprite.Sprite = LiftingArt.Handle();
-        handleSprite.SortingOrder = 90;
-        handle.GameObject.AddComponent<CircleCollider2D>().Radius = HANDLE_RADIUS;
-        var input = handle.GameObject.AddComponent<UserInput>();
-        input.useDrag = true;
-        // The figure places the handle itself: the input manager must not move it to the finger.
-        input.allowXAxis = false;
-        input.allowYAxis = false;
-        input.boundraryScreen = false;
-        input.FindColliderType();
+        var input = Handle(root.Transform, HANDLE_RADIUS, 90);
+        var handle = input.Transform;
         draw._userInput = input;
         var trail = CommonEffects.Spread(handle.GameObject, ParticleArt.Kind.Sparkle, 0, Palette.Wizlo.Light, Palette.Pemby.Light, speed: 0.4f, size: 0.24f);
         trail.Bursts = [];
@@ -133,26 +123,15 @@ public static class LiftingFigures
 
         var patterns = Child("Patterns", root.Transform);
         var groups = Groups(f);
-        var brush = LiftingArt.LineBrush();
         draw._patterns = new LiftingLineDrawPattern[groups.Count];
         for (int g = 0; g < groups.Count; g++)
         {
             var go = Child("Pattern" + g, patterns).GameObject;
-            var sketch = Child("Sketch", go.Transform).GameObject.AddComponent<SpriteRenderer>();
-            sketch.SortingOrder = 20 + g;
             var pattern = go.AddComponent<LiftingLineDrawPattern>();
             pattern._flames = groups[g].Distinct().Select(i => flames[i]).ToArray();
             pattern._index = g;
-            var scratch = go.AddComponent<D.Trophelle.Scratch>();
-            scratch.sketchTexture = LiftingArt.LinePicture($"{f.Name}_{g}", groups[g].Select(i => f.Dots[i]).ToList(), PictureSize);
-            scratch.brushTexture = brush;
-            scratch.brushRadius = 26;
-            scratch.pixelGap = 8f;
-            scratch.sketchOrder = 20 + g;
-            scratch.clearWhenSusscess = false;
-            scratch.eraseCompleteProgress = 2f;
-            scratch.brushPosition = handle.GameObject;
-            pattern.Scratch = scratch;
+            var picture = LiftingArt.LinePicture($"{f.Name}_{g}", groups[g].Select(i => f.Dots[i]).ToList(), PictureSize);
+            pattern.Scratch = LineSurface(go, picture, handle.GameObject, 20 + g);
             draw._patterns[g] = pattern;
         }
 
@@ -160,6 +139,45 @@ public static class LiftingFigures
         hand.GameObject.SetActive(false);
         draw._drag = hand;
         return root;
+    }
+
+    /// <summary>
+    /// A figure's drag handle under <paramref name="parent"/>: the fire orb with a circle collider of the radius. The
+    /// figure places the handle itself, so both drag axes are locked and the input manager never moves it to the finger.
+    /// </summary>
+    public static UserInput Handle(Transform parent, float radius, int order)
+    {
+        var handle = Child("Handle", parent);
+        var sprite = handle.GameObject.AddComponent<SpriteRenderer>();
+        sprite.Sprite = LiftingArt.Handle();
+        sprite.SortingOrder = order;
+        handle.GameObject.AddComponent<CircleCollider2D>().Radius = radius;
+        var input = handle.GameObject.AddComponent<UserInput>();
+        input.useDrag = true;
+        input.allowXAxis = false;
+        input.allowYAxis = false;
+        input.boundraryScreen = false;
+        input.FindColliderType();
+        return input;
+    }
+
+    /// <summary>
+    /// The surface on <paramref name="go"/> that paints a figure's line: it reveals the picture under a soft brush
+    /// that follows <paramref name="brush"/>, and never counts itself finished, so it paints for as long as it is traced.
+    /// </summary>
+    public static D.Trophelle.Scratch LineSurface(GameObject go, Texture picture, GameObject brush, int order)
+    {
+        Child("Sketch", go.Transform).GameObject.AddComponent<SpriteRenderer>().SortingOrder = order;
+        var scratch = go.AddComponent<D.Trophelle.Scratch>();
+        scratch.sketchTexture = picture;
+        scratch.brushTexture = LiftingArt.LineBrush();
+        scratch.brushRadius = 26;
+        scratch.pixelGap = 8f;
+        scratch.sketchOrder = order;
+        scratch.clearWhenSusscess = false;
+        scratch.eraseCompleteProgress = 2f;
+        scratch.brushPosition = brush;
+        return scratch;
     }
 
     private static Transform Child(string name, Transform parent)
