@@ -243,5 +243,7 @@ public class LiftingPatternCurveTests
         Assert.True(closed._frames[0].IsFlame);
         Assert.False(closed._userInput.Interactable);
         Assert.True(Vector3.Distance(Stage.Handle(closed), last.GetPointAt(LiftingPattern.GLIDE_TO)) < 1e-3f);
+        // The curve figures are silent.
+        Assert.Empty(s.Host.TraceOf("sound"));
     }
 }

@@ -16,7 +16,9 @@ public sealed class LiftingPatternCurve : Component
         foreach (var pattern in _patterns)
         {
             pattern.Init();
-            await DFramewaitManager.Instance.WaitUntil(() => pattern.Completed);
+            // A scene left half way stops the wait with the figure.
+            await DFramewaitManager.Instance.WaitUntil(() => pattern.Completed || pattern.IsDestroyed);
+            if (pattern.IsDestroyed) return;
         }
     }
 }
