@@ -40,9 +40,9 @@ public static class BasketballScene
     public const float SHOOTER_SCALE = 0.77f;
 
     /// <summary>Where the hoop stands in round 0, and the two hoops of round 1.</summary>
-    public static readonly Vector2 HOOP_SPOT = new(0f, 1.3f);
-    public static readonly Vector2 HOOP_L_SPOT = new(-2.5f, 1.3f);
-    public static readonly Vector2 HOOP_R_SPOT = new(2.5f, 1.3f);
+    public static readonly Vector2 HOOP_SPOT = new(0f, 0.6f);
+    public static readonly Vector2 HOOP_L_SPOT = new(-2.5f, 0.6f);
+    public static readonly Vector2 HOOP_R_SPOT = new(2.5f, 0.6f);
 
     /// <summary>The height of the floor line the balls bounce on.</summary>
     public const float FLOOR_Y = -1.35f;
@@ -134,7 +134,7 @@ public static class BasketballScene
         canvasGo.AddComponent<CanvasScalerMatch>();
         var canvas = canvasGo.Transform;
         step._vsFillBar = GaugeBuilder.FillBar("GaugeVSFillBar", canvas, 0f, player, opponent);
-        child._screenBtn = ScreenButton(canvas);
+        child._screenBtn = SportSceneParts.ScreenButton(canvas, SCREEN_BUTTON);
 
         var driverGo = new GameObject("Scene:" + Scene_Basketball);
         var driver = driverGo.AddComponent<ContentsScene>();
@@ -145,7 +145,7 @@ public static class BasketballScene
         var vs = BoardsArt.PlaceVersus(canvas);
         vs.Transform.SetAsLastSibling();
         driver._vs = vs;
-        driver.BackButton = BackButton(canvas);
+        driver.BackButton = SportSceneParts.BackButton(canvas, BACK_BUTTON);
     }
 
     private static Vector2 AsVector2(this Vector3 v) => new(v.X, v.Y);
@@ -216,8 +216,9 @@ public static class BasketballScene
         board._goalZoneCol = zone;
         board.GoalZoneColliderRefresh(false);
 
-        board._goal_back = Sprite("Backboard", go.Transform, null, new Vector2(0f, 0.95f), -10);
-        board._goal_vertical = Rail("Vertical", go.Transform, new Vector2(0f, -0.2f), new Vector2(0f, -0.95f), new Vector2(0f, 0.45f));
+        board._goal_back = Sprite("Backboard", go.Transform, null, new Vector2(0f, 0.72f), -10);
+        board._goal_back.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        board._goal_vertical = Rail("Vertical", go.Transform, new Vector2(0f, -0.1f), new Vector2(0f, -0.8f), new Vector2(0f, 0.6f));
         board._goal_horizontal = Rail("Horizontal", go.Transform, new Vector2(0f, 0f), new Vector2(-1.3f, 0f), new Vector2(1.3f, 0f));
 
         var pivot = new GameObject("BasketPivot").Transform;
@@ -249,7 +250,7 @@ public static class BasketballScene
         }
         var item = new GameObject("ItemPivot").Transform;
         item.SetParent(pivot, false);
-        item.LocalPosition = new Vector3(0f, 0.95f, 0f);
+        item.LocalPosition = new Vector3(0f, 0.85f, 0f);
         board._itemPivot = item;
         go.SetActive(false);
         return board;
@@ -408,38 +409,6 @@ public static class BasketballScene
         return shooter;
     }
 
-    private static DUIButton ScreenButton(Transform canvas)
-    {
-        var rt = DemoWidgets.Rect(SCREEN_BUTTON, canvas, Vector2.Zero, Vector2.Zero);
-        rt.Stretch();
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Color = new Color(1f, 1f, 1f, 0f);
-        var button = rt.GameObject.AddComponent<DUIButton>();
-        button.Scale = 1f;
-        button.ClickDelay = 0;
-        rt.GameObject.SetActive(false);
-        return button;
-    }
-
-    private static DUIButton BackButton(Transform canvas)
-    {
-        var rt = DemoWidgets.Rect(BACK_BUTTON, canvas, Vector2.Zero, new Vector2(110, 110));
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-        rt.AnchoredPosition = new Vector2(80, -80);
-        rt.GameObject.AddComponent<Image>().Sprite = PlaceholderArt.BackArrow();
-        var button = rt.GameObject.AddComponent<DUIButton>();
-        rt.GameObject.AddComponent<DUIBackKey>();
-        return button;
-    }
-
-    private static SpriteRenderer Sprite(string name, Transform? parent, Sprite? sprite, Vector2 at, int order)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = new Vector3(at, 0f);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.SortingOrder = order;
-        return sr;
-    }
+    private static SpriteRenderer Sprite(string name, Transform? parent, Sprite? sprite, Vector2 at, int order) =>
+        SportSceneParts.Sprite(name, parent, sprite, at, order);
 }
