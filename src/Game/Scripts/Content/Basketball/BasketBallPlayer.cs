@@ -336,7 +336,7 @@ public sealed class BasketBallPlayer : QueltonPlayerBase
                 body.SetAnimation(0, "thunder", false);
                 var hit = body.AddAnimation(0, "hit", true, 0f);
                 if (hit is not null)
-                    hit.Start += _ => StartCoroutine(CoRecover());
+                    hit.Start += _ => Tween.DelayedCall(2f, Recover).SetTarget(this);
                 break;
             }
             case BASKETBALL_STATUS.WIN:
@@ -365,10 +365,10 @@ public sealed class BasketBallPlayer : QueltonPlayerBase
         }
     }
 
-    private IEnumerator CoRecover()
+    // The stun's end is a timer of its own, so that an attack this shooter starts meanwhile cannot cancel it.
+    private void Recover()
     {
-        yield return new WaitForSeconds(2f);
-        if (BasketballStatus != BASKETBALL_STATUS.THUNDER) yield break;
+        if (IsDestroyed || BasketballStatus != BASKETBALL_STATUS.THUNDER) return;
         SetStatus(BASKETBALL_STATUS.IDLE);
         HideBubble();
     }
