@@ -194,7 +194,8 @@ public sealed class BasketBallPlayer : QueltonPlayerBase
             _ballAI?.Release();
             return;
         }
-        FeverAnimation();
+        // The fever pose goes without the cheer: a match left half-way makes no sound.
+        _characterSk?.SetAnimation(1, "fever_return", false);
         StopFeverWatch();
         if (_screenBtn != null)
         {
