@@ -70,11 +70,14 @@ public class BasketballMatchTests
         var step = s.Open();
         s.RunToPlay();
         s.Swipe(step._boardL!.BasketPoint);
+        // In fever, with a ball in the air.
+        GameManager.Instance.SetFever(true);
+        s.Host.Step();
+        int sounds = s.Played.Count(k => k.StartsWith("basket"));
         s.Host.TapKey(Engine.Input.KeyCode.Escape);
         s.F.RunChange();
         Assert.Equal(Scene_ContentSelect, SceneManager.ActiveSceneName);
         Assert.Contains(s.Analytics, a => a.EndsWith("basketball_back"));
-        int sounds = s.Played.Count(k => k.StartsWith("basket"));
         int events = s.Analytics.Count(a => a.Contains("basketball_") && !a.EndsWith("basketball_back"));
         s.Host.RunFrames(64 * 8);
         Assert.Equal(sounds, s.Played.Count(k => k.StartsWith("basket")));

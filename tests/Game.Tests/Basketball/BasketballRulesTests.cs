@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Engine.Tweening;
 using Fendal.Trophelle;
 using M.Gravomotor;
 using static Fendal.Trophelle.BasketBallPlayer;
@@ -219,5 +220,28 @@ public class BasketballRulesTests
         hoop.SetMoveHoop();
         hoop.SetMoveHoop();
         Assert.Equal(2, hoop.ChangeCount);
+    }
+
+    [Fact]
+    public void A_ball_rising_through_the_rim_scores_nothing_and_counts_when_it_drops_back_in_from_above()
+    {
+        using var s = new BasketballFixture();
+        var step = Quiet(s);
+        var hoop = step._boardL!;
+        var ball = BallOf(step, step._ai!);
+        ball.Transform.DoKill();
+        ball._collider2D!.Enabled = true;
+        var rim = hoop.BasketPoint;
+        var body = ball._rigidbody2D!;
+        body.Position = rim - new Vector2(0f, 1f);
+        body.AngularVelocity = 0f;
+        body.Velocity = new Vector2(0f, 6f);
+        s.Host.RunUntil(() => body.Velocity.Y <= 0f, 64 * 2, "the top of the rise");
+        Assert.True(body.Position.Y > rim.Y);
+        Assert.Equal(0, hoop.Goals);
+        Assert.Equal(0f, step.AIFillPercent);
+        s.Host.RunUntil(() => hoop.Goals == 1, 64 * 2, "the drop");
+        Assert.True(ball.IsGoal);
+        Assert.Equal(BasketBallStep.GOAL_POINT, step.AIFillPercent, 3);
     }
 }
