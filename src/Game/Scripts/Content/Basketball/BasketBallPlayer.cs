@@ -314,55 +314,55 @@ public sealed class BasketBallPlayer : QueltonPlayerBase
                 body.SetAnimation(0, "03_basketball/idle", true);
                 break;
             case BASKETBALL_STATUS.HIT:
-            {
-                DizzyBubble();
-                body.SetAnimation(1, "03_basketball/octopus", true);
-                body.SetAnimation(0, "hit", true);
-                var queued = body.AddAnimation(0, "hit", false, 0f);
-                if (queued is not null)
-                    queued.Complete += _ =>
-                    {
-                        if (BasketballStatus != BASKETBALL_STATUS.HIT) return;
-                        SetStatus(BASKETBALL_STATUS.IDLE);
-                        HideBubble();
-                        body.SetAnimation(1, "03_basketball/octopus_return", false);
-                    };
-                break;
-            }
+                {
+                    DizzyBubble();
+                    body.SetAnimation(1, "03_basketball/octopus", true);
+                    body.SetAnimation(0, "hit", true);
+                    var queued = body.AddAnimation(0, "hit", false, 0f);
+                    if (queued is not null)
+                        queued.Complete += _ =>
+                        {
+                            if (BasketballStatus != BASKETBALL_STATUS.HIT) return;
+                            SetStatus(BASKETBALL_STATUS.IDLE);
+                            HideBubble();
+                            body.SetAnimation(1, "03_basketball/octopus_return", false);
+                        };
+                    break;
+                }
             case BASKETBALL_STATUS.THUNDER:
-            {
-                DizzyBubble();
-                Play("basket_1_thunder");
-                Play("basket_2_character_dizzy");
-                body.SetAnimation(0, "thunder", false);
-                var hit = body.AddAnimation(0, "hit", true, 0f);
-                if (hit is not null)
-                    hit.Start += _ => Tween.DelayedCall(2f, Recover).SetTarget(this);
-                break;
-            }
+                {
+                    DizzyBubble();
+                    Play("basket_1_thunder");
+                    Play("basket_2_character_dizzy");
+                    body.SetAnimation(0, "thunder", false);
+                    var hit = body.AddAnimation(0, "hit", true, 0f);
+                    if (hit is not null)
+                        hit.Start += _ => Tween.DelayedCall(2f, Recover).SetTarget(this);
+                    break;
+                }
             case BASKETBALL_STATUS.WIN:
             case BASKETBALL_STATUS.LOSE:
-            {
-                if (IsShield) CancelShield();
-                _attachBall?.GameObject.SetActive(false);
-                _attachballFeverParticle?.SetActive(false);
-                if (_boneFollower != null) _boneFollower.Enabled = false;
-                if (IsPlayer) Play("basket_2_character_turn");
-                body.SetAnimation(1, "fever_return", false);
-                var turn = body.SetAnimation(0, "turn", false);
-                bool win = status == BASKETBALL_STATUS.WIN;
-                void Face()
                 {
-                    if (IsDestroyed) return;
-                    if (IsPlayer) Play(win ? $"basket_2_{CharacterName}_joy_01" : $"basket_2_{CharacterName}_lose");
-                    body.ChangeSkeletonData(CharacterRigPaths.Front(CharacterName));
-                    Dress(body);
-                    body.SetAnimation(0, win ? "joy" : "awkward", true);
+                    if (IsShield) CancelShield();
+                    _attachBall?.GameObject.SetActive(false);
+                    _attachballFeverParticle?.SetActive(false);
+                    if (_boneFollower != null) _boneFollower.Enabled = false;
+                    if (IsPlayer) Play("basket_2_character_turn");
+                    body.SetAnimation(1, "fever_return", false);
+                    var turn = body.SetAnimation(0, "turn", false);
+                    bool win = status == BASKETBALL_STATUS.WIN;
+                    void Face()
+                    {
+                        if (IsDestroyed) return;
+                        if (IsPlayer) Play(win ? $"basket_2_{CharacterName}_joy_01" : $"basket_2_{CharacterName}_lose");
+                        body.ChangeSkeletonData(CharacterRigPaths.Front(CharacterName));
+                        Dress(body);
+                        body.SetAnimation(0, win ? "joy" : "awkward", true);
+                    }
+                    if (turn is null) Face();
+                    else turn.Complete += _ => Face();
+                    break;
                 }
-                if (turn is null) Face();
-                else turn.Complete += _ => Face();
-                break;
-            }
         }
     }
 

@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using D;
-using M.Gravomotor;
 using D.Trophelle;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Tweening;
+using M.Gravomotor;
 using Zarvo.Module.HandsGuide;
 using Zarvo.Module.Metricore;
 using Zarvo.Module.Sound;
