@@ -26,6 +26,8 @@ public static class BenchScenes
         .. Boards,
         // The shooting sport, opened directly: a match for zumzum.
         new(Fendal.Trophelle.GameData.Scene_Shooting, Game.Scenes.ShootingScene.Build),
+        // The basketball sport, opened directly: a match for zumzum.
+        new(Fendal.Trophelle.GameData.Scene_Basketball, Game.Scenes.BasketballScene.Build),
         GaugeSample,
         ToolkitSample,
         // The sticker book on its first map, the bar at rest.

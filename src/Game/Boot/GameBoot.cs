@@ -52,6 +52,7 @@ public static class GameBoot
         SceneManager.Register(GameData.Scene_Intro, IntroSceneBuilder.Build);
         SceneManager.Register(GameData.Scene_Reward, RewardSceneBuilder.Build);
         SceneManager.Register(GameData.Scene_Shooting, ShootingScene.Build);
+        SceneManager.Register(GameData.Scene_Basketball, BasketballScene.Build);
         AppServiceSampleScenes.Register();
         LiftingSceneBuilder.Register();
     }
@@ -75,6 +76,7 @@ public static class GameBoot
         BoardsArt.Register();
         Game.Art.Reward.RewardArt.Register();
         Game.Art.Shooting.ShootingArt.Register();
+        Game.Art.Basketball.BasketballArt.Register();
         LiftingSceneBuilder.RegisterArt();
         RegisterScenes();
         string first = options.Scene ?? StartScene;

@@ -114,7 +114,7 @@ public static class ShootingScene
         canvasGo.AddComponent<CanvasScalerMatch>();
         var canvas = canvasGo.Transform;
         step._vsFillBar = GaugeBuilder.FillBar("GaugeVSFillBar", canvas, 0f, player, opponent);
-        child._screenBtn = ScreenButton(canvas);
+        child._screenBtn = SportSceneParts.ScreenButton(canvas, SCREEN_BUTTON);
 
         var driverGo = new GameObject("Scene:" + Scene_Shooting);
         var driver = driverGo.AddComponent<ContentsScene>();
@@ -125,7 +125,7 @@ public static class ShootingScene
         var vs = BoardsArt.PlaceVersus(canvas);
         vs.Transform.SetAsLastSibling();
         driver._vs = vs;
-        driver.BackButton = BackButton(canvas);
+        driver.BackButton = SportSceneParts.BackButton(canvas, BACK_BUTTON);
     }
 
     /// <summary>Where the lesson's target waits before it hops to its spot: low at the child's side.</summary>
@@ -298,38 +298,6 @@ public static class ShootingScene
         o._shootingObjectCreator = creator;
     }
 
-    private static DUIButton ScreenButton(Transform canvas)
-    {
-        var rt = DemoWidgets.Rect(SCREEN_BUTTON, canvas, Vector2.Zero, Vector2.Zero);
-        rt.Stretch();
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Color = new Color(1f, 1f, 1f, 0f);
-        var button = rt.GameObject.AddComponent<DUIButton>();
-        button.Scale = 1f;
-        button.ClickDelay = 0;
-        rt.GameObject.SetActive(false);
-        return button;
-    }
-
-    private static DUIButton BackButton(Transform canvas)
-    {
-        var rt = DemoWidgets.Rect(BACK_BUTTON, canvas, Vector2.Zero, new Vector2(110, 110));
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-        rt.AnchoredPosition = new Vector2(80, -80);
-        rt.GameObject.AddComponent<Image>().Sprite = PlaceholderArt.BackArrow();
-        var button = rt.GameObject.AddComponent<DUIButton>();
-        rt.GameObject.AddComponent<DUIBackKey>();
-        return button;
-    }
-
-    private static SpriteRenderer Sprite(string name, Transform? parent, Sprite? sprite, Vector2 at, int order)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = new Vector3(at, 0f);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.SortingOrder = order;
-        return sr;
-    }
+    private static SpriteRenderer Sprite(string name, Transform? parent, Sprite? sprite, Vector2 at, int order) =>
+        SportSceneParts.Sprite(name, parent, sprite, at, order);
 }

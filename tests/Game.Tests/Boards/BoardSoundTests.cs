@@ -19,7 +19,7 @@ public class BoardSoundTests
 
     [Theory]
     [InlineData(null)]
-    [InlineData("112.FendalTrophelle_Basketball")]
+    [InlineData("113.FendalTrophelle_Boxing")]
     public void The_awaited_round_narrations_are_finite_rows_that_end_by_themselves(string? scene)
     {
         using var f = new FlowFixture(seed: 2);
@@ -30,7 +30,7 @@ public class BoardSoundTests
             // A normal boot reaches a sport through the lobby; its table is installed with the scene.
             // Through the logo and the splash, which loads the language pack.
             f.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 60 * 20, "home");
-            SceneManager.LoadScene(Scene_Basketball);
+            SceneManager.LoadScene(Scene_Boxing);
             f.Host.Step();
         }
         var table = SoundManager.Instance.SoundSourceData!;

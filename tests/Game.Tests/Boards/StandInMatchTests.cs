@@ -75,7 +75,7 @@ public class StandInMatchTests
     public void A_two_round_match_shows_the_versus_screen_once_and_the_round_board_before_each_round()
     {
         using var f = Boot();
-        Enter(f, "Basketball", "Nilo");
+        Enter(f, "Boxing", "Nilo");
         var vs = Find<LoadingVS>();
         var board = Find<RoundBoardV2>();
         Assert.Same(vs, Find<ContentsScene>()._vs);

@@ -152,7 +152,6 @@ public class RouteWalkTests
     }
 
     [Theory]
-    [InlineData(Sports.basketball, "Won", "Won", 0)]
     [InlineData(Sports.boxing, "Lost", "Lost", 2)]
     [InlineData(Sports.triathlon, "Gold", null, 0)]
     [InlineData(Sports.archery, "Silver", null, 1)]

@@ -1,0 +1,49 @@
+using System.Numerics;
+using D.Trophelle;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Art;
+
+namespace Game.Scenes;
+
+/// <summary>The pieces every sport scene builds the same way: the full-screen press area, the back button, a sprite.</summary>
+public static class SportSceneParts
+{
+    /// <summary>An invisible press area over the whole canvas, hidden until play begins.</summary>
+    public static DUIButton ScreenButton(Transform canvas, string name)
+    {
+        var rt = DemoWidgets.Rect(name, canvas, Vector2.Zero, Vector2.Zero);
+        rt.Stretch();
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = new Color(1f, 1f, 1f, 0f);
+        var button = rt.GameObject.AddComponent<DUIButton>();
+        button.Scale = 1f;
+        button.ClickDelay = 0;
+        rt.GameObject.SetActive(false);
+        return button;
+    }
+
+    /// <summary>The back arrow in the top left corner, also worked by the device's back key.</summary>
+    public static DUIButton BackButton(Transform canvas, string name)
+    {
+        var rt = DemoWidgets.Rect(name, canvas, Vector2.Zero, new Vector2(110, 110));
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
+        rt.AnchoredPosition = new Vector2(80, -80);
+        rt.GameObject.AddComponent<Image>().Sprite = PlaceholderArt.BackArrow();
+        var button = rt.GameObject.AddComponent<DUIButton>();
+        rt.GameObject.AddComponent<DUIBackKey>();
+        return button;
+    }
+
+    public static SpriteRenderer Sprite(string name, Transform? parent, Sprite? sprite, Vector2 at, int order)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = new Vector3(at, 0f);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.SortingOrder = order;
+        return sr;
+    }
+}
