@@ -7,11 +7,14 @@ using Game.Art;
 
 namespace Game.Scenes;
 
-/// <summary>The pieces every sport scene builds the same way: the full-screen press area, the back button, a sprite.</summary>
+/// <summary>Pieces every sport scene builds the same way: the child's full-screen press area, the back button, a placed sprite.</summary>
 public static class SportSceneParts
 {
-    /// <summary>An invisible press area over the whole canvas, hidden until play begins.</summary>
-    public static DUIButton ScreenButton(Transform canvas, string name)
+    public const string SCREEN_BUTTON = "ScreenButton";
+    public const string BACK_BUTTON = "Back";
+
+    /// <summary>A clear full-screen toolkit button without click guard or press scaling, hidden until play.</summary>
+    public static DUIButton ScreenButton(Transform canvas, string name = SCREEN_BUTTON)
     {
         var rt = DemoWidgets.Rect(name, canvas, Vector2.Zero, Vector2.Zero);
         rt.Stretch();
@@ -24,8 +27,11 @@ public static class SportSceneParts
         return button;
     }
 
-    /// <summary>The back arrow in the top left corner, also worked by the device's back key.</summary>
-    public static DUIButton BackButton(Transform canvas, string name)
+    /// <inheritdoc cref="ScreenButton(Transform, string)"/>
+    public static DUIButton ScreenButton(string name, Transform parent) => ScreenButton(parent, name);
+
+    /// <summary>The back arrow in the top-left corner, also taken by the device back key.</summary>
+    public static DUIButton BackButton(Transform canvas, string name = BACK_BUTTON)
     {
         var rt = DemoWidgets.Rect(name, canvas, Vector2.Zero, new Vector2(110, 110));
         rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
@@ -36,6 +42,7 @@ public static class SportSceneParts
         return button;
     }
 
+    /// <summary>A sprite object under <paramref name="parent"/> at a local point, in a drawing order.</summary>
     public static SpriteRenderer Sprite(string name, Transform? parent, Sprite? sprite, Vector2 at, int order)
     {
         var go = new GameObject(name);
