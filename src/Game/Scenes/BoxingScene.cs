@@ -36,7 +36,7 @@ public static class BoxingScene
     /// <summary>Where each boxer's walk-in ends: their parents keep them apart.</summary>
     public const float SPOT_X = 1.05f;
 
-    public const float BOXER_SCALE = 1f;
+    public const float BOXER_SCALE = 1.15f;
     public const int SPECTATORS = 11;
 
     /// <summary>The camera's boundary: half its width around the ring's centre.</summary>
@@ -74,7 +74,7 @@ public static class BoxingScene
         step._boxingCamera = ringCamera;
         step._boxingBg = Arena(world);
 
-        var fever = GaugeBuilder.FeverMeter("GaugeFever", rig.Transform, new Vector3(-5.6f, 0.6f, 0f));
+        var fever = GaugeBuilder.FeverMeter("GaugeFever", rig.Transform, new Vector3(-5.6f, 0.1f, 0f));
         fever._sound_feverOn = "";
         fever.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
 
@@ -130,7 +130,7 @@ public static class BoxingScene
         var bg = new GameObject("BoxingBG").AddComponent<BoxingBG>();
         bg.Transform.SetParent(world, false);
         bg._back = SportSceneParts.Sprite("Hall", bg.Transform, null, new Vector2(0f, 0.3f), -100);
-        bg._darkness = SportSceneParts.Sprite("Darkness", bg.Transform, null, new Vector2(0f, 0.3f), -96);
+        bg._darkness = SportSceneParts.Sprite("Darkness", bg.Transform, null, new Vector2(0f, 0.3f + (BoxingArt.BACK_H - BoxingArt.DARKNESS_H) / 200f), -96);
         var fans = new SkeletonAnimation[SPECTATORS];
         for (int i = 0; i < SPECTATORS; i++)
         {

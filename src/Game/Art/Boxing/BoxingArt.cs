@@ -119,11 +119,14 @@ public static class BoxingArt
             p.Fill(floor, Brush.Linear(new Vector2(0, 760), new Vector2(0, h), night ? Color.FromHex("3a2f70") : Color.FromHex("9a5ab8"), night ? Color.FromHex("1f1a48") : Color.FromHex("6a3a8a")));
     }
 
-    public static Sprite Darkness(int round) => Paint(s_backs, "boxing_darkness_" + round, BACK_W, BACK_H, p =>
+    /// <summary>The hall's darkness: the shadow under the roof, over the top of the hall only, so little is drawn twice.</summary>
+    public const float DARKNESS_H = 360f;
+
+    public static Sprite Darkness(int round) => Paint(s_backs, "boxing_darkness_" + round, BACK_W, DARKNESS_H, p =>
     {
-        float alpha = round != 0 ? 0.45f : 0.3f;
-        using var all = Shape.Rect(0, 0, BACK_W, BACK_H);
-        p.Fill(all, Brush.Radial(new Vector2(BACK_W * 0.5f, BACK_H * 0.55f), BACK_W * 0.6f, Color.Black.WithAlpha(0f), Color.Black.WithAlpha(0f), Color.FromHex("1a1040").WithAlpha(alpha)));
+        float alpha = round != 0 ? 0.55f : 0.35f;
+        using var all = Shape.Rect(0, 0, BACK_W, DARKNESS_H);
+        p.Fill(all, Brush.Linear(Vector2.Zero, new Vector2(0, DARKNESS_H), Color.FromHex("1a1040").WithAlpha(alpha), Color.FromHex("1a1040").WithAlpha(0f)));
     });
 
     // ---- the ring
