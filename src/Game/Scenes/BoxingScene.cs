@@ -76,7 +76,8 @@ public static class BoxingScene
 
         var fever = GaugeBuilder.FeverMeter("GaugeFever", rig.Transform, new Vector3(-5.6f, 0.1f, 0f));
         fever._sound_feverOn = "";
-        fever.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
+        // Shown when play starts (after the lesson on a first play).
+        fever.GameObject.SetActive(false);
 
         var child = Boxer("Player", world, -SPOT_X, step, isPlayer: true);
         var rival = Boxer("AI", world, SPOT_X, step, isPlayer: false);

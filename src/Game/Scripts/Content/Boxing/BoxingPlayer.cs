@@ -247,7 +247,7 @@ public sealed class BoxingPlayer : QueltonPlayerBase
         var camera = Camera.Main;
         if (camera != null && _screenBtn != null)
         {
-            var at = camera.ScreenToWorldPoint(_screenBtn.LastUpPoint);
+            var at = camera.ScreenToWorldPoint(_screenBtn.LastDownPoint);
             DEffectManager.Instance?.PlayInatantiate("boxing/01_mini_spread_light", null, new Vector3(at, 0f), 1f, false);
         }
         SetStatus(Game.Fever ? BOXING_STATUS.SKILL : BOXING_STATUS.ATTACK);
