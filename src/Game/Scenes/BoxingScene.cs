@@ -74,7 +74,9 @@ public static class BoxingScene
         step._boxingCamera = ringCamera;
         step._boxingBg = Arena(world);
 
-        var fever = GaugeBuilder.FeverMeter("GaugeFever", rig.Transform, new Vector3(-5.6f, 0.1f, 0f));
+        // The meter rides with the camera, near the left edge of the view.
+        float edge = ResolutionManager.Instance.GameRealSize.X;
+        var fever = GaugeBuilder.FeverMeter("GaugeFever", rig.Transform, new Vector3(edge > 1f ? 0.8f - edge : -5.6f, 0.1f, 0f));
         fever._sound_feverOn = "";
         // Shown when play starts (after the lesson on a first play).
         fever.GameObject.SetActive(false);

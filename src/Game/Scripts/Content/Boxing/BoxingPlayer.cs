@@ -686,6 +686,21 @@ public sealed class BoxingPlayer : QueltonPlayerBase
 
     public bool IsHit() => Playing && _status != BOXING_STATUS.GUARD;
 
+    public bool ShieldCheck() => _status == BOXING_STATUS.IDLE;
+
+    public bool HitCheck() => _status is not (BOXING_STATUS.GUARD or BOXING_STATUS.SKILL or BOXING_STATUS.KNOCKDOWN);
+
+    public void SkeletonShow() => CharacterDoFade(0f, 1f, 0.5f);
+
+    public void SkeletonHide() => CharacterDoFade(1f, 0f, 0.5f);
+
+    public void CharacterDoFade(float start, float end, float duration)
+    {
+        if (_characterSK != null) DCommon.DOFade(_characterSK, start, end, duration);
+    }
+
+    public void FeverCancel() => _fever?.FeverCancel();
+
     public void Release()
     {
         if (_cancellation is not null)
