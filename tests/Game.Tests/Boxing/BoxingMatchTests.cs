@@ -22,6 +22,10 @@ public class BoxingMatchTests
         s.F.GoTo("Wizlo", Scene_Boxing);
         var match = GameManager.Instance.GameSportsData!;
         s.PlayTheLesson();
+        // The blocked lesson shot counts as the child's guard; no health was lost in the lesson.
+        Assert.Contains(s.Analytics, a => a.EndsWith("boxing_start_tutorial"));
+        Assert.Contains(s.Analytics, a => a.EndsWith("boxing_success_guard_p_r1"));
+        Assert.Equal((100f, 100f), (s.Step._player!.Health, s.Step._ai!.Health));
         for (int round = 0; round < 2; round++)
         {
             var step = s.RunToPlay();

@@ -33,6 +33,27 @@ public class BoxingRulesTests
     public void The_ring_is_laid_from_its_end_and_middle_pieces(int n, int[] pieces) =>
         Assert.Equal(pieces, Enumerable.Range(0, n).Select(j => BoxingBG.Piece(j, n)));
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_computer_waits_out_its_rhythm_before_its_first_action_and_the_camera_keeps_to_the_ring(int round)
+    {
+        using var s = new BoxingFixture();
+        var step = s.Open(round: round);
+        s.RunToPlay();
+        var brain = step._ai!._boxingAI!;
+        float rhythm = BoxingAI.Rhythm(round);
+        s.Host.RunFrames((int)(rhythm * 64) - 4);
+        Assert.Equal(0, brain.Decisions);
+        s.Host.RunFrames(12);
+        Assert.Equal(1, brain.Decisions);
+        Assert.Equal(BoxingStep.MaxHealth(round), step._ai.Health);
+        var camera = step._boxingCamera!;
+        float reach = camera._boundaryHalfWidth - camera._halfSize.X;
+        Assert.Equal((-reach, reach), (camera.Clamp(-50f), camera.Clamp(50f)));
+        Assert.Equal(0.5f, camera.Clamp(0.5f));
+    }
+
     [Fact]
     public void A_count_that_runs_out_rings_the_bell_and_gives_the_bout_to_the_other_boxer()
     {
