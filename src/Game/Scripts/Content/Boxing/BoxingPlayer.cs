@@ -1,13 +1,13 @@
 using System.Numerics;
 using D;
 using D.Trophelle;
-using M.Gravomotor;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Skeletal;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Art.Characters;
+using M.Gravomotor;
 using Zarvo.Module.Metricore;
 using static Fendal.Trophelle.GameData;
 

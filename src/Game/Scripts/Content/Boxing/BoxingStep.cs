@@ -1,11 +1,11 @@
 using System.Numerics;
 using D;
 using D.Trophelle;
-using M.Gravomotor;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Tasks;
 using Engine.Tweening;
+using M.Gravomotor;
 using Zarvo.Module.Metricore;
 using Zarvo.Module.Resolution;
 using static Fendal.Trophelle.BoxingPlayer;
