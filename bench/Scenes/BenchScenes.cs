@@ -28,6 +28,8 @@ public static class BenchScenes
         new(Fendal.Trophelle.GameData.Scene_Shooting, Game.Scenes.ShootingScene.Build),
         // The basketball sport, opened directly: a match for zumzum.
         new(Fendal.Trophelle.GameData.Scene_Basketball, Game.Scenes.BasketballScene.Build),
+        // The boxing sport, opened directly.
+        new(Fendal.Trophelle.GameData.Scene_Boxing, Game.Scenes.BoxingScene.Build),
         GaugeSample,
         ToolkitSample,
         // The sticker book on its first map, the bar at rest.

@@ -53,6 +53,7 @@ public static class GameBoot
         SceneManager.Register(GameData.Scene_Reward, RewardSceneBuilder.Build);
         SceneManager.Register(GameData.Scene_Shooting, ShootingScene.Build);
         SceneManager.Register(GameData.Scene_Basketball, BasketballScene.Build);
+        SceneManager.Register(GameData.Scene_Boxing, BoxingScene.Build);
         AppServiceSampleScenes.Register();
         LiftingSceneBuilder.Register();
     }
@@ -77,6 +78,7 @@ public static class GameBoot
         Game.Art.Reward.RewardArt.Register();
         Game.Art.Shooting.ShootingArt.Register();
         Game.Art.Basketball.BasketballArt.Register();
+        Game.Art.Boxing.BoxingArt.Register();
         LiftingSceneBuilder.RegisterArt();
         RegisterScenes();
         string first = options.Scene ?? StartScene;

@@ -252,18 +252,8 @@ public static class LiftingSceneBuilder
         {
             bool front = i % 2 == 1;
             float x = -7.2f + i * 1.8f;
-            var go = new GameObject("Spectator" + i);
-            go.Transform.SetParent(group, false);
-            go.Transform.LocalPosition = new Vector3(x, TierY(front ? 1 : 0) + 0.05f, 0f);
-            float s = front ? 0.62f : 0.52f;
-            go.Transform.LocalScale = new Vector3(i % 3 == 0 ? -s : s, s, 1f);
-            var sk = go.AddComponent<SkeletonAnimation>();
-            sk.SkeletonDataPath = SpectatorRig.PATH;
-            sk.SortingOrder = front ? -70 : -75;
-            sk.Initialize();
-            SpectatorRig.Tint(sk, SpectatorRig.Colours[i % SpectatorRig.Colours.Length]);
             // Each fan starts at its own point of the loop.
-            sk.TimeScale = 0.9f + (i % 4) * 0.07f;
+            var sk = SpectatorRig.Spawn(group, i, new Vector3(x, TierY(front ? 1 : 0) + 0.05f, 0f), front ? 0.62f : 0.52f, front ? -70 : -75);
             fans[i] = sk;
         }
         return fans;

@@ -3,6 +3,7 @@ using Engine.Core;
 using Game.Boot;
 using Game.Scenes.Placeholders;
 using Game.Tests.Flow;
+using Game.Tests.Support;
 using Zarvo.Module.Sound;
 using static Fendal.Trophelle.GameData;
 
@@ -25,6 +26,12 @@ public class BoardSoundTests
         using var f = new FlowFixture(seed: 2);
         Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = scene ?? Scene_Home }));
         f.Host.Step();
+        StandInSport.Use(Scene_Boxing);
+        if (scene is not null)
+        {
+            SceneManager.LoadScene(scene);
+            f.Host.Step();
+        }
         if (scene is null)
         {
             // A normal boot reaches a sport through the lobby; its table is installed with the scene.

@@ -7,6 +7,8 @@ using Game.Scenes.Placeholders;
 using Game.Tests.Flow;
 using static Fendal.Trophelle.GameData;
 
+using Game.Tests.Support;
+
 namespace Game.Tests.Boards;
 
 public class StandInMatchTests
@@ -17,6 +19,8 @@ public class StandInMatchTests
         Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = Scene_Home }));
         f.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 5, "home");
         f.Host.Step();
+        // The sports are real games; their stand-ins stay the driver's and the boards' test bench.
+        StandInSport.UseAll();
         return f;
     }
 

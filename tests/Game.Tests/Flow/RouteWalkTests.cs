@@ -93,10 +93,12 @@ public class RouteWalkTests
         var match = GameManager.Instance.GameSportsData!;
         Assert.Equal(Character.tuka, match.Player);
         Assert.Equal(2, match.AI!.Count);
-        Assert.Equal("Fade", Go(f, "Won", Scene_Boxing, later: true));
+        // Boxing is played by the child's hands: the lesson, then both bouts won.
+        global::Game.Tests.Boxing.BoxingScript.PlayTheLesson(f.Host);
+        Assert.Equal("Fade", BoxRound(f, Scene_Boxing));
         Assert.Equal(1, match.Round);
         Assert.Equal(Scene_Boxing, f.Loader.PrevSceneName);
-        Assert.Equal("Fade", Go(f, "Won", Scene_AwardCeremony, later: true));
+        Assert.Equal("Fade", BoxRound(f, Scene_AwardCeremony));
         Assert.Equal(Character.tuka, match.RankList![0]);
         // The award ceremony saved the result as the pending record.
         Assert.NotNull(UserControl.UserData!.UserContentData.LastGameData);
@@ -146,13 +148,12 @@ public class RouteWalkTests
         f.Host.RunUntil(() => tour.Finished && !f.Loader.IsSceneLoading, 64 * 120, "tour done");
         Assert.Equal(Scene_Home, SceneManager.ActiveSceneName);
         Assert.Equal(
-            ["Fade", "Focus", "ObjectRotation1", "Fade", "Fade", "ObjectRotation2", "ObjectRotation2", "ObjectRotation2", "ObjectRotation2",
+            ["Fade", "Focus", "ObjectRotation1", "ObjectRotation2", "ObjectRotation2", "ObjectRotation2", "ObjectRotation2",
              "ObjectRotation2", "Focus", "ObjectRotation1", "ObjectRotation2", "Fade"],
             f.Flow.Where(s => s.StartsWith("cover in ")).Select(s => s["cover in ".Length..]));
     }
 
     [Theory]
-    [InlineData(Sports.boxing, "Lost", "Lost", 2)]
     [InlineData(Sports.triathlon, "Gold", null, 0)]
     [InlineData(Sports.archery, "Silver", null, 1)]
     [InlineData(Sports.diving, "Bronze", null, 2)]
@@ -246,6 +247,18 @@ public class RouteWalkTests
     }
 
     private static string Title(Character c) => char.ToUpperInvariant(c.ToString()[0]) + c.ToString()[1..];
+
+    /// <summary>Wins a boxing round by scripted taps and follows the change it leads to.</summary>
+    private static string? BoxRound(FlowFixture f, string expectedScene)
+    {
+        global::Game.Tests.Boxing.BoxingScript.RunToPlay(f.Host);
+        global::Game.Tests.Boxing.BoxingScript.PlayBout(f.Host, fight: true);
+        int before = f.Flow.Count;
+        f.Host.RunUntil(() => f.Loader.IsSceneLoading, 64 * 30, "the round leads on");
+        f.RunChange();
+        f.Host.RunUntil(() => SceneManager.ActiveSceneName == expectedScene, 20, expectedScene);
+        return f.Flow.Skip(before).FirstOrDefault(s => s.StartsWith("cover in "))?["cover in ".Length..];
+    }
 
     private static string? Back(FlowFixture f, string expectedScene)
     {

@@ -29,6 +29,25 @@ public static class SpectatorRig
 
     public static void Register() => SkeletonDataCatalog.Register(PATH, Build);
 
+    /// <summary>
+    /// Fan number <paramref name="i"/> of a crowd at a local position: every third one faces the other way, each wears
+    /// the next colours and starts its loop at its own speed.
+    /// </summary>
+    public static SkeletonAnimation Spawn(Transform parent, int i, Vector3 at, float size, int order)
+    {
+        var go = new GameObject("Spectator" + i);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalScale = new Vector3(i % 3 == 0 ? -size : size, size, 1f);
+        var sk = go.AddComponent<SkeletonAnimation>();
+        sk.SkeletonDataPath = PATH;
+        sk.SortingOrder = order;
+        sk.Initialize();
+        Tint(sk, Colours[i % Colours.Length]);
+        sk.TimeScale = 0.9f + (i % 4) * 0.07f;
+        return sk;
+    }
+
     /// <summary>Tints a fan's body and flag.</summary>
     public static void Tint(SkeletonAnimation fan, ColorSet colours)
     {

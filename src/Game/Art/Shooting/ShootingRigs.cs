@@ -72,7 +72,7 @@ public static class ShootingRigs
         data.AddSlot("flash", "flash");
         data.DefaultSkin.AddRegion("gun", "gun", Part("gun"), 0.72f, 1.36f, 0f, 0.72f);
         data.DefaultSkin.AddRegion("flash", "flash", Part("flash"), 0.8f, 0.8f);
-        AddAnimations(data, GUN_SECTION, s_gun);
+        Game.Art.Toolkit.TableAnimations.Add(data, GUN_SECTION, s_gun);
         return data;
     }
 
@@ -97,24 +97,8 @@ public static class ShootingRigs
         foreach (var eyes in new[] { "eyes_open", "eyes_surprise", "eyes_angry", "eyes_dizzy" })
             data.DefaultSkin.AddRegion("eyes", eyes, Part(eyes), 0.5f, 0.3f, -0.28f, 0.12f);
         data.DefaultSkin.AddRegion("spit", "spit", Part("spit"), 0.36f, 0.3f);
-        AddAnimations(data, MOSQUITO_SECTION, s_mosquito);
+        Game.Art.Toolkit.TableAnimations.Add(data, MOSQUITO_SECTION, s_mosquito);
         return data;
-    }
-
-    private static void AddAnimations(SkeletonData data, string section, Dictionary<string, Action<Animation>> motions)
-    {
-        var rows = AnimationTable.Section(section);
-        if (rows.Count == 0) throw new InvalidOperationException($"The timing table has no section '{section}'");
-        foreach (var row in rows)
-        {
-            if (!motions.TryGetValue(row.Name, out var write)) throw new InvalidOperationException($"'{section}' lists '{row.Name}', which has no motion");
-            var animation = data.AddAnimation(row.Name, row.Duration);
-            foreach (var e in row.Events)
-                animation.Event(e.Time, e.Name, e.Int, e.Float, e.String);
-            write(animation);
-        }
-        foreach (var name in motions.Keys)
-            if (data.FindAnimation(name) is null) throw new InvalidOperationException($"The motion '{name}' has no row in '{section}'");
     }
 
     // ---- gun motions

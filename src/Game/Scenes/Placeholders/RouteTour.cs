@@ -6,8 +6,8 @@ namespace Game.Scenes.Placeholders;
 
 /// <summary>
 /// Walks the stand-in scenes by itself, pressing one exit after another whenever the loader is idle and the scene has
-/// been in front for <see cref="PAUSE_SECONDS"/>: home, intro, lobby, a character picked by its button, a sport and its two
-/// rounds (won both), the award until it returns by itself, the medals and the sticker book and back. In the lobby it taps
+/// been in front for <see cref="PAUSE_SECONDS"/>: home, intro, lobby, a character picked by its button, a sport left by its
+/// back button, the medals and the sticker book and back. In the lobby it taps
 /// the sport items, the medal board and the sticker-book button. For looking at every cover in the window (--scene FlowTour).
 /// </summary>
 public sealed class RouteTour : Component
@@ -24,7 +24,7 @@ public sealed class RouteTour : Component
     /// </summary>
     public static readonly string[] Steps =
     [
-        "Play", TORCH_STEP, "Boxing", "@Character:tuka", "Won", "Won", "Medals", "Back", "Stickers", "@MapButton", "@Map:1", "Back",
+        "Play", TORCH_STEP, "Boxing", "@Character:tuka", "Back", "Medals", "Back", "Stickers", "@MapButton", "@Map:1", "Back",
         "Archery", "@Character:nilo", "Back", "Back",
     ];
 
@@ -72,6 +72,9 @@ public sealed class RouteTour : Component
         string objectName = label == "Back" ? PlaceholderScenes.BACK_BUTTON_NAME
             : label.StartsWith('@') ? label[1..] : PlaceholderScenes.EXIT_PREFIX + label;
         var found = GameObject.Find(objectName) ?? GameObject.Find(ContentSelectSceneBuilder.OBJECT_PREFIX + label);
+        // A real sport's scene has other parts named "Back"; its back button is the scene's own.
+        if (label == "Back" && found?.GetComponent<DUIButton>() is null)
+            found = FindObjectsOfType<ContentsScene>().Select(s => s.BackButton?.GameObject).FirstOrDefault(g => g is not null) ?? found;
         // The lobby's items and buttons wait for the lobby's input; a result button for its step.
         Action? press = found?.GetComponent<ContentSelectInteractable>() is { } item
             ? (item.UserInput is { Enabled: true } ? () => Tap(item) : null)

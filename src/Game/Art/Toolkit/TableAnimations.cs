@@ -1,0 +1,24 @@
+using Engine.Skeletal;
+using Game.Art.Characters.Motion;
+
+namespace Game.Art.Toolkit;
+
+/// <summary>Adds a small rig's animations from its section of the timing table, each keyed by its motion.</summary>
+public static class TableAnimations
+{
+    /// <summary>One animation per row with the row's duration and events; a row without a motion, or a motion without a row, throws.</summary>
+    public static void Add(SkeletonData data, string section, IReadOnlyDictionary<string, Action<Animation>> motions)
+    {
+        var rows = AnimationTable.Section(section);
+        if (rows.Count == 0) throw new InvalidOperationException($"The timing table has no section '{section}'");
+        foreach (var row in rows)
+        {
+            if (!motions.TryGetValue(row.Name, out var write)) throw new InvalidOperationException($"'{section}' lists '{row.Name}', which has no motion");
+            var animation = data.AddAnimation(row.Name, row.Duration);
+            foreach (var e in row.Events) animation.Event(e.Time, e.Name, e.Int, e.Float, e.String);
+            write(animation);
+        }
+        foreach (var name in motions.Keys)
+            if (data.FindAnimation(name) is null) throw new InvalidOperationException($"The motion '{name}' has no row in '{section}'");
+    }
+}

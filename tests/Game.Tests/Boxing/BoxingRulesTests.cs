@@ -1,0 +1,167 @@
+using D.Trophelle;
+using Engine.Core;
+using Fendal.Trophelle;
+using static Fendal.Trophelle.BoxingPlayer;
+using static Fendal.Trophelle.GameData;
+
+namespace Game.Tests.Boxing;
+
+public class BoxingRulesTests
+{
+    [Theory]
+    [InlineData(0, 0, false, BOXING_STATUS.ATTACK)]
+    [InlineData(0, 79, true, BOXING_STATUS.ATTACK)]
+    [InlineData(0, 80, true, BOXING_STATUS.GUARD)]
+    [InlineData(0, 89, false, BOXING_STATUS.GUARD)]
+    [InlineData(0, 90, true, BOXING_STATUS.SKILL)]
+    [InlineData(0, 99, false, BOXING_STATUS.ATTACK)]
+    [InlineData(1, 64, true, BOXING_STATUS.ATTACK)]
+    [InlineData(1, 65, false, BOXING_STATUS.GUARD)]
+    [InlineData(1, 84, true, BOXING_STATUS.GUARD)]
+    [InlineData(1, 85, true, BOXING_STATUS.SKILL)]
+    [InlineData(1, 85, false, BOXING_STATUS.ATTACK)]
+    public void The_computer_draws_punch_guard_or_skill_by_round(int round, int r, bool skillReady, BOXING_STATUS expected)
+    {
+        Assert.Equal(expected, BoxingAI.Decide(round, r, skillReady));
+        Assert.Equal(round == 0 ? 2f : 1f, BoxingAI.Rhythm(round));
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 2 })]
+    [InlineData(2, new[] { 0, 2 })]
+    [InlineData(4, new[] { 0, 1, 1, 2 })]
+    public void The_ring_is_laid_from_its_end_and_middle_pieces(int n, int[] pieces) =>
+        Assert.Equal(pieces, Enumerable.Range(0, n).Select(j => BoxingBG.Piece(j, n)));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_computer_waits_out_its_rhythm_before_its_first_action_and_the_camera_keeps_to_the_ring(int round)
+    {
+        using var s = new BoxingFixture();
+        var step = s.Open(round: round);
+        s.RunToPlay();
+        var brain = step._ai!._boxingAI!;
+        float rhythm = BoxingAI.Rhythm(round);
+        s.Host.RunFrames((int)(rhythm * 64) - 4);
+        Assert.Equal(0, brain.Decisions);
+        s.Host.RunFrames(12);
+        Assert.Equal(1, brain.Decisions);
+        Assert.Equal(BoxingStep.MaxHealth(round), step._ai.Health);
+        var camera = step._boxingCamera!;
+        float reach = camera._boundaryHalfWidth - camera._halfSize.X;
+        Assert.Equal((-reach, reach), (camera.Clamp(-50f), camera.Clamp(50f)));
+        Assert.Equal(0.5f, camera.Clamp(0.5f));
+    }
+
+    [Fact]
+    public void A_count_that_runs_out_rings_the_bell_and_gives_the_bout_to_the_other_boxer()
+    {
+        using var s = new BoxingFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        step._player!.Hit(step._ai!, BOXING_STATUS.ATTACK, 200f);
+        Assert.Equal(GameManager.GAME_STATUS.PAUSE, GameManager.Instance.GameStatus);
+        Assert.Equal(BOXING_STATUS.KNOCKDOWN, step._player.BoxingStatus);
+        s.Host.RunUntil(() => step._boxingJudge!.Count >= 2, 64 * 15, "the count runs");
+        Assert.Equal(1, step._player.KnockdownCount);
+        Assert.True(step._boxingJudge!._gaugeFillUI!.GameObject.ActiveSelf);
+        s.Host.RunUntil(() => GameManager.Instance.GameStatus == GameManager.GAME_STATUS.GAMEEND, 64 * 20, "the count ends");
+        Assert.Same(step._ai, step._winner);
+        Assert.False(step._boxingJudge.WakeupPlayer);
+        Assert.Contains("box_1_knockdown_bell", s.Played);
+        Assert.Contains(s.Analytics, a => a.EndsWith("boxing_down_p_r1"));
+    }
+
+    [Fact]
+    public void The_child_taps_the_heart_full_gets_up_at_sixty_percent_and_a_second_fall_ends_the_bout_without_a_count()
+    {
+        using var s = new BoxingFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        var child = step._player!;
+        var judge = step._boxingJudge!;
+        child.Hit(step._ai!, BOXING_STATUS.ATTACK, 200f);
+        s.Host.RunUntil(() => judge._knockdownBtn!.GameObject.ActiveInHierarchy, 64 * 15, "the heart can be tapped");
+        int taps = 0;
+        while (!judge.WakeupPlayer)
+        {
+            Assert.True(taps++ < 30, "the heart never fills");
+            s.Host.Tap(BoxingScript.HEART);
+            s.Host.RunFrames(4);
+        }
+        Assert.True(taps >= 7);
+        s.Host.RunUntil(() => judge.Completed, 64 * 10, "the referee leaves");
+        Assert.Equal(BOXING_STATUS.WAKEUP, child.BoxingStatus);
+        Assert.Equal(60f, child.Health, 3);
+        s.Host.Step();
+        Assert.Equal(GameManager.GAME_STATUS.PLAY, GameManager.Instance.GameStatus);
+        Assert.True(step._ai!._boxingAI!.stop);
+        s.Host.RunFrames(64 * 3 + 8);
+        Assert.False(step._ai._boxingAI.stop);
+        // Down again: the slow motion, then the bout is over at once.
+        s.Host.RunUntil(() => child.BoxingStatus == BOXING_STATUS.IDLE || child.BoxingStatus == BOXING_STATUS.HIT, 64 * 5, "up again");
+        int counts = s.Played.Count(k => k == "narr_quelt_38");
+        child.Hit(step._ai, BOXING_STATUS.ATTACK, 200f);
+        s.Host.RunUntil(() => GameManager.Instance.GameStatus == GameManager.GAME_STATUS.GAMEEND, 64 * 4, "the second fall decides");
+        Assert.Same(step._ai, step._winner);
+        Assert.Equal(counts, s.Played.Count(k => k == "narr_quelt_38"));
+        Assert.DoesNotContain("box_1_knockdown_bell", s.Played);
+    }
+
+    [Fact]
+    public void A_guard_blocks_punches_and_skills_and_the_fifth_landed_punch_turns_the_next_tap_into_the_skill()
+    {
+        using var s = new BoxingFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        var child = step._player!;
+        var ai = step._ai!;
+        ai._boxingAI!.stop = true;
+        s.Host.RunUntil(() => ai.BoxingStatus == BOXING_STATUS.IDLE && child.BoxingStatus == BOXING_STATUS.IDLE, 64 * 3, "both idle");
+        ai.SetShield(true);
+        Assert.Equal(BOXING_STATUS.GUARD, ai.BoxingStatus);
+        ai.Hit(child, BOXING_STATUS.ATTACK, 5f);
+        ai.Hit(child, BOXING_STATUS.SKILL, 12.5f);
+        Assert.Equal(100f, ai.Health);
+        Assert.Contains(s.Analytics, a => a.EndsWith("boxing_success_guard_opp_r1"));
+        ai.SetShield(false);
+        // Five punches land; the fever is on and the next tap throws the skill, which spends it.
+        var fever = child._fever!;
+        for (int i = 0; i < 5; i++)
+        {
+            s.Host.RunUntil(() => child.AttackCheck() && child.BoxingStatus == BOXING_STATUS.IDLE && ai.BoxingStatus == BOXING_STATUS.IDLE && child.Touching(ai), 64 * 5, "ready to punch");
+            s.Host.Tap(BoxingScript.PUNCH);
+            s.Host.RunUntil(() => ai.BoxingStatus == BOXING_STATUS.HIT, 64, "the punch lands");
+        }
+        Assert.Equal(75f, ai.Health);
+        Assert.True(GameManager.Instance.Fever);
+        s.Host.RunUntil(() => child.AttackCheck() && child.BoxingStatus == BOXING_STATUS.IDLE, 64 * 3, "ready");
+        s.Host.Tap(BoxingScript.PUNCH);
+        Assert.Equal(BOXING_STATUS.SKILL, child.BoxingStatus);
+        // Taps while the skill winds up do nothing; the fever drains away.
+        s.Host.Tap(BoxingScript.PUNCH);
+        s.Host.RunFrames(12);
+        Assert.False(GameManager.Instance.Fever);
+        Assert.Equal(0, fever.Count);
+        Assert.Equal(BOXING_STATUS.SKILL, child.BoxingStatus);
+        s.Host.RunUntil(() => ai.BoxingStatus == BOXING_STATUS.HITSKILL, 64 * 3, "the skill lands");
+        Assert.Contains("box_1_punch_skill", s.Played);
+    }
+
+    [Fact]
+    public void Back_during_play_leaves_for_the_lobby_and_the_bout_stops_where_it_stands()
+    {
+        using var s = new BoxingFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        s.Host.TapKey(Engine.Input.KeyCode.Escape);
+        s.F.RunChange();
+        Assert.Equal(Scene_ContentSelect, SceneManager.ActiveSceneName);
+        int sounds = s.Played.Count(k => k.StartsWith("box_"));
+        int events = s.Analytics.Count(a => a.Contains("boxing_"));
+        s.Host.RunFrames(64 * 10);
+        Assert.Equal(sounds, s.Played.Count(k => k.StartsWith("box_")));
+        Assert.Equal(events, s.Analytics.Count(a => a.Contains("boxing_")));
+    }
+}
