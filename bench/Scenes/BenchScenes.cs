@@ -26,6 +26,8 @@ public static class BenchScenes
         .. Boards,
         // The shooting sport, opened directly: a match for zumzum.
         new(Fendal.Trophelle.GameData.Scene_Shooting, Game.Scenes.ShootingScene.Build),
+        // The diving sport, opened directly: a match for zumzum.
+        new(Fendal.Trophelle.GameData.Scene_Diving, Game.Scenes.DivingScene.Build),
         GaugeSample,
         ToolkitSample,
         // The sticker book on its first map, the bar at rest.

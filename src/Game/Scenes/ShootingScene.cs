@@ -311,7 +311,7 @@ public static class ShootingScene
         return button;
     }
 
-    private static DUIButton BackButton(Transform canvas)
+    internal static DUIButton BackButton(Transform canvas)
     {
         var rt = DemoWidgets.Rect(BACK_BUTTON, canvas, Vector2.Zero, new Vector2(110, 110));
         rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
@@ -322,7 +322,7 @@ public static class ShootingScene
         return button;
     }
 
-    private static SpriteRenderer Sprite(string name, Transform? parent, Sprite? sprite, Vector2 at, int order)
+    internal static SpriteRenderer Sprite(string name, Transform? parent, Sprite? sprite, Vector2 at, int order)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
