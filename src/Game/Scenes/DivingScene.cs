@@ -219,7 +219,7 @@ public static class DivingScene
         warningGo.GameObject.SetActive(false);
         var line = Sprite("WarningLine", warningGo, DivingArt.WarningLine(), new Vector2(0f, -1f), 39);
         line.Transform.SetParent(creator.Transform, true);
-        line.Transform.LocalScale = new Vector3(30f, 0.9f, 1f);
+        line.Transform.LocalScale = new Vector3(30f, 1f, 1f);
         line.Transform.LocalPosition = new Vector3(0f, -0.95f, 0f);
         line.Color = new Color(1f, 1f, 1f, 0f);
         line.GameObject.SetActive(false);
@@ -281,9 +281,10 @@ public static class DivingScene
         ui._plate = plate;
         ui._starText = text;
 
-        // The time gauge at the top left, slid out until the ascent.
-        var gaugeRt = DemoWidgets.Rect("TimeGauge", uiRt, new Vector2(-500, -70), new Vector2(420, 60));
-        gaugeRt.AnchorMin = gaugeRt.AnchorMax = new Vector2(0f, 1f);
+        // The time gauge at the top left beside the back button, slid out until the ascent.
+        var holder = DemoWidgets.Rect("TimeGaugeHolder", uiRt, new Vector2(150, -80), Vector2.Zero);
+        holder.AnchorMin = holder.AnchorMax = new Vector2(0f, 1f);
+        var gaugeRt = DemoWidgets.Rect("TimeGauge", holder, new Vector2(-500, 0), new Vector2(420, 60));
         gaugeRt.Pivot = new Vector2(0f, 0.5f);
         var back = DemoWidgets.Panel("Back", gaugeRt, Vector2.Zero, new Vector2(420, 44), Palette.Cream);
         back.RaycastTarget = false;

@@ -213,10 +213,14 @@ public static class DivingArt
         using (var dot = Shape.Circle(65, 100, 8)) p.Fill(dot, Palette.TextBrown);
     });
 
-    public static Sprite WarningLine() => Paint(s_objects, "diving/warning_line", 64f, 520f, p =>
+    /// <summary>A soft red band across the eagle's path, fading out at its top and bottom edges.</summary>
+    public static Sprite WarningLine() => Paint(s_objects, "diving/warning_line", 100f, 260f, p =>
     {
-        using var band = Shape.Rect(0, 0, 64, 520);
-        p.Fill(band, Brush.Linear(new Vector2(0, 0), new Vector2(64, 0), Color.FromHex("ff3b30").WithAlpha(0f), Color.FromHex("ff3b30").WithAlpha(0.55f), Color.FromHex("ff3b30").WithAlpha(0f)));
+        var red = Color.FromHex("ff3b30");
+        using var band = Shape.Rect(0, 0, 100, 260);
+        p.Fill(band, Brush.Linear(new Vector2(0, 0), new Vector2(0, 260), red.WithAlpha(0f), red.WithAlpha(0.3f), red.WithAlpha(0f)));
+        using var stripe = Shape.Rect(0, 122, 100, 16);
+        p.Fill(stripe, red.WithAlpha(0.35f));
     });
 
     public static Sprite Plate() => Paint(s_objects, "diving/plate", 300f, 110f, p =>

@@ -86,7 +86,7 @@ public sealed class DivingUI : Component
         await waits.Delay(500);
         if (star != null && _handGo != null)
         {
-            var p = star.Transform.Position;
+            var p = WorldOf(star);
             _handGo.Transform.Position = new Vector3(p.X + 0.3f, p.Y + 0.3f, 0f);
             _handGo.SetActive(true);
         }
@@ -97,6 +97,17 @@ public sealed class DivingUI : Component
     }
 
     /// <summary>Creates a star every 200 to 499 ms while the window is open; a wait begun before it closed still ends in a star.</summary>
+    /// <summary>The world point under a star of the canvas, as the main camera sees it.</summary>
+    public static Vector2 WorldOf(Component star)
+    {
+        var canvas = star.GetComponentInParent<Canvas>();
+        var camera = Engine.Rendering.Camera.Main;
+        if (canvas == null || camera == null) return new Vector2(star.Transform.Position.X, star.Transform.Position.Y);
+        var screen = RectTransformUtility.WorldToScreenPoint(canvas.EventCamera, star.Transform.Position);
+        var world = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
+        return new Vector2(world.X, world.Y);
+    }
+
     public async Task BonusCreateStar(CancellationTokenSource window)
     {
         try
