@@ -284,7 +284,7 @@ public static class DivingScene
         // The time gauge at the top left beside the back button, slid out until the ascent.
         var holder = DemoWidgets.Rect("TimeGaugeHolder", uiRt, new Vector2(150, -80), Vector2.Zero);
         holder.AnchorMin = holder.AnchorMax = new Vector2(0f, 1f);
-        var gaugeRt = DemoWidgets.Rect("TimeGauge", holder, new Vector2(-500, 0), new Vector2(420, 60));
+        var gaugeRt = DemoWidgets.Rect("TimeGauge", holder, new Vector2(-700, 0), new Vector2(420, 60));
         gaugeRt.Pivot = new Vector2(0f, 0.5f);
         var back = DemoWidgets.Panel("Back", gaugeRt, Vector2.Zero, new Vector2(420, 44), Palette.Cream);
         back.RaycastTarget = false;

@@ -157,4 +157,45 @@ public class DivingRulesTests
         Assert.DoesNotContain(s.Analytics, a => a.EndsWith("diving_end_phase1"));
         Assert.Null(GameManager.Instance.GameSportsData?.RankList);
     }
+
+    [Fact]
+    public void Time_spent_in_the_background_does_not_count_towards_the_ascent()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        s.RunToAscent();
+        s.Host.RunSeconds(5.0);
+        double before = s.Game.Stopwatch!.ElapsedSeconds;
+        s.Host.SimulateBackground(20.0);
+        s.Host.Step();
+        Assert.InRange(s.Game.Stopwatch.ElapsedSeconds, before, before + 0.1);
+        Assert.True(s.Game.Stopwatch.IsRunning);
+    }
+
+    [Fact]
+    public void A_bonus_star_cannot_be_tapped_while_it_grows_scores_two_later_and_reports_the_miss_when_left()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        s.RunToAscent();
+        var ui = s.Game._divingUI!;
+        var tapped = ui.CreateStar()!;
+        var left = ui.CreateStar()!;
+        s.Host.RunSeconds(0.25);
+        int score = s.Game.GetStarCount;
+        tapped.Tap();
+        Assert.False(tapped.IsClick);
+        s.Host.RunSeconds(0.5);
+        tapped.Tap();
+        Assert.True(tapped.IsClick);
+        Assert.Equal(score + DivingGame.BONUS_STAR_POINTS, s.Game.GetStarCount);
+        Assert.DoesNotContain(tapped, ui._starList);
+        s.Host.RunSeconds(2.6);
+        Assert.DoesNotContain(s.Analytics, a => a.EndsWith("diving_star_miss_phase2"));
+        s.Host.RunSeconds(0.3);
+        Assert.Single(s.Analytics, a => a.EndsWith("diving_star_miss_phase2"));
+        Assert.Contains(left, ui._starList);
+        s.Host.RunSeconds(0.6);
+        Assert.Empty(ui._starList);
+    }
 }
