@@ -30,6 +30,8 @@ public static class BenchScenes
         new(Fendal.Trophelle.GameData.Scene_Basketball, Game.Scenes.BasketballScene.Build),
         // The boxing sport, opened directly.
         new(Fendal.Trophelle.GameData.Scene_Boxing, Game.Scenes.BoxingScene.Build),
+        // The diving sport, opened directly: a match for zumzum.
+        new(Fendal.Trophelle.GameData.Scene_Diving, Game.Scenes.DivingScene.Build),
         GaugeSample,
         ToolkitSample,
         // The sticker book on its first map, the bar at rest.

@@ -54,6 +54,7 @@ public static class GameBoot
         SceneManager.Register(GameData.Scene_Shooting, ShootingScene.Build);
         SceneManager.Register(GameData.Scene_Basketball, BasketballScene.Build);
         SceneManager.Register(GameData.Scene_Boxing, BoxingScene.Build);
+        SceneManager.Register(GameData.Scene_Diving, DivingScene.Build);
         AppServiceSampleScenes.Register();
         LiftingSceneBuilder.Register();
     }
@@ -79,6 +80,7 @@ public static class GameBoot
         Game.Art.Shooting.ShootingArt.Register();
         Game.Art.Basketball.BasketballArt.Register();
         Game.Art.Boxing.BoxingArt.Register();
+        Game.Art.Diving.DivingArt.Register();
         LiftingSceneBuilder.RegisterArt();
         RegisterScenes();
         string first = options.Scene ?? StartScene;

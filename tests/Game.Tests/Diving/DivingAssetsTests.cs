@@ -1,0 +1,59 @@
+using D.Trophelle;
+using Fendal.Trophelle;
+using Game.Art.Characters;
+using Game.Art.Characters.Motion;
+using Game.Art.Diving;
+using Game.Scenes;
+using Zarvo.Module.Sound;
+
+namespace Game.Tests.Diving;
+
+public class DivingAssetsTests
+{
+    private static readonly string[] s_characters = ["tuka", "nilo", "wizlo", "pemby", "zumzum", "kesh"];
+
+    /// <summary>Every key the sport may play.</summary>
+    private static IEnumerable<string> SportKeys()
+    {
+        string[] fixedKeys =
+        [
+            "bgm_diving", "vs_transition", "points_medal", "fever_show", "fever_hide", "narr_quelt_48", "narr_quelt_49", "narr_quelt_50",
+            "diving_1_crowds", "diving_jump", "diving_2_countdown", "diving_2_star", "diving_2_balloon_pop", "diving_2_eagle",
+            "diving_2_eagle_crahs", "diving_3_chracter_spin", "diving_3_star", "diving_3_star_pop", "diving_4_chracter_spin",
+            "diving_5_gauge_in", "diving_5_gauge_left", "diving_5_gauge_right", "diving_4_timer", "diving_5_gauge_correct", "diving_4_fail",
+            "diving_5_gauge_wrong", "diving_5_gauge_out", "diving_4_chracter_fall", "diving_6_crowd_01", "diving_6_dive_water_01",
+            "diving_6_dive_water_02", "diving_6_score", "diving_6_crowd_02", "diving_6_particle", "diving_tuka_praise_00", "diving_tuka_praise_01",
+        ];
+        foreach (var k in fixedKeys) yield return k;
+        foreach (var c in s_characters)
+            foreach (var pattern in new[] { "diving_1_{0}_fun", "diving_1_{0}_yap", "diving_3_{0}_fun", "diving_2_{0}_up_01", "diving_2_{0}_up_02",
+                         "diving_2_{0}_yap", "diving_2_{0}_scream", "diving_4_{0}_shot", "diving_6_{0}_scream", "diving_6_{0}_fun", "diving_6_{0}_joy" })
+                yield return string.Format(pattern, c);
+    }
+
+    [Fact]
+    public void Every_key_sprite_effect_and_animation_the_sport_asks_for_exists()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        var table = SoundTables.Load(DivingScene.TABLE)!;
+        foreach (var key in SportKeys())
+        {
+            var row = table.GetSoundSourceByKey(key);
+            Assert.True(row is not null, key);
+            Assert.True(row!.HasClip() || row.localize, key);
+            Assert.NotEqual(0, row.overlap);
+            Assert.Equal(key == "bgm_diving", row.loop);
+            Assert.All(row.clips, c => Assert.InRange(c.Length, 0.05f, 40f));
+        }
+        var atlas = DResourceControl.GetAtlas(DivingUI.ATLAS)!;
+        Assert.All(DivingArt.AtlasNames, n => Assert.NotNull(atlas.GetSprite(n)));
+        var effects = DEffectManager.Instance!;
+        foreach (var key in DivingEffects.KEYS.Append("common/01_full_fanfare")) Assert.True(effects.Has(key), key);
+        foreach (var name in new[] { "07_diving/cutscene_01", "07_diving/cutscene_02", "07_diving/roll", "07_diving/surprise", "07_diving/up",
+                     "07_diving/down", "07_diving/fall_01", "07_diving/fall_02", "07_diving/swim", "07_diving/joy", "fever", "fever_return" })
+            Assert.NotNull(AnimationTable.Find(RigView.Front, name));
+        // The take-off is an event of the jump.
+        Assert.NotEmpty(AnimationTable.Find(RigView.Front, "07_diving/cutscene_02")!.Events);
+    }
+}

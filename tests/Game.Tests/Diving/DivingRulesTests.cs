@@ -1,0 +1,201 @@
+using System.Numerics;
+using D.Trophelle;
+using Engine.Core;
+using Fendal.Trophelle;
+using Game.Scenes;
+using static Fendal.Trophelle.GameData;
+
+namespace Game.Tests.Diving;
+
+public class DivingRulesTests
+{
+    [Theory]
+    [InlineData(0, 10, 19)]
+    [InlineData(5, 0, 24)]
+    [InlineData(40, 0, 59)]
+    [InlineData(299, 249, 300)]
+    public void Opponent_scores_stay_in_their_band_and_never_tie(int child, int low, int high)
+    {
+        using var f = new global::Game.Tests.Flow.FlowFixture(3);
+        for (int i = 0; i < 300; i++)
+        {
+            var taken = new List<int>();
+            int a = DivingEndScene.DrawScore(child, taken);
+            taken.Add(a);
+            int b = DivingEndScene.DrawScore(child, taken);
+            Assert.InRange(a, low, high);
+            Assert.InRange(b, low, high);
+            Assert.NotEqual(a, b);
+            Assert.NotEqual(child, a);
+            Assert.NotEqual(child, b);
+            // With no points the child is third; with 5 at most one opponent can have 0.
+            if (child == 0) Assert.True(a >= 10 && b >= 10);
+            if (child == 5) Assert.False(a == 0 && b == 0);
+        }
+    }
+
+    [Fact]
+    public void A_child_at_the_top_of_the_range_still_gets_two_different_opponents()
+    {
+        using var f = new global::Game.Tests.Flow.FlowFixture(3);
+        int a = DivingEndScene.DrawScore(400, []);
+        int b = DivingEndScene.DrawScore(400, [a]);
+        Assert.Equal(300, a);
+        Assert.InRange(b, 0, 299);
+    }
+
+    [Theory]
+    [InlineData(-170f, false)]
+    [InlineData(170f, false)]
+    [InlineData(-169f, true)]
+    [InlineData(0f, true)]
+    [InlineData(400f, false)]
+    public void The_timing_press_succeeds_only_strictly_inside_the_window(float markerX, bool success)
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        var timer = s.Game._divingUI!._divingUITimer!;
+        timer._divingGame = s.Game;
+        timer._screenBtn!.GameObject.SetActive(true);
+        timer._gaugePivot!.AnchoredPosition = new Vector2(markerX, timer._gaugePivot.AnchoredPosition.Y);
+        int before = s.Game.GetStarCount;
+        timer.OnPress();
+        Assert.True(timer.Completed);
+        Assert.Equal(success, timer.Success);
+        Assert.Equal(before + (success ? DivingGame.TIMING_POINTS : 0), s.Game.GetStarCount);
+        Assert.False(timer.Armed);
+        // Only one press counts.
+        timer.OnPress();
+        Assert.Equal(before + (success ? DivingGame.TIMING_POINTS : 0), s.Game.GetStarCount);
+        Assert.Equal(!success, s.Analytics.Any(a => a.EndsWith("diving_gauge_fail_phase3")));
+    }
+
+    [Fact]
+    public void Items_fall_in_columns_that_never_repeat_and_stop_five_seconds_before_the_bonus()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        s.RunToAscent();
+        var creator = s.Game._divingItemCreator!;
+        int last = -1;
+        for (int i = 0; i < 200; i++)
+        {
+            int c = creator.GetPositionIndex();
+            Assert.NotEqual(last, c);
+            last = c;
+        }
+        s.Host.RunUntil(() => s.Game.Stopwatch!.ElapsedSeconds >= 36.2, 64 * 45, "36 s of ascent");
+        Assert.False(s.Game.SpawnTiming);
+        int count = creator.divingItemList!.Count;
+        float spawn = creator._spawnDelay, eagle = creator._eagleDelay;
+        s.Host.RunFrames(64);
+        Assert.True(creator.divingItemList!.Count <= count);
+        Assert.Equal((spawn, eagle), (creator._spawnDelay, creator._eagleDelay));
+        s.Host.RunUntil(() => s.Game.Stopwatch is { IsRunning: false }, 64 * 10, "the bonus");
+        Assert.True(s.Game.Stopwatch!.ElapsedSeconds == 0);
+        Assert.Null(creator.divingItemList);
+    }
+
+    [Fact]
+    public void A_stunned_diver_cannot_be_steered_nor_stunned_again_and_fever_shields_it()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        s.RunToAscent();
+        var player = s.Game._divingPlayer!;
+        player.Hit(DivingItem.DivingItemType.Balloon);
+        Assert.True(player.IsHit);
+        Assert.Contains(s.Analytics, a => a.EndsWith("diving_hit_balloon_phase1"));
+        player.Hit(DivingItem.DivingItemType.Eagle);
+        Assert.DoesNotContain(s.Analytics, a => a.EndsWith("diving_hit_eagle_phase1"));
+        s.Host.RunSeconds(0.9);
+        Assert.False(player.IsHit);
+        GameManager.Instance.SetFever(true);
+        player.Hit(DivingItem.DivingItemType.Eagle);
+        Assert.False(player.IsHit);
+        GameManager.Instance.SetFever(false);
+    }
+
+    [Fact]
+    public void Dragging_moves_the_diver_sideways_only_and_keeps_it_inside_the_edges()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        s.RunToAscent();
+        s.Host.RunSeconds(1.0);
+        var player = s.Game._divingPlayer!;
+        var p = player.Transform.Position;
+        float half = Zarvo.Module.Resolution.ResolutionManager.Instance.GameRealSize.X;
+        s.Host.PointerDownWorld(new Vector2(p.X, p.Y));
+        s.Host.Step();
+        for (int i = 1; i <= 20; i++)
+        {
+            s.Host.PointerMoveWorld(new Vector2(p.X + i, p.Y + i * 0.3f));
+            s.Host.Step();
+        }
+        s.Host.PointerUp();
+        s.Host.Step();
+        Assert.Equal(half - DivingPlayer.EDGE, player.Transform.Position.X, 3);
+        Assert.Equal(p.Y, player.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Back_during_the_ascent_leaves_for_the_lobby_and_nothing_of_the_match_follows()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        s.RunToAscent();
+        s.Host.RunSeconds(3.0);
+        s.Host.TapKey(Engine.Input.KeyCode.Escape);
+        s.F.RunChange();
+        Assert.Equal(Scene_ContentSelect, SceneManager.ActiveSceneName);
+        int sounds = s.Host.TraceOf("sound").Count(t => t.Text.StartsWith("play diving_"));
+        int events = s.Analytics.Count(a => a.Contains("diving_"));
+        s.Host.RunSeconds(50);
+        Assert.Equal(sounds, s.Host.TraceOf("sound").Count(t => t.Text.StartsWith("play diving_")));
+        Assert.Equal(events, s.Analytics.Count(a => a.Contains("diving_")));
+        Assert.DoesNotContain(s.Analytics, a => a.EndsWith("diving_end_phase1"));
+        Assert.Null(GameManager.Instance.GameSportsData?.RankList);
+    }
+
+    [Fact]
+    public void Time_spent_in_the_background_does_not_count_towards_the_ascent()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        s.RunToAscent();
+        s.Host.RunSeconds(5.0);
+        double before = s.Game.Stopwatch!.ElapsedSeconds;
+        s.Host.SimulateBackground(20.0);
+        s.Host.Step();
+        Assert.InRange(s.Game.Stopwatch.ElapsedSeconds, before, before + 0.1);
+        Assert.True(s.Game.Stopwatch.IsRunning);
+    }
+
+    [Fact]
+    public void A_bonus_star_cannot_be_tapped_while_it_grows_scores_two_later_and_reports_the_miss_when_left()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        s.RunToAscent();
+        var ui = s.Game._divingUI!;
+        var tapped = ui.CreateStar()!;
+        var left = ui.CreateStar()!;
+        s.Host.RunSeconds(0.25);
+        int score = s.Game.GetStarCount;
+        tapped.Tap();
+        Assert.False(tapped.IsClick);
+        s.Host.RunSeconds(0.5);
+        tapped.Tap();
+        Assert.True(tapped.IsClick);
+        Assert.Equal(score + DivingGame.BONUS_STAR_POINTS, s.Game.GetStarCount);
+        Assert.DoesNotContain(tapped, ui._starList);
+        s.Host.RunSeconds(2.6);
+        Assert.DoesNotContain(s.Analytics, a => a.EndsWith("diving_star_miss_phase2"));
+        s.Host.RunSeconds(0.3);
+        Assert.Single(s.Analytics, a => a.EndsWith("diving_star_miss_phase2"));
+        Assert.Contains(left, ui._starList);
+        s.Host.RunSeconds(0.6);
+        Assert.Empty(ui._starList);
+    }
+}
