@@ -40,7 +40,7 @@ public class LiftingFigureTests
     }
 
     /// <summary>Plays the tap and bubble phases with scripted input until the figure phase shows its first figure.</summary>
-    internal static LiftingStepDraw ToFigures(LiftingRig rig, bool stopOpponent = true)
+    internal static LiftingStepDraw ToFigures(LiftingRig rig, bool stopOpponent = true, Func<LiftingLineDraw, bool>? until = null)
     {
         rig.RunToPlay();
         if (stopOpponent) rig.Step.SetAIActive(false);
@@ -59,7 +59,8 @@ public class LiftingFigureTests
             return bubbles.Completed;
         }, 64 * 60, "0.9 reached");
         var draw = rig.Step._lineDraw!;
-        rig.Host.RunUntil(() => draw.Figures.Count > 0 && draw.Figures[0]._userInput!.Interactable, 64 * 5, "the first figure is up");
+        until ??= f => f._userInput!.Interactable;
+        rig.Host.RunUntil(() => draw.Figures.Count > 0 && until(draw.Figures[0]), 64 * 5, "the first figure is up");
         return draw;
     }
 

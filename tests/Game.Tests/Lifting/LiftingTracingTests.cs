@@ -130,4 +130,195 @@ public class LiftingTracingTests
         Assert.Equal(expected.X, handle.Position.X, 3);
         Assert.Equal(expected.Y, handle.Position.Y, 3);
     }
+
+    [Fact]
+    public void The_hint_stays_6_s_then_comes_every_6_s_and_an_early_release_rubs_the_line_out_and_brings_it_back_2_s_later()
+    {
+        using var rig = new LiftingRig(seed: 32);
+        var figure = LiftingFigureTests.ToFigures(rig).Figures[0];
+        var hand = figure._drag!.GameObject;
+        var crowd = rig.Step._spectators![0];
+        int ran = 0;
+        void RunTo(double seconds)
+        {
+            int frames = (int)Math.Round(seconds * LiftingRig.FPS);
+            rig.Host.RunFrames(frames - ran);
+            ran = frames;
+        }
+        // From the end of the show: the one-shot hiding at 2 s falls on the loop's first showing and comes first.
+        (double At, bool Shown)[] rhythm = [(0, true), (1.95, true), (2.05, true), (5.95, true), (6.05, false), (7.95, false), (8.05, true), (11.95, true), (12.05, false)];
+        foreach (var (at, shown) in rhythm)
+        {
+            RunTo(at);
+            Assert.True(shown == hand.ActiveSelf, $"hand at {at} s");
+            if (at == 1.95) Assert.DoesNotContain("Player " + LiftingPlayer.LIFT_03, rig.Animations);
+            if (at == 2.05)
+            {
+                Assert.Equal(LiftingStep1.SHAME, rig.CurrentOf(crowd));
+                Assert.Contains("Player " + LiftingPlayer.LIFT_03, rig.Animations);
+            }
+        }
+        // The crowd stays ashamed between hints until the press.
+        Assert.Equal(LiftingStep1.SHAME, rig.CurrentOf(crowd));
+        var pattern = figure._patterns[0];
+        var a = At(figure, 0);
+        Press(rig, figure);
+        Assert.False(hand.ActiveSelf);
+        Assert.Equal(LiftingStep1.IDLE, rig.CurrentOf(crowd));
+        DragAlong(rig, figure, 0.85f);
+        rig.Host.Step();
+        int painted = Painted(pattern);
+        Assert.True(painted > 100, $"{painted} pixels painted");
+        Assert.Equal(0, figure.CurrentFrameIndex);
+        rig.Host.PointerUp();
+        rig.Host.Step();
+        Assert.Contains("stop weight_1_fever_drag", rig.Sounds);
+        Assert.False(figure._userInput!.Interactable);
+        // Back to the start dot in 0.15 s, rubbing the painted part out on the way.
+        rig.RunSeconds(0.17);
+        var handle = figure._userInput.Transform.Position;
+        Assert.Equal(a.X, handle.X, 3);
+        Assert.Equal(a.Y, handle.Y, 3);
+        Assert.True(Painted(pattern) < painted / 10, $"{Painted(pattern)} of {painted} pixels left");
+        Assert.Equal(0f, figure.Percent);
+        Assert.True(figure._userInput.Interactable);
+        Assert.False(pattern.Scratch!.isErase);
+        ran = 0;
+        RunTo(1.9);
+        Assert.False(hand.ActiveSelf);
+        RunTo(2.1);
+        Assert.True(hand.ActiveSelf);
+        Assert.Equal(LiftingStep1.SHAME, rig.CurrentOf(crowd));
+    }
+
+    [Fact]
+    public void A_closed_figure_relights_its_start_dot_last_and_a_figure_with_two_stroke_groups_paints_the_second_from_its_first_dot()
+    {
+        using var rig = new LiftingRig(seed: 33);
+        var draw = LiftingFigureTests.ToFigures(rig);
+        var atlas = DResourceControl.GetAtlas(LiftingLineDrawPatternFlame.ATLAS)!;
+        var on = atlas.GetSprite(LiftingLineDrawPatternFlame.ON);
+        var off = atlas.GetSprite(LiftingLineDrawPatternFlame.OFF);
+        int Points() => rig.Played.Count(k => k == LiftingLineDrawPatternFlame.POINT_SOUND);
+        List<GameObject> BurstsAt(Vector3 p) => Copies(LiftingLineDrawPatternFlame.BURST).Where(g => Vector3.Distance(g.Transform.Position with { Z = 0f }, p) < 0.01f).ToList();
+
+        // The star: closed, five dots, six entries, one group.
+        var star = draw.Figures[0];
+        Assert.True(star._close);
+        var frames = star.Frames;
+        Assert.Equal(6, frames.Count);
+        Assert.Same(frames[0], frames[5]);
+        var start = frames[0];
+        // The start dot shows the lit flame but counts as unlit; the first target is the ember.
+        Assert.Same(on, start._spriteRenderer!.Sprite);
+        Assert.False(start.IsFlame);
+        Assert.Same(off, frames[1]._spriteRenderer!.Sprite);
+        Press(rig, star);
+        int points = Points();
+        DragToNext(rig, star);
+        // Both light, each with its sound; only the reached dot bursts and carries the flame particle.
+        Assert.True(start.IsFlame && frames[1].IsFlame);
+        Assert.Equal(points + 2, Points());
+        Assert.Single(BurstsAt(At(star, 1)));
+        Assert.Empty(BurstsAt(At(star, 0)));
+        Assert.True(frames[1]._particle!.ActiveSelf);
+        Assert.False(start._particle!.ActiveSelf);
+        Assert.Same(off, frames[2]._spriteRenderer!.Sprite);
+        DragToNext(rig, star);
+        DragToNext(rig, star);
+        DragToNext(rig, star);
+        // The second-to-last dot reached: the start dot is the final target again, an ember that pulses.
+        Assert.Equal(4, star.CurrentFrameIndex);
+        Assert.False(start.IsFlame);
+        Assert.Same(off, start._spriteRenderer.Sprite);
+        Assert.True(Engine.Tweening.Tweens.IsTweening(start.Transform));
+        Assert.False(frames[3]._particle!.ActiveSelf);
+        points = Points();
+        DragAlong(rig, star, 1f);
+        Assert.True(star.Completed);
+        Assert.True(start.IsFlame);
+        Assert.Same(on, start._spriteRenderer.Sprite);
+        Assert.Equal(points + 1, Points());
+        Assert.Single(BurstsAt(At(star, 0)));
+        Assert.False(star._userInput!.Interactable);
+        rig.Host.PointerUp();
+
+        // The house: open, its roof is a second stroke group starting at dot 2.
+        var house = draw.Figures[1];
+        rig.Host.RunUntil(() => house.GameObject.ActiveSelf && house._userInput!.Interactable, 64 * 15, "the house");
+        Assert.False(house._close);
+        Assert.Equal(5, house.Frames.Count);
+        Assert.Equal(2, house._patterns.Length);
+        Assert.Same(house.Frames[2], house._patterns[1]._flames[0]);
+        var walls = house._patterns[0];
+        var roof = house._patterns[1];
+        Press(rig, house);
+        DragToNext(rig, house);
+        Assert.Equal(0, house.CurrentPatternIndex);
+        DragToNext(rig, house);
+        Assert.Equal(1, house.CurrentPatternIndex);
+        int wallPixels = Painted(walls), roofPixels = Painted(roof);
+        Assert.True(wallPixels > 100);
+        DragAlong(rig, house, 0.8f);
+        rig.Host.Step();
+        Assert.Equal(wallPixels, Painted(walls));
+        Assert.True(Painted(roof) > roofPixels + 100, "the roof paints");
+        DragAlong(rig, house, 1f);
+        rig.RunSeconds(0.3);
+        DragToNext(rig, house);
+        Assert.True(house.Completed);
+        Assert.Equal(1, house.CurrentPatternIndex);
+        Assert.All(house.Frames, f => Assert.True(f.IsFlame));
+    }
+
+    [Theory]
+    [InlineData("showing")]
+    [InlineData("up")]
+    [InlineData("dragging")]
+    [InlineData("returning")]
+    [InlineData("hiding")]
+    [InlineData("tail flying")]
+    public void A_phase_released_in_the_middle_of_a_figure_takes_no_further_step(string moment)
+    {
+        using var rig = new LiftingRig(seed: 34);
+        var draw = LiftingFigureTests.ToFigures(rig, until: moment == "showing"
+            ? f => f.GameObject.ActiveSelf && f.Transform.LocalScale.X == 1f && !Engine.Tweening.Tweens.IsTweening(f.Transform) && !f._userInput!.Interactable
+            : null);
+        var figure = draw.Figures[0];
+        switch (moment)
+        {
+            case "dragging" or "returning":
+                Press(rig, figure);
+                DragAlong(rig, figure, 0.5f);
+                if (moment == "returning")
+                {
+                    rig.Host.PointerUp();
+                    rig.Host.Step();
+                }
+                break;
+            case "hiding":
+                LiftingFigureTests.Trace(rig, figure);
+                rig.Host.RunUntil(() => rig.Played.Contains(LiftingLineDraw.HANDLE_OUT_SOUND), 64 * 5, "the hiding");
+                rig.RunSeconds(0.6);
+                break;
+            case "tail flying":
+                LiftingFigureTests.Trace(rig, figure);
+                rig.Host.RunUntil(() => rig.Played.Contains(LiftingStepDraw.TAIL_SOUND), 64 * 10, "the tail");
+                rig.RunSeconds(0.3);
+                break;
+        }
+        draw.Release();
+        rig.Host.Step();
+        float half = rig.ChildHalf.Percent;
+        int sounds = rig.Played.Count, events = rig.Events.Count, animations = rig.Animations.Count;
+        int landings = Copies(LiftingStepDraw.TAIL_LANDING).Count;
+        rig.RunSeconds(12);
+        Assert.Empty(draw.Figures);
+        Assert.Equal([], rig.Played.Skip(sounds));
+        Assert.Equal(events, rig.Events.Count);
+        Assert.Equal(half, rig.ChildHalf.Percent);
+        Assert.DoesNotContain(rig.Animations.Skip(animations), a => a.StartsWith("Crowd ") || a.Contains("lift_03") || a.Contains("breath"));
+        Assert.True(Copies(LiftingStepDraw.TAIL_LANDING).Count <= landings);
+        Assert.NotEqual(GameManager.GAME_STATUS.GAMEEND, rig.Game.GameStatus);
+    }
 }
