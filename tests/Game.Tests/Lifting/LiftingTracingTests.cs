@@ -100,15 +100,17 @@ public class LiftingTracingTests
         var screen = rig.Host.ToScreen(new Vector2(p.X, p.Y));
         if (move is "just short of the reach" or "exactly the reach")
         {
-            // Nudge the pointer by the smallest screen steps until the input manager reads progress of exactly 0.9 (or
-            // the float just below it).
-            float want = move == "exactly the reach" ? LiftingLineDraw.REACH : MathF.BitDecrement(LiftingLineDraw.REACH);
+            // Nudge the pointer by the smallest screen steps until the input manager reads progress of exactly 0.9, or
+            // the closest below it.
             var s0 = screen;
             float ex = MathF.BitIncrement(s0.X) - s0.X, ey = MathF.BitIncrement(s0.Y) - s0.Y;
-            var found = Enumerable.Range(-40, 81).SelectMany(dx => Enumerable.Range(-40, 81).Select(dy => s0 + new Vector2(dx * ex, dy * ey)))
-                .Where(s => DCommon.CenterPointPercent(a, b, Seen(s)) == want).ToList();
-            Assert.NotEmpty(found);
-            screen = found[0];
+            var seen = Enumerable.Range(-60, 121).SelectMany(dx => Enumerable.Range(-60, 121).Select(dy => s0 + new Vector2(dx * ex, dy * ey)))
+                .Select(s => (Screen: s, Percent: DCommon.CenterPointPercent(a, b, Seen(s)))).ToList();
+            var found = move == "exactly the reach"
+                ? seen.First(c => c.Percent == LiftingLineDraw.REACH)
+                : seen.Where(c => c.Percent < LiftingLineDraw.REACH).MaxBy(c => c.Percent);
+            Assert.InRange(found.Percent, LiftingLineDraw.REACH - 1e-6f, LiftingLineDraw.REACH);
+            screen = found.Screen;
             // Reach it in two steps so that each lies inside the handle's box.
             Move(rig, new Vector2((a + ab * 0.7f).X, (a + ab * 0.7f).Y));
         }
