@@ -38,10 +38,10 @@ public static class LiftingSceneBuilder
     public const float LIFTER_SCALE = 1.05f;
 
     /// <summary>Where the figures stand: beside the child's lifter, in full view under the bubble phase's zoom.</summary>
-    public static readonly Vector3 FigureSpot = new(-0.9f, -0.35f, 0f);
+    public static readonly Vector3 FigureSpot = new(-0.05f, -0.35f, 0f);
 
     /// <summary>The figures' size there: clear of the bar above and the balloon beside.</summary>
-    public const float FIGURE_SCALE = 0.85f;
+    public const float FIGURE_SCALE = 0.8f;
 
     /// <summary>The background's centre; the fans stand on the first two tiers of its stands.</summary>
     public const float BACK_Y = 0.4f;

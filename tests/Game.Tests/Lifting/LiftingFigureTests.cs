@@ -40,7 +40,7 @@ public class LiftingFigureTests
     }
 
     /// <summary>Plays the tap and bubble phases with scripted input until the figure phase shows its first figure.</summary>
-    internal static LiftingStepDraw ToFigures(LiftingRig rig, bool stopOpponent = true)
+    internal static LiftingStepDraw ToFigures(LiftingRig rig, bool stopOpponent = true, Func<LiftingLineDraw, bool>? until = null)
     {
         rig.RunToPlay();
         if (stopOpponent) rig.Step.SetAIActive(false);
@@ -59,7 +59,8 @@ public class LiftingFigureTests
             return bubbles.Completed;
         }, 64 * 60, "0.9 reached");
         var draw = rig.Step._lineDraw!;
-        rig.Host.RunUntil(() => draw.Figures.Count > 0 && draw.Figures[0]._userInput!.Interactable, 64 * 5, "the first figure is up");
+        until ??= f => f._userInput!.Interactable;
+        rig.Host.RunUntil(() => draw.Figures.Count > 0 && until(draw.Figures[0]), 64 * 5, "the first figure is up");
         return draw;
     }
 
@@ -159,10 +160,13 @@ public class LiftingFigureTests
         Assert.Equal(1, rig.Step.Result);
     }
 
-    [Fact]
-    public void Two_rounds_won_by_taps_pops_and_traced_figures_bring_gold_to_the_award()
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_won_round_0_and_a_won_or_idle_round_1_bring_gold_or_silver_booked_once_by_the_lobby(bool idleRound1, int medal)
     {
         using var rig = new LiftingRig(seed: 25);
+        var match = GameManager.Instance.GameSportsData!;
         for (int round = 0; round < 2; round++)
         {
             if (round == 1)
@@ -170,20 +174,44 @@ public class LiftingFigureTests
                 rig.Animations.Clear();
                 rig.Watch();
             }
-            var draw = ToFigures(rig, stopOpponent: false);
-            foreach (var figure in draw.Figures)
+            if (round == 1 && idleRound1)
             {
-                rig.Host.RunUntil(() => figure.GameObject.ActiveSelf && figure._userInput!.Interactable, 64 * 15, "a figure");
-                Trace(rig, figure);
+                // The child does nothing: the opponent fills its half through its three stages.
+                rig.Host.RunUntil(() => rig.F.Loader.IsSceneLoading, 64 * 240, "round 1 lost");
             }
-            rig.Host.RunUntil(() => rig.F.Loader.IsSceneLoading, 64 * 30, "the round ends");
+            else
+            {
+                var draw = ToFigures(rig, stopOpponent: false);
+                foreach (var figure in draw.Figures)
+                {
+                    rig.Host.RunUntil(() => figure.GameObject.ActiveSelf && figure._userInput!.Interactable, 64 * 15, "a figure");
+                    Trace(rig, figure);
+                }
+                rig.Host.RunUntil(() => rig.F.Loader.IsSceneLoading, 64 * 30, "the round ends");
+            }
             rig.F.RunChange();
         }
         Assert.Equal(Scene_AwardCeremony, SceneManager.ActiveSceneName);
-        var match = GameManager.Instance.GameSportsData!;
-        Assert.Equal(match.Player, match.RankList![0]);
-        Assert.Contains("weight_1_tuka_praise_02", rig.Played);
+        Assert.Equal(medal, match.RankList!.IndexOf(match.Player));
+        Assert.Contains(idleRound1 ? "weight_1_tuka_retry" : "weight_1_tuka_praise_02", rig.Played);
         Assert.Equal(1, LiftingStepDraw._caseIndex);
+        var user = UserControl.UserData!.UserContentData;
+        Assert.Equal(medal, user.LastGameData!.Medal);
+        // The award returns to the lobby by itself; the lobby books the medal and drops the record, so a second visit books nothing.
+        rig.F.GoTo("", Scene_ContentSelect);
+        for (int visit = 0; visit < 2; visit++)
+        {
+            if (visit == 1)
+            {
+                DSceneLoadManager.Instance.SceneLoad(Scene_ContentSelect, DSceneLoadManager.ScreenEffectType.Fade, false, true);
+                rig.F.RunChange();
+                rig.RunSeconds(2);
+            }
+            Assert.Null(UserControl.UserData!.UserContentData.LastGameData);
+            var medals = UserControl.UserData!.UserContentData.MedalDictionay![Sports.lifting];
+            Assert.Equal(1, medals[medal]);
+            Assert.Equal(1, medals.Values.Sum());
+        }
     }
 
     [Fact]

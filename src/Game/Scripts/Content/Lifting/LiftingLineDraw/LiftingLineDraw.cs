@@ -53,6 +53,9 @@ public sealed class LiftingLineDraw : Component
 
     private Transform Handle => _userInput!.Transform;
 
+    // The phase released the figure: a show, hide or return still under way takes no further step.
+    private bool Stopped => !IsAlive(this) || _stepDraw is { IsLive: false };
+
     public void Setup(LiftingStepDraw stepDraw)
     {
         _stepDraw = stepDraw;
@@ -94,6 +97,7 @@ public sealed class LiftingLineDraw : Component
         Transform.LocalScale = Vector3.Zero;
         await Transform.DoScale(1f, GameData.ShowHideDuration).SetEase(Ease.OutBack).AwaitCompletion();
         await DFramewaitManager.Instance.Delay(150);
+        if (Stopped) return;
         OnGuideHandOnShot();
         OnGuideHand(4f, 2f);
         if (_patterns.Length > 0 && _patterns[0].Scratch is { } surface) surface.isTouchReady = true;
@@ -224,7 +228,7 @@ public sealed class LiftingLineDraw : Component
             .OnUpdate(() => surface?.TouchMoved())
             .OnComplete(() =>
             {
-                if (Completed) return;
+                if (Completed || Stopped) return;
                 input.Interactable = true;
                 if (surface is not null)
                 {
@@ -288,8 +292,10 @@ public sealed class LiftingLineDraw : Component
         StopDrag();
         Sound.Play(HANDLE_OUT_SOUND);
         await Handle.DoScale(0f, 0.5f).SetEase(Ease.InBack).AwaitCompletion();
+        if (Stopped) return;
         foreach (var pattern in _patterns) pattern.Hide();
         await DFramewaitManager.Instance.Delay(500);
+        if (Stopped) return;
         Sound.Play(FIGURE_OUT_SOUND);
         await Transform.DoScale(0f, GameData.ShowHideDuration).SetEase(Ease.InBack).AwaitCompletion();
     }
