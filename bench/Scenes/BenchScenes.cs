@@ -26,6 +26,8 @@ public static class BenchScenes
         .. Boards,
         // The shooting sport, opened directly: a match for zumzum.
         new(Fendal.Trophelle.GameData.Scene_Shooting, Game.Scenes.ShootingScene.Build),
+        // The archery sport, opened directly: zumzum's walk-in, the board, the lesson and the range.
+        new(Fendal.Trophelle.GameData.Scene_Archery, Game.Scenes.ArcheryScene.Build),
         GaugeSample,
         ToolkitSample,
         // The sticker book on its first map, the bar at rest.

@@ -125,7 +125,7 @@ public static class ShootingScene
         var vs = BoardsArt.PlaceVersus(canvas);
         vs.Transform.SetAsLastSibling();
         driver._vs = vs;
-        driver.BackButton = BackButton(canvas);
+        driver.BackButton = SportSceneParts.BackButton(canvas);
     }
 
     /// <summary>Where the lesson's target waits before it hops to its spot: low at the child's side.</summary>
@@ -136,7 +136,7 @@ public static class ShootingScene
         var tutorial = new GameObject("ShootingTutorial").AddComponent<ShootingTutorial>();
         tutorial._player = child;
 
-        var target = Sprite("TutorialTarget", null, ShootingArt.Target(), TARGET_START, 210);
+        var target = SportSceneParts.Sprite("TutorialTarget", null, ShootingArt.Target(), TARGET_START, 210);
         target.GameObject.AddComponent<CircleCollider2D>().Radius = 0.85f;
         var input = target.GameObject.AddComponent<Zarvo.Module.Input.UserInput>();
         input.useClick = true;
@@ -146,7 +146,7 @@ public static class ShootingScene
 
         // The dim moves with its spotlight hole onto the target.
         var mask = new GameObject("TutorialMask");
-        var point = Sprite("Spotlight", mask.Transform, ShootingArt.Spotlight(), Vector2.Zero, 200);
+        var point = SportSceneParts.Sprite("Spotlight", mask.Transform, ShootingArt.Spotlight(), Vector2.Zero, 200);
         var hand = Game.Art.Hands.HandGuideBuilder.Touch("TutorialHand", new Vector2(0.2f, -0.3f), point.Transform);
         hand.GameObject.SetActive(false);
         mask.SetActive(false);
@@ -161,8 +161,8 @@ public static class ShootingScene
     {
         var bg = new GameObject("ShootingBG").AddComponent<ShootingBG>();
         bg.Transform.SetParent(world, false);
-        bg._back = Sprite("Back", bg.Transform, null, Vector2.Zero, -100);
-        bg._ground = Sprite("Garland", bg.Transform, null, new Vector2(0f, 3.05f), -80);
+        bg._back = SportSceneParts.Sprite("Back", bg.Transform, null, Vector2.Zero, -100);
+        bg._ground = SportSceneParts.Sprite("Garland", bg.Transform, null, new Vector2(0f, 3.05f), -80);
         var pivots = new Transform[2];
         for (int r = 0; r < 2; r++)
         {
@@ -170,7 +170,7 @@ public static class ShootingScene
             pivot.SetParent(bg.Transform, false);
             for (int i = 0; i < 4; i++)
             {
-                var cloud = Sprite("Cloud" + i, pivot, ShootingArt.Cloud((i + r) % 3), new Vector2(-8f + i * 5.2f + r * 1.6f, 1.6f + ((i + r) % 3) * 0.55f), -90);
+                var cloud = SportSceneParts.Sprite("Cloud" + i, pivot, ShootingArt.Cloud((i + r) % 3), new Vector2(-8f + i * 5.2f + r * 1.6f, 1.6f + ((i + r) % 3) * 0.55f), -90);
                 float size = 0.8f + ((i * 7 + r) % 3) * 0.2f;
                 cloud.Transform.LocalScale = new Vector3(size, size, 1f);
                 if (r == 1) cloud.Color = new Color(1f, 0.86f, 0.8f, 0.95f);
@@ -221,7 +221,7 @@ public static class ShootingScene
         var bubble = new GameObject("Bubble").Transform;
         bubble.SetParent(go.Transform, false);
         bubble.LocalPosition = new Vector3(isPlayer ? -1.45f : 1.45f, 2.55f, 0f);
-        Sprite("Frame", bubble, ShootingArt.BubbleFrame(), Vector2.Zero, 8).Transform.LocalScale = new Vector3(isPlayer ? 1f : -1f, 1f, 1f);
+        SportSceneParts.Sprite("Frame", bubble, ShootingArt.BubbleFrame(), Vector2.Zero, 8).Transform.LocalScale = new Vector3(isPlayer ? 1f : -1f, 1f, 1f);
         var faceGo = new GameObject("Face");
         faceGo.Transform.SetParent(bubble, false);
         faceGo.Transform.LocalPosition = new Vector3(0f, -0.65f, 0f);
@@ -234,13 +234,13 @@ public static class ShootingScene
         shooter._bubblePivot = bubble;
         bubble.GameObject.SetActive(false);
 
-        var bolt = Sprite("Bolt", go.Transform, ShootingArt.Bolt(), Vector2.Zero, 30);
+        var bolt = SportSceneParts.Sprite("Bolt", go.Transform, ShootingArt.Bolt(), Vector2.Zero, 30);
         bolt.GameObject.SetActive(false);
         shooter._thunderSR = bolt;
-        var shield = Sprite("Shield", go.Transform, ShootingArt.ShieldBubble(), Vector2.Zero, 6);
+        var shield = SportSceneParts.Sprite("Shield", go.Transform, ShootingArt.ShieldBubble(), Vector2.Zero, 6);
         shield.GameObject.SetActive(false);
         shooter._barrier = shield;
-        var aim = Sprite("Aim" + name, null, ShootingArt.Aim(), Vector2.Zero, 20);
+        var aim = SportSceneParts.Sprite("Aim" + name, null, ShootingArt.Aim(), Vector2.Zero, 20);
         if (!isPlayer) aim.Color = new Color(1f, 1f, 1f, 0.6f);
         aim.GameObject.SetActive(false);
         shooter._aim = aim;
@@ -264,12 +264,12 @@ public static class ShootingScene
         go.Transform.SetParent(parent, false);
         var box = go.AddComponent<ShootingObjectBox>();
         box._shootingObjectType = ShootingObject.ShootingObjectType.box;
-        box._boxSpriteRenderer = Sprite("BoxSprite", go.Transform, null, Vector2.Zero, 3);
+        box._boxSpriteRenderer = SportSceneParts.Sprite("BoxSprite", go.Transform, null, Vector2.Zero, 3);
         var item = new GameObject("ItemPivot").Transform;
         item.SetParent(go.Transform, false);
         box._itemPivot = item;
-        box._shield = Sprite("ShieldItem", item, ShootingArt.ShieldItem(), Vector2.Zero, 25);
-        box._thunder = Sprite("ThunderItem", item, ShootingArt.ThunderItem(), Vector2.Zero, 25);
+        box._shield = SportSceneParts.Sprite("ShieldItem", item, ShootingArt.ShieldItem(), Vector2.Zero, 25);
+        box._thunder = SportSceneParts.Sprite("ThunderItem", item, ShootingArt.ThunderItem(), Vector2.Zero, 25);
         Wire(box, go.AddComponent<CircleCollider2D>(), 0.62f, step, creator);
         return box;
     }
@@ -309,27 +309,5 @@ public static class ShootingScene
         button.ClickDelay = 0;
         rt.GameObject.SetActive(false);
         return button;
-    }
-
-    private static DUIButton BackButton(Transform canvas)
-    {
-        var rt = DemoWidgets.Rect(BACK_BUTTON, canvas, Vector2.Zero, new Vector2(110, 110));
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-        rt.AnchoredPosition = new Vector2(80, -80);
-        rt.GameObject.AddComponent<Image>().Sprite = PlaceholderArt.BackArrow();
-        var button = rt.GameObject.AddComponent<DUIButton>();
-        rt.GameObject.AddComponent<DUIBackKey>();
-        return button;
-    }
-
-    private static SpriteRenderer Sprite(string name, Transform? parent, Sprite? sprite, Vector2 at, int order)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = new Vector3(at, 0f);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.SortingOrder = order;
-        return sr;
     }
 }
