@@ -37,7 +37,7 @@ public static class ArcheryScene
     public static readonly Vector2 ARCHER_POST = new(-4.6f, -2.75f);
     public static readonly Vector2 TARGET_SPOT = new(4.5f, -0.45f);
     public const float GROUND_Y = -3.05f;
-    public const float ARCHER_SCALE = 0.8f;
+    public const float ARCHER_SCALE = 0.95f;
 
     /// <summary>Drawing order: backdrop and crowd, the lesson's dim, then the target, arrows and archer above it.</summary>
     public const int ORDER_BACK = -100, ORDER_CROWD = -80, ORDER_DIM = 5, ORDER_TARGET = 10, ORDER_ITEM = 14, ORDER_ARROW = 16,
@@ -81,8 +81,8 @@ public static class ArcheryScene
         inGame.Transform.SetParent(world, false);
         inGame.SetActive(false);
         step._inGameBGGo = inGame;
-        SportSceneParts.Sprite("ShootingLine", inGame.Transform, ArcheryArt.White(), new Vector2(ARCHER_POST.X + 1.2f, GROUND_Y + 0.05f), ORDER_BACK + 5)
-            .Transform.LocalScale = new Vector3(0.6f, 2.5f, 1f);
+        // The archer's mat at the shooting line.
+        SportSceneParts.Sprite("Mat", inGame.Transform, ArcheryArt.Mat(), new Vector2(ARCHER_POST.X, GROUND_Y + 0.25f), ORDER_BACK + 5);
 
         var board = Target(world, targetLayer, rules);
         rules._arrowBoard = board;
@@ -114,6 +114,12 @@ public static class ArcheryScene
 
         var scoreBoard = BoardsArt.BuildScoreBoard(null, playerPanel: true);
         scoreBoard.Transform.LocalPosition = new Vector3(-0.6f, 0.25f, 0f);
+        // The child's own card greets from above the walk, out of the archer's way.
+        if (scoreBoard._playerPanelGo is { } card)
+        {
+            card.Transform.LocalPosition = new Vector3(-2.4f, 1.2f, 0f);
+            card.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
+        }
         step._archeryBoard = scoreBoard;
         rules._archeryBoard = scoreBoard;
 
@@ -294,7 +300,7 @@ public static class ArcheryScene
         sk.SortingOrder = ORDER_ARCHER;
         archer._characterSK = sk;
         archer._feverParticle = ArcheryEffects.Sparkles("FeverParticles", go.Transform, new Vector3(0f, 1.1f, 0f), Palette.Gold.Main, Color.White, 18f, 0.9f, ORDER_ARCHER + 1);
-        archer._hand = Game.Art.Hands.HandGuideBuilder.Drag("IdleHand", new Vector2(-2.4f, -1.0f), new Vector2(-4.2f, -1.6f)).GameObject;
+        archer._hand = Game.Art.Hands.HandGuideBuilder.Drag("IdleHand", new Vector2(-1.3f, -0.9f), new Vector2(-3.3f, -1.6f)).GameObject;
         archer._hand.SetActive(false);
 
         var preview = new GameObject("TrajectoryPreview").AddComponent<ArcheryTrajectoryPreview>();
@@ -374,7 +380,7 @@ public static class ArcheryScene
         dim.Color = new Color(0.05f, 0.04f, 0.12f, 0f);
         dim.GameObject.SetActive(false);
         tutorial._dim = dim;
-        var hand = Game.Art.Hands.HandGuideBuilder.Drag("TutorialHand", new Vector2(-2.4f, -1.0f), new Vector2(-4.2f, -1.7f));
+        var hand = Game.Art.Hands.HandGuideBuilder.Drag("TutorialHand", new Vector2(-1.3f, -0.9f), new Vector2(-3.3f, -1.6f));
         hand.GameObject.SetActive(false);
         tutorial._hand = hand.GameObject;
         var pivot = new GameObject("TutorialPivot").Transform;

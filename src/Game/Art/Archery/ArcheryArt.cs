@@ -160,8 +160,6 @@ public static class ArcheryArt
             using var stripe = Shape.Rect(0, top, w, 20 + i * 3);
             p.Fill(stripe, Color.White.WithAlpha(i % 2 == 0 ? 0.08f : 0f));
         }
-        using (var line = Shape.RoundRect(330, 880, 14, 110, 6))
-            p.Fill(line, Color.White.WithAlpha(0.85f));
         // Little flowers along the front.
         for (int i = 0; i < 24; i++)
         {
@@ -268,6 +266,15 @@ public static class ArcheryArt
     {
         using var g = Shape.Ellipse(80, 40, 76, 34);
         p.Fill(g, Brush.Radial(new Vector2(80, 40), 76, Color.FromHex("fff59a").WithAlpha(0.9f), Color.FromHex("fff59a").WithAlpha(0f)));
+    });
+
+    /// <summary>The round straw mat the archer stands on.</summary>
+    public static Sprite Mat() => Paint(s_objects, "archery_mat", 240f, 70f, p =>
+    {
+        using var mat = Shape.Ellipse(120, 35, 112, 28);
+        ArtStyle.Paint(p, mat, ColorSet.FromHex("f2d28b", "fbe7b8", "b8913f"), new StyleOptions { OutlineWidth = 4f });
+        using var ring = Shape.Ellipse(120, 35, 80, 18);
+        p.Stroke(ring, Color.FromHex("d9b56a"), 4f);
     });
 
     /// <summary>A plain white square, tinted and stretched (the lesson's dim, the path's dots).</summary>
