@@ -158,4 +158,31 @@ public class ArcheryRulesTests
         Assert.Equal(events, s.Analytics.Count(a => a.Contains("archery_") && !a.EndsWith("archery_back")));
         Assert.Null(GameManager.Instance.GameSportsData?.RankList);
     }
+
+    [Fact]
+    public void The_bubble_shows_once_at_the_rolled_count_and_an_arrow_through_it_puts_two_arrows_back_in_the_bag()
+    {
+        using var s = new ArcheryFixture(seed: 9);
+        s.Open();
+        s.RunToPlay();
+        var rules = s.Rules;
+        var bag = rules.ArcheryArrowPanel!;
+        var board = rules._arrowBoard!;
+        int rolled = rules.ArrowItemAppearIndex;
+        while (true)
+        {
+            Assert.True(s.WaitReady());
+            if (board.ItemShown) break;
+            Assert.True(bag.ArrowCount > rolled, "the bubble never showed");
+            s.Shoot();
+        }
+        Assert.Equal(rolled, bag.ArrowCount);
+        s.Shoot(aimAt: 0.1f);
+        Assert.True(s.WaitReady());
+        Assert.Contains("archery_item", s.Played);
+        Assert.Equal(rolled - 1 + 2, bag.ArrowCount);
+        Assert.Equal(bag.ArrowCount, bag.Shown);
+        Assert.False(board.ItemShown);
+        Assert.Equal(0, rules.Round);
+    }
 }
