@@ -52,6 +52,7 @@ public static class GameBoot
         SceneManager.Register(GameData.Scene_Reward, RewardSceneBuilder.Build);
         SceneManager.Register(GameData.Scene_Shooting, ShootingScene.Build);
         SceneManager.Register(GameData.Scene_Archery, ArcheryScene.Build);
+        SceneManager.Register(TrajectoryPreviewScene.NAME, TrajectoryPreviewScene.Build);
         AppServiceSampleScenes.Register();
         LiftingSceneBuilder.Register();
     }
