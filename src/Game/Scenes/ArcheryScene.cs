@@ -32,6 +32,7 @@ public static class ArcheryScene
     public const string PRESS_AREA = "ArcheryPressArea";
     public const string BACK_BUTTON = "Back";
     public const int SPECTATORS = 9;
+    public const float CROWD_BACK_Y = 0.55f, CROWD_FRONT_Y = 0.1f;
 
     /// <summary>Where the archer stands at its post, and where the target stands in the first round.</summary>
     public static readonly Vector2 ARCHER_POST = new(-4.6f, -2.75f);
@@ -177,14 +178,13 @@ public static class ArcheryScene
         var bg = new GameObject("ArcheryBG").AddComponent<ArcheryBG>();
         bg.Transform.SetParent(world, false);
         var fans = new SkeletonAnimation[SPECTATORS];
-        float standTop = 0.45f + ArcheryArt.BACK_H / 200f - ArcheryArt.STAND_TOP / 100f;
         for (int i = 0; i < SPECTATORS; i++)
         {
+            // Two rows along the rail below the board, so the crowd shows between the board and the range.
             bool front = i % 2 == 1;
             var go = new GameObject("Spectator" + i);
             go.Transform.SetParent(bg.Transform, false);
-            float y = standTop - (front ? 1 : 0) * ArcheryArt.TIER / 100f - ArcheryArt.TIER / 100f * 0.85f;
-            go.Transform.LocalPosition = new Vector3(-6.4f + i * 1.6f, y, 0f);
+            go.Transform.LocalPosition = new Vector3(-6.4f + i * 1.6f, front ? CROWD_FRONT_Y : CROWD_BACK_Y, 0f);
             float s = front ? 0.55f : 0.47f;
             go.Transform.LocalScale = new Vector3(i % 3 == 0 ? -s : s, s, 1f);
             var sk = go.AddComponent<SkeletonAnimation>();
