@@ -104,7 +104,7 @@ public class ArcheryRulesTests
     }
 
     [Fact]
-    public void A_tap_looses_nothing_a_miss_costs_an_arrow_and_two_good_hits_make_the_next_arrow_count_double()
+    public void A_tap_or_a_drag_to_the_right_looses_nothing_a_miss_costs_an_arrow_and_two_good_hits_make_the_next_arrow_count_double()
     {
         using var s = new ArcheryFixture(seed: 4);
         s.Open();
@@ -116,10 +116,16 @@ public class ArcheryRulesTests
         Assert.True(s.WaitReady());
         Assert.Equal(8, bag.ArrowCount);
         Assert.DoesNotContain("archery_tuka_shoot", s.Played);
-        // A miss into the ground.
+        // A drag to the right draws nothing but takes the round's next arrow, which the next draw then uses.
+        s.Shoot(pull: -1.5f);
+        Assert.True(s.WaitReady());
+        Assert.Equal(7, bag.ArrowCount);
+        Assert.DoesNotContain("archery_tuka_shoot", s.Played);
+        // A miss into the ground, with the arrow already taken.
         s.Shoot(aimAt: -6f);
         Assert.True(s.WaitReady());
         Assert.Equal(7, bag.ArrowCount);
+        Assert.Contains("archery_tuka_shoot", s.Played);
         Assert.Equal(0, rules.TotalOf(Character.tuka));
         Assert.Contains("archery_crowd_disappointment", s.Played);
         Assert.Contains("contents_archery_shot_miss_phase1", s.Analytics);
