@@ -32,6 +32,10 @@ public static class BenchScenes
         new(Fendal.Trophelle.GameData.Scene_Boxing, Game.Scenes.BoxingScene.Build),
         // The diving sport, opened directly: a match for zumzum.
         new(Fendal.Trophelle.GameData.Scene_Diving, Game.Scenes.DivingScene.Build),
+        // The archery sport, opened directly: zumzum's walk-in, the board, the lesson and the range.
+        new(Fendal.Trophelle.GameData.Scene_Archery, Game.Scenes.ArcheryScene.Build),
+        // The path trials' range at rest.
+        new(Game.Scenes.TrajectoryPreviewScene.NAME, Game.Scenes.TrajectoryPreviewScene.Build),
         GaugeSample,
         ToolkitSample,
         // The sticker book on its first map, the bar at rest.

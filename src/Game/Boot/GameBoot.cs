@@ -55,6 +55,8 @@ public static class GameBoot
         SceneManager.Register(GameData.Scene_Basketball, BasketballScene.Build);
         SceneManager.Register(GameData.Scene_Boxing, BoxingScene.Build);
         SceneManager.Register(GameData.Scene_Diving, DivingScene.Build);
+        SceneManager.Register(GameData.Scene_Archery, ArcheryScene.Build);
+        SceneManager.Register(TrajectoryPreviewScene.NAME, TrajectoryPreviewScene.Build);
         AppServiceSampleScenes.Register();
         LiftingSceneBuilder.Register();
     }
@@ -81,6 +83,7 @@ public static class GameBoot
         Game.Art.Basketball.BasketballArt.Register();
         Game.Art.Boxing.BoxingArt.Register();
         Game.Art.Diving.DivingArt.Register();
+        Game.Art.Archery.ArcheryArt.Register();
         LiftingSceneBuilder.RegisterArt();
         RegisterScenes();
         string first = options.Scene ?? StartScene;

@@ -48,7 +48,8 @@ public class IntroToMedalsRouteTests
         f.TapLobby("Archery");
         Follow(f, Scene_Character);
         Tap(f, CharacterSelectSceneBuilder.ButtonName(Character.nilo), Scene_Archery);
-        Tap(f, PlaceholderScenes.EXIT_PREFIX + "Gold", Scene_AwardCeremony);
+        new Archery.ArcheryFixture(f).PlayLessonAndMatch();
+        Follow(f, Scene_AwardCeremony, SECOND * 20);
         Follow(f, Scene_ContentSelect);
 
         // The lobby has booked the result; after the first match it points at its medal board, which opens the collection.

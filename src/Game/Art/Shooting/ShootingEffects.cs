@@ -45,7 +45,7 @@ public static class ShootingEffects
                 CommonEffects.Spread(root, ParticleArt.Kind.Star, 6, Palette.Gold.Light, Color.White, speed: 2f, size: 0.26f);
                 break;
             case "shooting/02_mini_sparkle":
-                Stream(root, new FloatRange(0.4f, 0.7f), new FloatRange(0.1f, 0.4f), new FloatRange(0.14f, 0.26f),
+                CommonEffects.Stream(root, new FloatRange(0.4f, 0.7f), new FloatRange(0.1f, 0.4f), new FloatRange(0.14f, 0.26f),
                     new ColorRange(Palette.Gold.Light, Color.White), 14f, 0.4f);
                 break;
             case "shooting/03_mini_spread_burst":
@@ -75,23 +75,10 @@ public static class ShootingEffects
         var go = new GameObject("FeverParticles");
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = at;
-        var ps = Stream(go, new FloatRange(0.6f, 1f), new FloatRange(0.6f, 1.2f), new FloatRange(0.18f, 0.32f),
+        var ps = CommonEffects.Stream(go, new FloatRange(0.6f, 1f), new FloatRange(0.6f, 1.2f), new FloatRange(0.18f, 0.32f),
             new ColorRange(Palette.Gold.Main, Color.White), 18f, 0.9f);
         ps.SortingOrder = 6;
         go.SetActive(false);
         return go;
-    }
-
-    /// <summary>Endless sparkles rising from a circle around the object.</summary>
-    private static ParticleSystem Stream(GameObject root, FloatRange lifetime, FloatRange speed, FloatRange size, ColorRange color, float rate, float radius)
-    {
-        var ps = CommonEffects.System(root, "Sparkles", ParticleArt.Kind.Sparkle, 0, lifetime, speed, size, color);
-        ps.Loop = true;
-        ps.Duration = 1f;
-        ps.Bursts = [];
-        ps.RateOverTime = rate;
-        ps.Shape = ParticleShape.Circle;
-        ps.ShapeRadius = radius;
-        return ps;
     }
 }

@@ -161,4 +161,17 @@ public static class CommonEffects
         ps.SortingOrder = SORTING_ORDER;
         return ps;
     }
+
+    /// <summary>Endless sparkles rising from a circle around the object.</summary>
+    internal static ParticleSystem Stream(GameObject root, FloatRange lifetime, FloatRange speed, FloatRange size, ColorRange color, float rate, float radius)
+    {
+        var ps = System(root, "Sparkles", ParticleArt.Kind.Sparkle, 0, lifetime, speed, size, color);
+        ps.Loop = true;
+        ps.Duration = 1f;
+        ps.Bursts = [];
+        ps.RateOverTime = rate;
+        ps.Shape = ParticleShape.Circle;
+        ps.ShapeRadius = radius;
+        return ps;
+    }
 }
