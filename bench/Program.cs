@@ -21,11 +21,11 @@ public static class Program
     private const string USAGE = """
         Usage: Bench MODE [options]
           headless [BenchmarkDotNet options]   one headless frame per scene with BenchmarkDotNet (in process)
-          frames   [--warmup N] [--frames N] [--scene NAME]
+          frames   [--warmup N] [--frames N] [--scene NAME[,NAME...]]
                                                headless cost per frame and bytes allocated per frame
           draw     [--warmup N] [--frames N] [--counts 100,500,2000]
                                                engine frame against a plain Raylib loop, alternating, in one window
-          window   [--warmup N] [--frames N] [--scene NAME] [--types]
+          window   [--warmup N] [--frames N] [--scene NAME[,NAME...]] [--types]
                                                each scene in the window: frame time and bytes per frame
           startup  [--runs N]                  process start to first drawn frame
           types    [SCENE] [--frames N]        headless: which types the frames allocate (sampled about every 100 KB)
@@ -82,11 +82,11 @@ public static class Program
         return 0;
     }
 
-    private static int Frames(int warmup, int frames, BenchScene? only = null, bool quick = false)
+    private static int Frames(int warmup, int frames, IReadOnlyList<BenchScene>? only = null, bool quick = false)
     {
         Header("Headless frame cost (1/60 s per frame)");
         var minWarmup = quick ? TimeSpan.Zero : FrameProbe.MIN_WARMUP;
-        var rows = (only is null ? BenchScenes.All : [only]).Select(s => FrameProbe.Measure(s, warmup, frames, minWarmup)).ToList();
+        var rows = (only ?? BenchScenes.All).Select(s => FrameProbe.Measure(s, warmup, frames, minWarmup)).ToList();
         FrameProbe.Report(rows, Console.Out);
         return 0;
     }
@@ -117,12 +117,12 @@ public static class Program
         return 0;
     }
 
-    private static int WindowScenes(int warmup, int frames, BenchScene? only = null, bool types = false, bool quick = false)
+    private static int WindowScenes(int warmup, int frames, IReadOnlyList<BenchScene>? only = null, bool types = false, bool quick = false)
     {
         if (NoDisplay()) return 3;
         Header("Scenes in the window (uncapped)");
         using var sampler = types ? new AllocationSampler() : null;
-        var rows = WindowProbe.Run(only is null ? BenchScenes.All : [only], warmup, frames, sampler,
+        var rows = WindowProbe.Run(only ?? BenchScenes.All, warmup, frames, sampler,
             quick ? TimeSpan.Zero : FrameProbe.MIN_WARMUP);
         if (rows is null) return 4;
         WindowProbe.Report(rows, Console.Out);
@@ -217,12 +217,13 @@ public static class Program
         return v;
     }
 
-    private static BenchScene? Scene(string[] args)
+    /// <summary>The scenes <c>--scene A,B</c> names, in that order; null runs them all.</summary>
+    private static IReadOnlyList<BenchScene>? Scene(string[] args)
     {
         int i = Array.IndexOf(args, "--scene");
         if (i < 0) return null;
         if (i + 1 >= args.Length) throw new ArgumentException("--scene needs a scene name");
-        return BenchScenes.Find(args[i + 1]) ?? throw new ArgumentException($"no scene '{args[i + 1]}'");
+        return args[i + 1].Split(',').Select(n => BenchScenes.Find(n) ?? throw new ArgumentException($"no scene '{n}'")).ToArray();
     }
 
     private static int[] Counts(string[] args)

@@ -33,6 +33,9 @@ internal sealed class ColliderState
 
     public readonly List<Fixture> Fixtures = new();
 
+    /// <summary>The collider's parts the fixtures were last built from, in its local space.</summary>
+    public readonly List<ShapePart> Parts = new();
+
     /// <summary>Collider local space to body space, as the fixtures were built.</summary>
     public Matrix3x2 ShapeMatrix;
 

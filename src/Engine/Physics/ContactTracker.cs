@@ -24,6 +24,9 @@ internal sealed class ContactTracker
     private Dictionary<long, PairRecord> _current = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<Entry> _entries = new();
+    // Lists lent out while events are delivered; a callback that steps physics again borrows more.
+    private readonly Stack<List<ContactEvent>> _spareBatches = new();
+    private readonly Stack<List<Component>> _spareReceivers = new();
 
     public ContactTracker(PhysicsWorld2D owner) => _owner = owner;
 
@@ -86,7 +89,8 @@ internal sealed class ContactTracker
             if (!_current.TryGetValue(key, out var pair))
             {
                 var (a, b) = sa.Id < sb.Id ? (sa, sb) : (sb, sa);
-                pair = new PairRecord(a, b, false) { RelativeVelocity = VelocityBefore(b) - VelocityBefore(a) };
+                pair = Record(key, a, b, false);
+                pair.RelativeVelocity = VelocityBefore(b) - VelocityBefore(a);
                 _current[key] = pair;
             }
             int n = c.Manifold.PointCount;
@@ -96,6 +100,18 @@ internal sealed class ContactTracker
             if (!ReferenceEquals(pair.A, sa)) nrm = -nrm;
             for (int i = 0; i < n; i++) pair.Points.Add((points[i].ToN(), nrm));
         }
+    }
+
+    /// <summary>The last step's record of a pair that still touches, emptied for this step, or a new one.</summary>
+    private PairRecord Record(long key, ColliderState a, ColliderState b, bool trigger)
+    {
+        if (_previous.TryGetValue(key, out var last) && ReferenceEquals(last.A, a) && ReferenceEquals(last.B, b) && last.Trigger == trigger)
+        {
+            last.Points.Clear();
+            last.RelativeVelocity = NVector2.Zero;
+            return last;
+        }
+        return new PairRecord(a, b, trigger);
     }
 
     private static NVector2 VelocityBefore(ColliderState s) =>
@@ -132,7 +148,8 @@ internal sealed class ContactTracker
                 if (!_owner.LayersCollide(a.Layer, b.Layer)) continue;
                 if (!Overlap(a, b)) continue;
                 var (lo, hi) = a.Id < b.Id ? (a, b) : (b, a);
-                _current[Key(a, b)] = new PairRecord(lo, hi, true);
+                long key = Key(a, b);
+                _current[key] = Record(key, lo, hi, true);
             }
         }
     }
@@ -214,8 +231,22 @@ internal sealed class ContactTracker
     public void Deliver()
     {
         if (_events.Count == 0) return;
-        var batch = _events.ToArray();
+        var batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<ContactEvent>();
+        batch.AddRange(_events);
         _events.Clear();
+        try
+        {
+            Deliver(batch);
+        }
+        finally
+        {
+            batch.Clear();
+            _spareBatches.Push(batch);
+        }
+    }
+
+    private void Deliver(List<ContactEvent> batch)
+    {
         foreach (var ev in batch)
         {
             var pair = ev.Pair;
@@ -235,7 +266,8 @@ internal sealed class ContactTracker
     private void SendTrigger(Phase phase, ColliderState self, ColliderState other)
     {
         var otherCollider = other.Collider;
-        foreach (var c in Receivers(self))
+        var receivers = Receivers(self);
+        foreach (var c in receivers)
         {
             try
             {
@@ -251,6 +283,7 @@ internal sealed class ContactTracker
                 Runtime.Current.ReportException(e, $"{c.GetType().Name}.OnTrigger{phase}2D on '{c.Name}'");
             }
         }
+        Return(receivers);
         if (phase == Phase.Enter && !self.Collider.IsDestroyed) _owner.Waits.CompleteTrigger(self.Collider, otherCollider);
     }
 
@@ -258,7 +291,8 @@ internal sealed class ContactTracker
     private void SendCollision(Phase phase, PairRecord pair, ColliderState self, ColliderState other, float sign)
     {
         Collision2D? collision = null;
-        foreach (var c in Receivers(self))
+        var receivers = Receivers(self);
+        foreach (var c in receivers)
         {
             if (phase switch
             {
@@ -281,6 +315,7 @@ internal sealed class ContactTracker
                 Runtime.Current.ReportException(e, $"{c.GetType().Name}.OnCollision{phase}2D on '{c.Name}'");
             }
         }
+        Return(receivers);
         if (phase == Phase.Enter && !self.Collider.IsDestroyed)
             _owner.Waits.CompleteCollision(self.Collider, collision ?? Build(phase, pair, self, other, sign));
     }
@@ -296,9 +331,10 @@ internal sealed class ContactTracker
     }
 
     /// <summary>Components on the collider's object and on its rigidbody's object, while those objects are active.</summary>
-    private static List<Component> Receivers(ColliderState s)
+    /// <remarks>The list is lent: hand it back with <see cref="Return"/> once the callbacks ran.</remarks>
+    private List<Component> Receivers(ColliderState s)
     {
-        var list = new List<Component>();
+        var list = _spareReceivers.Count > 0 ? _spareReceivers.Pop() : new List<Component>();
         var c = s.Collider;
         if (c.IsDestroyed) return list;
         var go = c.GameObject;
@@ -306,6 +342,12 @@ internal sealed class ContactTracker
         if (s.Attached is { } rb && !rb.IsDestroyed && !ReferenceEquals(rb.GameObject, go) && rb.GameObject.ActiveInHierarchy)
             AddAlive(rb.GameObject, list);
         return list;
+    }
+
+    private void Return(List<Component> receivers)
+    {
+        receivers.Clear();
+        _spareReceivers.Push(receivers);
     }
 
     private static void AddAlive(GameObject go, List<Component> into)

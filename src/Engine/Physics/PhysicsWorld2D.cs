@@ -381,7 +381,8 @@ public sealed partial class PhysicsWorld2D : IDisposable
 
         Matrix3x2.Invert(PoseMatrix(body), out var inv);
         var shapeMatrix = world * inv;
-        if (cs.NeedsRebuild || cs.BuiltVersion != c.ShapeVersion || !Near(shapeMatrix, cs.ShapeMatrix)) Rebuild(cs, body, shapeMatrix);
+        if (cs.NeedsRebuild || cs.BuiltVersion != c.ShapeVersion) Rebuild(cs, body, shapeMatrix);
+        else if (!Near(shapeMatrix, cs.ShapeMatrix)) Reshape(cs, body, shapeMatrix);
         else if (cs.Layer != c.GameObject.Layer || cs.Friction != c.Friction || cs.Bounciness != c.Bounciness) ApplyFilter(cs);
     }
 
@@ -389,9 +390,9 @@ public sealed partial class PhysicsWorld2D : IDisposable
     {
         var c = cs.Collider;
         DestroyFixtures(cs);
-        var parts = new List<ShapePart>();
-        c.BuildParts(parts);
-        cs.Thickness = ShapeBuilder.AddFixtures(body, parts, shapeMatrix, cs.Fixtures);
+        cs.Parts.Clear();
+        c.BuildParts(cs.Parts);
+        cs.Thickness = ShapeBuilder.AddFixtures(body, cs.Parts, shapeMatrix, cs.Fixtures);
         cs.IsTrigger = c.IsTrigger;
         foreach (var f in cs.Fixtures)
         {
@@ -402,6 +403,25 @@ public sealed partial class PhysicsWorld2D : IDisposable
         cs.ShapeMatrix = shapeMatrix;
         cs.BuiltVersion = c.ShapeVersion;
         cs.NeedsRebuild = false;
+        if (cs.Attached is { } rb) RefreshMass(rb);
+        Wake(body);
+    }
+
+    /// <summary>
+    /// The same outline under another scale or offset on its body (a collider being scaled): the fixtures are fitted
+    /// in place, built again only when they cannot be.
+    /// </summary>
+    private void Reshape(ColliderState cs, Body body, Matrix3x2 shapeMatrix)
+    {
+        if (!ShapeBuilder.TryReshape(cs.Parts, shapeMatrix, cs.Fixtures, out float thickness))
+        {
+            Rebuild(cs, body, shapeMatrix);
+            return;
+        }
+        cs.Thickness = thickness;
+        cs.ShapeMatrix = shapeMatrix;
+        // Placing the body where it is brings the fixtures' broad-phase bounds up to their new size.
+        body.SetTransform(body.Position, body.Rotation);
         if (cs.Attached is { } rb) RefreshMass(rb);
         Wake(body);
     }

@@ -8,7 +8,15 @@ public sealed class Curve
     public Curve(params (float Time, float Value)[] keys)
     {
         _keys = keys.Length == 0 ? new[] { (0f, 1f) } : keys.OrderBy(k => k.Time).ToArray();
+        MinValue = _keys.Min(k => k.Value);
+        MaxValue = _keys.Max(k => k.Value);
     }
+
+    /// <summary>The smallest value any key holds.</summary>
+    public float MinValue { get; }
+
+    /// <summary>The largest value any key holds.</summary>
+    public float MaxValue { get; }
 
     public static Curve Linear(float start, float end) => new((0f, start), (1f, end));
 

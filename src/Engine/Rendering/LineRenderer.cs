@@ -78,8 +78,7 @@ public sealed class LineRenderer : Renderer
     private float MaxWidth()
     {
         float w = MathF.Max(StartWidth, EndWidth);
-        if (WidthCurve is { } c)
-            foreach (var k in c.Keys) w = MathF.Max(w, k.Value * StartWidth);
+        if (WidthCurve is { } c) w = MathF.Max(w, (StartWidth >= 0f ? c.MaxValue : c.MinValue) * StartWidth);
         return w;
     }
 

@@ -413,9 +413,7 @@ public sealed class ParticleSystem : Renderer
         if (_count == 0) return false;
         var m = SimulationSpace == ParticleSimulationSpace.World ? Matrix3x2.Identity : LocalToWorldForParticles();
         var scale = SizeScale();
-        float grow = 1f;
-        if (SizeOverLifetime is { } c)
-            foreach (var k in c.Keys) grow = MathF.Max(grow, k.Value);
+        float grow = SizeOverLifetime is { } c ? MathF.Max(1f, c.MaxValue) : 1f;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (int i = 0; i < _count; i++)

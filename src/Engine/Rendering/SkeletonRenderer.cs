@@ -10,6 +10,8 @@ public sealed class SkeletonRenderer : Renderer
     private readonly List<SkeletonDrawItem> _items = new();
     private SkeletonAnimation? _animation;
     private CachedName[] _names = [];
+    // Every name made so far, so a slot that keeps swapping sprites (a blink, a mouth) reuses them.
+    private readonly Dictionary<(SlotData, Sprite), CachedName> _madeNames = new();
 
     /// <summary>
     /// Two-colour tint (a dark colour per slot as well as the light one). Kept as a switch for the callers that turn
@@ -60,14 +62,18 @@ public sealed class SkeletonRenderer : Renderer
         }
     }
 
-    /// <summary>"slot:sprite", kept per slot and remade only when the slot shows another sprite or it was renamed.</summary>
+    /// <summary>"slot:sprite", kept per slot and per sprite it showed, made again only when the sprite was renamed.</summary>
     private string CommandName(SlotData slot, Sprite sprite)
     {
         int i = slot.Index;
         if (i >= _names.Length) Array.Resize(ref _names, Math.Max(i + 1, _names.Length * 2));
         ref var n = ref _names[i];
-        if (!ReferenceEquals(n.Slot, slot) || !ReferenceEquals(n.Sprite, sprite) || !ReferenceEquals(n.SpriteName, sprite.Name))
+        if (ReferenceEquals(n.Slot, slot) && ReferenceEquals(n.Sprite, sprite) && ReferenceEquals(n.SpriteName, sprite.Name)) return n.Name;
+        if (!_madeNames.TryGetValue((slot, sprite), out n) || !ReferenceEquals(n.SpriteName, sprite.Name))
+        {
             n = new CachedName(slot, sprite, sprite.Name, slot.Name + ":" + sprite.Name);
+            _madeNames[(slot, sprite)] = n;
+        }
         return n.Name;
     }
 

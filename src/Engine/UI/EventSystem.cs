@@ -27,6 +27,7 @@ public sealed class EventSystem : IFrameSystem
     private readonly List<Graphic> _hits = new();
     private GameObject? _selected;
     private bool _selecting;
+    private BaseEventData? _updateSelected;
 
     public static EventSystem Current => Runtime.Current.GetService<EventSystem>();
 
@@ -252,7 +253,9 @@ public sealed class EventSystem : IFrameSystem
     {
         var selected = CurrentSelectedGameObject;
         if (selected is null) return;
-        var data = new BaseEventData(this);
+        // One event a frame for as long as something stays selected: reused, not made anew.
+        var data = _updateSelected ??= new BaseEventData(this);
+        data.Reset();
         ExecuteEvents.Execute(selected, data, ExecuteEvents.UpdateSelected);
         if (data.Used || !ReferenceEquals(selected, CurrentSelectedGameObject)) return;
         if (input.GetKeyDown(KeyCode.Return)) ExecuteEvents.Execute(selected, data, ExecuteEvents.Submit);

@@ -10,21 +10,35 @@ public static class ExecuteEvents
     {
         if (target is null || target.IsDestroyed) return false;
         bool any = false;
-        foreach (var c in target.Components.ToArray())
+        // A snapshot, as handlers may add or remove components; lent from a pool, since some events come every frame.
+        var spare = t_spareSnapshots ??= new Stack<List<Component>>();
+        var snapshot = spare.Count > 0 ? spare.Pop() : new List<Component>();
+        snapshot.AddRange(target.Components);
+        try
         {
-            if (c is not T handler || !c.IsActiveAndEnabled) continue;
-            any = true;
-            try
+            foreach (var c in snapshot)
             {
-                call(handler, data);
+                if (c is not T handler || !c.IsActiveAndEnabled) continue;
+                any = true;
+                try
+                {
+                    call(handler, data);
+                }
+                catch (Exception e)
+                {
+                    Runtime.Current.ReportException(e, $"{typeof(T).Name} on '{target.Name}'");
+                }
             }
-            catch (Exception e)
-            {
-                Runtime.Current.ReportException(e, $"{typeof(T).Name} on '{target.Name}'");
-            }
+        }
+        finally
+        {
+            snapshot.Clear();
+            spare.Push(snapshot);
         }
         return any;
     }
+
+    [ThreadStatic] private static Stack<List<Component>>? t_spareSnapshots;
 
     /// <summary>Sends the event to the nearest object from <paramref name="root"/> upwards that handles it; returns that object.</summary>
     public static GameObject? ExecuteHierarchy<T>(GameObject? root, BaseEventData data, Action<T, BaseEventData> call) where T : class, IEventSystemHandler

@@ -134,6 +134,7 @@ public class SteadyFrameAllocationTests
         sparks.Sprite = sprite;
         sparks.RateOverTime = 30f;
         sparks.StartLifetime = new FloatRange(0.5f, 1f);
+        sparks.SizeOverLifetime = new Engine.Rendering.Curve((0f, 0.2f), (0.5f, 1.4f), (1f, 0.1f));
     }
 
     [Fact]

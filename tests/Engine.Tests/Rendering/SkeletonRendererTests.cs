@@ -74,5 +74,19 @@ public class SkeletonRendererTests
         fist.Name = "glove";
         host.Step();
         Assert.True(host.DrawList.Contains("hand:glove") && host.DrawList.Contains("body:body"), host.DrawList.Describe());
+
+        // A slot swapping between sprites it showed before (a blink) names them without making strings.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            anim.Skeleton!.SetAttachment("hand", i % 2 == 0 ? "hand" : "fist");
+            host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(host.DrawList.Contains("hand:glove"), host.DrawList.Describe());
+        fist.Name = "mitten";
+        anim.Skeleton!.SetAttachment("hand", "fist");
+        host.Step();
+        Assert.True(host.DrawList.Contains("hand:mitten"), host.DrawList.Describe());
     }
 }

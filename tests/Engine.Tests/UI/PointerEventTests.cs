@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.UI;
 using static Engine.Tests.UI.UIFixture;
 
@@ -237,5 +238,44 @@ public class PointerEventTests
         host.PointerUp();
         host.RunSeconds(0.3);
         Near(1f, img.Transform.LocalScale.X, 1e-3f);
+    }
+
+    private sealed class SelectedProbe : Component, IUpdateSelectedHandler, ISubmitHandler
+    {
+        public int Updates;
+        public int Submits;
+        public bool UseUpdates;
+
+        public void OnUpdateSelected(BaseEventData eventData)
+        {
+            Updates++;
+            if (UseUpdates) eventData.Use();
+        }
+
+        public void OnSubmit(BaseEventData eventData) => Submits++;
+    }
+
+    [Fact]
+    public void A_selected_object_is_updated_every_frame_without_allocating_and_a_used_update_stops_only_its_own_frame()
+    {
+        using var host = new HeadlessHost();
+        var probe = new GameObject("field").AddComponent<SelectedProbe>();
+        EventSystem.Current.SetSelectedGameObject(probe.GameObject);
+        host.RunFrames(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(70, probe.Updates);
+
+        // A used update swallows that frame's submit; the next frame starts unused again.
+        probe.UseUpdates = true;
+        host.Input.Raw.KeysTapped.Add(KeyCode.Return);
+        host.Step();
+        Assert.Equal(0, probe.Submits);
+        probe.UseUpdates = false;
+        host.Input.Raw.KeysTapped.Add(KeyCode.Return);
+        host.Step();
+        Assert.Equal(1, probe.Submits);
     }
 }
