@@ -53,6 +53,8 @@ public static class BenchScenes
         new(Fendal.Trophelle.GameData.Scene_Reward, RewardSceneBuilder.Build),
         // Lifting at its tap phase: the gym, both lifters, the crowd and the bars.
         new(Fendal.Trophelle.GameData.Scene_Weightlifting, LiftingSceneBuilder.Build),
+        // Ballet opened directly: the opening on the deck, then the song board over the pool show.
+        new(Fendal.Trophelle.GameData.Scene_Ballet, BalletScene.Build),
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.
         //   new("UiCanvas", UiCanvasBenchScene.Build),
         // HOOK (characters): once the six character rigs are on main, add their gallery scene, e.g.

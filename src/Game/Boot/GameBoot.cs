@@ -51,6 +51,7 @@ public static class GameBoot
         SceneManager.Register(GameData.Scene_Intro, IntroSceneBuilder.Build);
         SceneManager.Register(GameData.Scene_Reward, RewardSceneBuilder.Build);
         SceneManager.Register(GameData.Scene_Shooting, ShootingScene.Build);
+        SceneManager.Register(GameData.Scene_Ballet, BalletScene.Build);
         AppServiceSampleScenes.Register();
         LiftingSceneBuilder.Register();
     }
@@ -75,6 +76,7 @@ public static class GameBoot
         Game.Art.Reward.RewardArt.Register();
         Game.Art.Shooting.ShootingArt.Register();
         LiftingSceneBuilder.RegisterArt();
+        BalletScene.RegisterArt();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))

@@ -27,8 +27,8 @@ namespace Game.Scenes;
 public static class ShootingScene
 {
     public const string TABLE = "Shooting";
-    public const string SCREEN_BUTTON = "ScreenButton";
-    public const string BACK_BUTTON = "Back";
+    public const string SCREEN_BUTTON = SportSceneParts.SCREEN_BUTTON;
+    public const string BACK_BUTTON = SportSceneParts.BACK_BUTTON;
 
     /// <summary>Where the shooters stand, and how far below it they wait before sliding in.</summary>
     public static readonly Vector2 PLAYER_SPOT = new(-2.65f, -3.35f);
@@ -298,38 +298,10 @@ public static class ShootingScene
         o._shootingObjectCreator = creator;
     }
 
-    private static DUIButton ScreenButton(Transform canvas)
-    {
-        var rt = DemoWidgets.Rect(SCREEN_BUTTON, canvas, Vector2.Zero, Vector2.Zero);
-        rt.Stretch();
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Color = new Color(1f, 1f, 1f, 0f);
-        var button = rt.GameObject.AddComponent<DUIButton>();
-        button.Scale = 1f;
-        button.ClickDelay = 0;
-        rt.GameObject.SetActive(false);
-        return button;
-    }
+    private static DUIButton ScreenButton(Transform canvas) => SportSceneParts.ScreenButton(canvas);
 
-    private static DUIButton BackButton(Transform canvas)
-    {
-        var rt = DemoWidgets.Rect(BACK_BUTTON, canvas, Vector2.Zero, new Vector2(110, 110));
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-        rt.AnchoredPosition = new Vector2(80, -80);
-        rt.GameObject.AddComponent<Image>().Sprite = PlaceholderArt.BackArrow();
-        var button = rt.GameObject.AddComponent<DUIButton>();
-        rt.GameObject.AddComponent<DUIBackKey>();
-        return button;
-    }
+    private static DUIButton BackButton(Transform canvas) => SportSceneParts.BackButton(canvas);
 
-    private static SpriteRenderer Sprite(string name, Transform? parent, Sprite? sprite, Vector2 at, int order)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = new Vector3(at, 0f);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.SortingOrder = order;
-        return sr;
-    }
+    private static SpriteRenderer Sprite(string name, Transform? parent, Sprite? sprite, Vector2 at, int order) =>
+        SportSceneParts.Sprite(name, parent, sprite, at, order);
 }

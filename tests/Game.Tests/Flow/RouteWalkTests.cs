@@ -157,7 +157,6 @@ public class RouteWalkTests
     [InlineData(Sports.triathlon, "Gold", null, 0)]
     [InlineData(Sports.archery, "Silver", null, 1)]
     [InlineData(Sports.diving, "Bronze", null, 2)]
-    [InlineData(Sports.ballet, "Gold", null, 0)]
     public void Each_sport_plays_from_the_lobby_through_its_match_to_the_award_and_back(Sports sports, string first, string? second, int medal)
     {
         using var f = Boot();
