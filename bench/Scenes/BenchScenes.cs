@@ -53,8 +53,8 @@ public static class BenchScenes
         new(Fendal.Trophelle.GameData.Scene_Reward, RewardSceneBuilder.Build),
         // Lifting at its tap phase: the gym, both lifters, the crowd and the bars.
         new(Fendal.Trophelle.GameData.Scene_Weightlifting, LiftingSceneBuilder.Build),
-        // Ballet opened directly: the opening on the deck, then the song board over the pool show.
-        new(Fendal.Trophelle.GameData.Scene_Ballet, BalletScene.Build),
+        // Ballet in play: the opening, then the first song with every note hit as it crosses the judge circle.
+        new(BalletPlayPreviewScene.NAME, BalletPlayPreviewScene.Build),
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.
         //   new("UiCanvas", UiCanvasBenchScene.Build),
         // HOOK (characters): once the six character rigs are on main, add their gallery scene, e.g.

@@ -52,6 +52,7 @@ public static class GameBoot
         SceneManager.Register(GameData.Scene_Reward, RewardSceneBuilder.Build);
         SceneManager.Register(GameData.Scene_Shooting, ShootingScene.Build);
         SceneManager.Register(GameData.Scene_Ballet, BalletScene.Build);
+        SceneManager.Register(BalletPlayPreviewScene.NAME, BalletPlayPreviewScene.Build);
         AppServiceSampleScenes.Register();
         LiftingSceneBuilder.Register();
     }

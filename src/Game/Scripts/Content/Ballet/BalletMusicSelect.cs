@@ -138,6 +138,13 @@ public sealed class BalletMusicSelect : Component
             OnNotouch();
             return;
         }
+        Confirm();
+    }
+
+    /// <summary>Takes the picked song: the albums and the check button stop listening and the board may leave.</summary>
+    public void Confirm()
+    {
+        if (_completed || _checkBtn is not { Interactable: true } input) return;
         foreach (var album in _albums) album.SetInteraction(false);
         OffNotouch();
         DEffectManager.Instance?.PlayInatantiate("ballet/02_mini_spread_burst", "ballet_2_check", input.Transform.Position, 1f, false);
