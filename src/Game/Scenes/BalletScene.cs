@@ -240,17 +240,17 @@ public static class BalletScene
         judgement.Color = judgement.Color.WithAlpha(0f);
         engine._scoreRenderer = judgement;
 
-        var scoreText = new GameObject("ScoreText").AddComponent<TextRenderer>();
+        var scoreText = new GameObject("ScoreText").AddComponent<BalletScoreText>();
         scoreText.Transform.SetParent(root.Transform, false);
-        scoreText.Transform.LocalPosition = new Vector3(0f, 2.75f, 0f);
-        scoreText.FontName = "NotoSans-Bold";
-        scoreText.FontSize = 80f;
-        scoreText.Color = Palette.TextBrown;
-        scoreText.SortingOrder = 120;
-        scoreText.Text = "0";
+        scoreText.Transform.LocalPosition = new Vector3(0f, 2.7f, 0f);
+        scoreText.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
+        scoreText._digits = Enumerable.Range(0, 10).Select(BalletArt.Digit).ToArray();
+        scoreText._slots = Enumerable.Range(0, 3).Select(i => Sprite("Digit" + i, scoreText.Transform, null, Vector2.Zero, 120)).ToArray();
+        scoreText.SetValue(0);
+        scoreText.Color = Color.White.WithAlpha(0f);
         engine._scoreText = scoreText;
 
-        var fever = GaugeBuilder.FeverMeter("GaugeFever", root.Transform, new Vector3(-1.7f, -1.4f, 0f));
+        var fever = GaugeBuilder.FeverMeter("GaugeFever", root.Transform, new Vector3(-1.9f, -1.4f, 0f));
         engine._fever = fever;
 
         // The lesson's mask and hand.

@@ -274,7 +274,7 @@ public static class BalletArt
         using var body = Shape.RoundRect(4, 8, 142, 74, 37);
         p.Fill(body, Color.White.WithAlpha(0.55f));
         p.Stroke(body, Brush.Solid(Color.White), 4);
-    }, null, new Vector4(45, 45, 45, 45));
+    }, new Vector2(1f, 0.5f), new Vector4(45, 45, 45, 45));
 
     public static Sprite NoteHead(int i) => Paint(s_objects, "ballet_note_" + i, 110, 110, p =>
     {
@@ -290,7 +290,7 @@ public static class BalletArt
         var c = NoteColours[i % NoteColours.Length];
         using var strip = Shape.RoundRect(4, 6, 112, 32, 16);
         ArtStyle.Paint(p, strip, c, new StyleOptions { OutlineWidth = 3f, Highlight = true });
-    }, null, new Vector4(20, 20, 20, 20));
+    }, new Vector2(1f, 0.5f), new Vector4(20, 20, 20, 20));
 
     public static Sprite FeverHead() => Paint(s_objects, "ballet_note_fever", 130, 130, p =>
     {
@@ -303,7 +303,7 @@ public static class BalletArt
     {
         using var strip = Shape.RoundRect(4, 6, 112, 32, 16);
         p.Fill(strip, Palette.Gold.Light.WithAlpha(0.9f));
-    }, null, new Vector4(20, 20, 20, 20));
+    }, new Vector2(1f, 0.5f), new Vector4(20, 20, 20, 20));
 
     /// <summary>GOOD is a smiling blue star, PERFECT a big golden star with sparkles; neither needs a font.</summary>
     public static Sprite Judge(int grade) => Paint(s_objects, "ballet_judge_" + grade, 220, 160, p =>
@@ -324,6 +324,32 @@ public static class BalletArt
         using (var eyeL = Shape.Circle(96, 82, 6)) p.Fill(eyeL, Palette.TextBrown);
         using (var eyeR = Shape.Circle(124, 82, 6)) p.Fill(eyeR, Palette.TextBrown);
         p.Bezier(new Vector2(98, 98), new Vector2(110, 110), new Vector2(122, 98), Brush.Solid(Palette.TextBrown), 4);
+    });
+
+    // ---- score digits
+
+    // Seven bars per digit: top, upper left, upper right, middle, lower left, lower right, bottom.
+    private static readonly int[] s_segments = [0b1110111, 0b0100100, 0b1011101, 0b1101101, 0b0101110, 0b1101011, 0b1111011, 0b0100101, 0b1111111, 0b1101111];
+
+    /// <summary>A chunky digit of rounded bars, white with a dark rim, so the score needs no font.</summary>
+    public static Sprite Digit(int d) => Paint(s_objects, "ballet_digit_" + d, 56, 84, p =>
+    {
+        int mask = s_segments[d % 10];
+        float t = 12f, l = 8f, r = 48f, top = 6f, mid = 42f, bottom = 78f;
+        var bars = new (float X, float Y, float W, float H)[]
+        {
+            (l, top - t / 2, r - l, t), (l - t / 2, top, t, mid - top), (r - t / 2, top, t, mid - top), (l, mid - t / 2, r - l, t),
+            (l - t / 2, mid, t, bottom - mid), (r - t / 2, mid, t, bottom - mid), (l, bottom - t / 2, r - l, t),
+        };
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < 7; i++)
+            {
+                if ((mask >> i & 1) == 0) continue;
+                var (x, y, w, h) = bars[i];
+                float grow = pass == 0 ? 3f : 0f;
+                using var bar = Shape.RoundRect(x + 2 - grow, y + 2 - grow, w + grow * 2 + 0.01f, h + grow * 2, t / 2 + grow);
+                p.Fill(bar, pass == 0 ? Palette.TextBrown : Color.White);
+            }
     });
 
     // ---- the song board

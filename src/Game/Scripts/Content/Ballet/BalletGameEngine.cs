@@ -29,6 +29,8 @@ public sealed class BalletGameEngine : Component
     public const int GOOD_POINTS = 1;
     public const int NOTE_SPRITES = 7;
     public const int AI_MISS_PERCENT = 30;
+    public const float FEVER_SIDE = -1.8f;
+    public const float FEVER_RISE = 1.1f;
 
     public AudioSource? _audioSource;
     public BalletPlayer? _player;
@@ -42,7 +44,7 @@ public sealed class BalletGameEngine : Component
     public float _timeToReachTarget = 2.2f;
     public DUIButton? _screenBtn;
     public SpriteRenderer? _scoreRenderer;
-    public TextRenderer? _scoreText;
+    public BalletScoreText? _scoreText;
     public GaugeFever? _fever;
     public GameObject? _feverParticle;
     public GameObject? _feverPatternParticle;
@@ -103,8 +105,9 @@ public sealed class BalletGameEngine : Component
         {
             if (_player?.CharacterSK is { } sk && DCommon.FindBone(sk, "fever_reverse") is { } bone)
             {
+                // Beside the dancer at the bone's height: at the bone itself the meter would hide the dancer.
                 var at = sk.GetBoneWorldPosition(bone);
-                _fever.Transform.Position = new Vector3(at.X, at.Y, 0f);
+                _fever.Transform.Position = new Vector3(at.X + FEVER_SIDE, at.Y + FEVER_RISE, 0f);
             }
             _fever.Init(FEVER_MAX, FEVER_SECONDS);
         }
@@ -376,7 +379,7 @@ public sealed class BalletGameEngine : Component
         if (!_isTutorial)
         {
             Score += score == 1 ? PERFECT_POINTS : GOOD_POINTS;
-            if (_scoreText != null) _scoreText.Text = Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _scoreText?.SetValue(Score);
         }
         else if (_noteMoveStop) _noteMoveStop = false;
     }
