@@ -26,8 +26,12 @@ public class BalletMatchTests
         var match = GameManager.Instance.GameSportsData!;
         s.ChooseSong(1);
         Assert.Equal(1, s.Board.MusicIndex);
+        // The computer dancers join once the lesson is over; the lesson scores nothing and fills no fever.
+        Assert.All(s.Engine._ai, ai => Assert.False(ai.GameObject.ActiveSelf));
         s.TapThroughTheLesson();
         Assert.Equal(0, s.Engine.Score);
+        Assert.Equal(0, s.Engine._fever!.Count);
+        Assert.All(s.Engine._ai, ai => Assert.True(ai.GameObject.ActiveSelf));
         s.PlaySong(taps);
         var engine = s.Engine;
         if (taps) Assert.True(engine.Score > 100, "score " + engine.Score);
