@@ -53,6 +53,7 @@ public static class GameBoot
         SceneManager.Register(GameData.Scene_Shooting, ShootingScene.Build);
         SceneManager.Register(GameData.Scene_Ballet, BalletScene.Build);
         SceneManager.Register(BalletPlayPreviewScene.NAME, BalletPlayPreviewScene.Build);
+        SceneManager.Register(BalletPlayPreviewScene.END_NAME, BalletPlayPreviewScene.BuildEnd);
         AppServiceSampleScenes.Register();
         LiftingSceneBuilder.Register();
     }

@@ -16,9 +16,16 @@ public static class BalletPlayPreviewScene
 {
     public const string NAME = "BalletPlay";
 
+    /// <summary>The same match played once through to the score board, the medals and the cheer (--scene BalletEnd).</summary>
+    public const string END_NAME = "BalletEnd";
+
     private static int s_count;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, loop: true);
+
+    public static void BuildEnd(Scene scene) => Build(scene, loop: false);
+
+    private static void Build(Scene scene, bool loop)
     {
         PlayerPrefs.UseFolder(Path.Combine(Path.GetTempPath(), $"trophelle-ballet-play-{Environment.ProcessId}-{++s_count}"));
         Game.Boot.GameBoot.LoadLanguagePack();
@@ -28,7 +35,7 @@ public static class BalletPlayPreviewScene
         game.SetSports(Sports.ballet);
         game.SetCharacter(Character.zumzum);
         BalletScene.Build(scene);
-        new GameObject("BalletAutoPlay").AddComponent<BalletAutoPlay>();
+        new GameObject("BalletAutoPlay").AddComponent<BalletAutoPlay>().Loop = loop;
     }
 }
 
@@ -37,6 +44,9 @@ public sealed class BalletAutoPlay : Component
 {
     private BalletGame? _game;
     private float _lastLongTap;
+
+    /// <summary>Whether the song plays on and on, keeping the match in the pool.</summary>
+    public bool Loop = true;
 
     // Opened on its own the scene starts itself; the user store is already there, so the driver's own start stands back.
     protected override void Start()
@@ -57,7 +67,7 @@ public sealed class BalletAutoPlay : Component
         var engine = _game?._balletGameEngine;
         if (engine?._judgeTransform is null || engine.IsTutorial) return;
         // The song plays on and on, so the match never leaves the pool.
-        if (engine._audioSource is { IsPlaying: true, Loop: false } song) song.Loop = true;
+        if (Loop && engine._audioSource is { IsPlaying: true, Loop: false } song) song.Loop = true;
         if (GameManager.Instance.Fever) return;
         float judgeX = engine._judgeTransform.Position.X;
         var notes = engine.Notes;

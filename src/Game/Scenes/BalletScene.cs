@@ -48,8 +48,9 @@ public static class BalletScene
     public const float AI_X = 4.3f, AI_Y = -2.05f, AI_SCALE = 0.66f;
 
     /// <summary>Where the opening's dancers stop, slot 0 to 2, and the deck they stand on.</summary>
-    public static readonly float[] END_X = [-4.4f, -2.8f, -1.2f];
+    public static readonly float[] END_X = [-2.5f, -1.0f, 0.5f];
     public const float DECK_Y = -1.2f;
+    public const float DECK_X = -5.6f;
 
     public static void Build(Scene scene)
     {
@@ -118,7 +119,7 @@ public static class BalletScene
         cut._worldGO = root;
         Backdrop(root.Transform);
         cut._speactor = Crowd(root.Transform);
-        Sprite("Deck", root.Transform, BalletArt.Deck(), new Vector2(-3.6f, DECK_Y), -40);
+        Sprite("Deck", root.Transform, BalletArt.Deck(), new Vector2(DECK_X, DECK_Y), -40);
         Character[] order = [ai0, player, ai1];
         var dancers = new BalletCutSceneCharacter[3];
         for (int i = 0; i < 3; i++)
@@ -132,7 +133,7 @@ public static class BalletScene
             end.SetParent(root.Transform, false);
             end.LocalPosition = new Vector3(END_X[i], DECK_Y, 0f);
             dancer._endPoint = end;
-            var splash = Sprite("Splash" + i, root.Transform, BalletArt.Splash(), new Vector2(END_X[i] + 1.1f, -3.1f), 30);
+            var splash = Sprite("Splash" + i, root.Transform, BalletArt.Splash(), new Vector2(END_X[i] + BalletCutSceneCharacter.DIVE_REACH, -2.4f), 30);
             splash.GameObject.SetActive(false);
             dancer._waveSk = splash;
             dancers[i] = dancer;

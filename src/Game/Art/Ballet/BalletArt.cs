@@ -388,6 +388,8 @@ public static class BalletArt
     {
         var frame = new Rect(6, 6, 248, 248);
         using var card = Shape.RoundRect(frame.X, frame.Y, frame.Width, frame.Height, 30);
+        p.Save();
+        p.Clip(card);
         switch (i)
         {
             case 0:
@@ -422,6 +424,7 @@ public static class BalletArt
                 p.Bezier(new Vector2(60, 90), new Vector2(35, 120), new Vector2(55, 150), Brush.Solid(Color.White), 6);
                 break;
         }
+        p.Restore();
         p.Stroke(card, Brush.Solid(Color.White), 8);
     });
 }

@@ -13,6 +13,9 @@ public sealed class BalletCutSceneCharacter : Component
 {
     public const string SPLASH = "ballet/06_mini_splash";
 
+    /// <summary>How far right of its stand a dancer lands in the pool.</summary>
+    public const float DIVE_REACH = 3.5f;
+
     public SkeletonAnimation? _characterSK;
     public Transform? _endPoint;
     public SpriteRenderer? _waveSk;
@@ -72,10 +75,11 @@ public sealed class BalletCutSceneCharacter : Component
                 wave.Color = wave.Color.WithAlpha(1f);
                 wave.Transform.DoScale(1f, 0.4f).SetEase(Ease.OutBack);
                 wave.DoFade(0f, 0.6f).SetDelay(0.6f);
-                DCommon.DelayCallback(0.5f, () =>
-                    DEffectManager.Instance?.PlayInatantiate(SPLASH, null, wave.Transform.Position + new Vector3(3.5f, 0f, 0f), 1f, false));
+                DCommon.DelayCallback(0.5f, () => DEffectManager.Instance?.PlayInatantiate(SPLASH, null, wave.Transform.Position, 1f, false));
             }
-            Transform.DoLocalMoveY(Transform.LocalPosition.Y - 3f, 0.7f).SetEase(Ease.InQuad).SetDelay(0.35f);
+            // The leap off the edge into the water, where the splash rises.
+            var into = _waveSk != null ? _waveSk.Transform.Position : Transform.Position + new Vector3(DIVE_REACH, -2.4f, 0f);
+            Transform.DoJump(new Vector3(into.X, into.Y - 1.4f, 0f), 1.2f, 1, 0.8f).SetEase(Ease.InQuad).SetDelay(0.2f);
             if (end) DCommon.DelayCallback(1f, () => done.TrySetResult());
         };
         if (!end) dive.Event += (_, _) => done.TrySetResult();
