@@ -30,6 +30,9 @@ public sealed class BalletGameEngine : Component
     public const int NOTE_SPRITES = 7;
     public const int AI_MISS_PERCENT = 30;
     public const float FEVER_SIDE = -1.8f;
+
+    /// <summary>The lights of taps and hits come from the pool: one or more a note would otherwise be built anew each time.</summary>
+    public const bool POOL_EFFECTS = true;
     public const float FEVER_RISE = 1.1f;
 
     public AudioSource? _audioSource;
@@ -311,7 +314,7 @@ public sealed class BalletGameEngine : Component
         if (camera != null)
         {
             var at = camera.ScreenToWorldPoint(_screenBtn.LastDownPoint);
-            DEffectManager.Instance?.PlayInatantiate("ballet/10_mini_spread_light", null, new Vector3(at.X, at.Y, 0f), 1f, false);
+            DEffectManager.Instance?.PlayInatantiate("ballet/10_mini_spread_light", null, new Vector3(at.X, at.Y, 0f), 1f, POOL_EFFECTS);
         }
         if (!GameManager.Instance.Fever) OnDetectButtonClicked();
     }
@@ -345,10 +348,10 @@ public sealed class BalletGameEngine : Component
             note.SetActiveCollider(false);
             if (g == 1)
             {
-                effects?.PlayInatantiate("ballet/05_mini_spread_light", "ballet_3_perfect", at, 1f, false);
+                effects?.PlayInatantiate("ballet/05_mini_spread_light", "ballet_3_perfect", at, 1f, POOL_EFFECTS);
                 if (!_isTutorial) _fever?.SetValue(1);
             }
-            else effects?.PlayInatantiate("ballet/04_mini_spread_light", "ballet_3_good", at, 1f, false);
+            else effects?.PlayInatantiate("ballet/04_mini_spread_light", "ballet_3_good", at, 1f, POOL_EFFECTS);
             note.Release();
             SetPlayerStatus(PLAYER_STATUS.DANCE, false);
             return;
@@ -358,7 +361,7 @@ public sealed class BalletGameEngine : Component
             note.OnLongScore();
             _fever?.SetValue(1);
         }
-        effects?.PlayInatantiate("ballet/05_mini_spread_light", "ballet_3_perfect", at, 1f, false);
+        effects?.PlayInatantiate("ballet/05_mini_spread_light", "ballet_3_perfect", at, 1f, POOL_EFFECTS);
     }
 
     public void JudgeNoteTiming(int score)
