@@ -71,6 +71,9 @@ public sealed class BalletGameEngine : Component
     private bool _watching;
     private bool _lastFever;
     private bool _tapsWired;
+    private Action? _fadeJudgement;
+    private Action? _flipJump;
+    private static readonly string[] s_judgeSprites = ["ballet_judge_0", "ballet_judge_1"];
 
     public int Score { get; private set; }
     public int JumpIndex { get; private set; }
@@ -368,7 +371,7 @@ public sealed class BalletGameEngine : Component
     {
         if (_scoreRenderer != null)
         {
-            _scoreRenderer.Sprite = DResourceControl.GetAtlas(BalletNoteItem.ATLAS)?.GetSprite("ballet_judge_" + score);
+            _scoreRenderer.Sprite = DResourceControl.GetAtlas(BalletNoteItem.ATLAS)?.GetSprite(s_judgeSprites[score == 1 ? 1 : 0]);
             var t = _scoreRenderer.Transform;
             t.DoKill();
             _scoreRenderer.DoKill();
@@ -376,8 +379,7 @@ public sealed class BalletGameEngine : Component
             t.LocalScale = Vector3.One;
             _scoreRenderer.Color = _scoreRenderer.Color.WithAlpha(1f);
             t.DoScale(1.1f, 0.25f).SetLoops(2, LoopType.Yoyo);
-            var r = _scoreRenderer;
-            t.DoLocalMoveY(1f, 1f).OnComplete(() => r.DoFade(0f, 0.5f));
+            t.DoLocalMoveY(1f, 1f).OnComplete(_fadeJudgement ??= () => _scoreRenderer?.DoFade(0f, 0.5f));
         }
         if (!_isTutorial)
         {
@@ -399,7 +401,7 @@ public sealed class BalletGameEngine : Component
     {
         _player?.SetStatus(status);
         if (!onlyPlayer) SetAIStatus(status);
-        if (status == PLAYER_STATUS.JUMP) DCommon.DelayCallback(0.5f, () => JumpIndex = (JumpIndex + 1) % 2);
+        if (status == PLAYER_STATUS.JUMP) DCommon.DelayCallback(0.5f, _flipJump ??= () => JumpIndex = (JumpIndex + 1) % 2);
     }
 
     public void SetAIStatus(PLAYER_STATUS status)

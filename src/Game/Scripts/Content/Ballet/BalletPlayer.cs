@@ -41,6 +41,18 @@ public sealed class BalletPlayer : Component
     private bool _isPlaying_danceSound;
     private bool _isJoy;
 
+    // Names made once, so a note's reaction builds no strings.
+    private static readonly string[] s_dances = ["dance_01", "dance_02", "dance_03", "dance_04"];
+    private static readonly string[] s_danceAnimations = s_dances.Select(AnimationName).ToArray();
+    private static readonly string[] s_jumps = ["jump_01", "jump_02"];
+    private static readonly string[] s_jumpAnimations = s_jumps.Select(AnimationName).ToArray();
+    private static readonly string s_idle = AnimationName("idle");
+    private string[] _danceKeys = [];
+    private string[] _jumpKeys = [];
+    private string _screamKey = "";
+    private Action? _danceSoundEnded;
+    private Action<TrackEntry>? _backToIdle;
+
     public static string AnimationName(string name) => PREFIX + name;
 
     public void Init(Character character, bool visible)
@@ -52,6 +64,9 @@ public sealed class BalletPlayer : Component
             DCommon.SetSkin(_characterSK, GetCharacterSkinName(Sports.ballet));
         }
         _isPlaying_danceSound = false;
+        _danceKeys = s_dances.Select(d => $"ballet_3_{character}_{d}").ToArray();
+        _jumpKeys = s_jumps.Select(j => $"ballet_3_{character}_{j}").ToArray();
+        _screamKey = $"ballet_3_{character}_scream";
         IsPlayer = GameManager.Instance.GameSportsData?.Player == _character;
         playerStatus = PLAYER_STATUS.NONE;
         Idle();
@@ -84,7 +99,7 @@ public sealed class BalletPlayer : Component
     private void Idle()
     {
         playerStatus = PLAYER_STATUS.IDLE;
-        if (_characterSK != null) DCommon.SetAnimation(_characterSK, 0, AnimationName("idle"), true);
+        if (_characterSK != null) DCommon.SetAnimation(_characterSK, 0, s_idle, true);
         _waveSR?.GameObject.SetActive(true);
         Bob(0.06f, 1.2f);
     }
@@ -92,17 +107,17 @@ public sealed class BalletPlayer : Component
     private void Dance()
     {
         playerStatus = PLAYER_STATUS.DANCE;
-        string dance = "dance_0" + Engine.Core.Random.Range(1, 5);
+        int n = Engine.Core.Random.Range(0, s_dances.Length);
         if (_characterSK != null)
         {
-            DCommon.SetAnimation(_characterSK, 0, AnimationName(dance), false);
-            DCommon.AddAnimation(_characterSK, 0, AnimationName("idle"), true, 0f);
+            DCommon.SetAnimation(_characterSK, 0, s_danceAnimations[n], false);
+            DCommon.AddAnimation(_characterSK, 0, s_idle, true, 0f);
         }
         _waveSR?.GameObject.SetActive(true);
-        if (IsPlayer && !_isPlaying_danceSound)
+        if (IsPlayer && !_isPlaying_danceSound && n < _danceKeys.Length)
         {
             _isPlaying_danceSound = true;
-            DSoundPort.Current.Play($"ballet_3_{_character}_{dance}", () => _isPlaying_danceSound = false);
+            DSoundPort.Current.Play(_danceKeys[n], _danceSoundEnded ??= () => _isPlaying_danceSound = false);
         }
     }
 
@@ -118,18 +133,18 @@ public sealed class BalletPlayer : Component
     private void Jump()
     {
         playerStatus = PLAYER_STATUS.JUMP;
-        string jump = "jump_0" + ((_engine?.JumpIndex ?? 0) + 1);
+        int j = Math.Clamp(_engine?.JumpIndex ?? 0, 0, s_jumps.Length - 1);
         if (_characterSK != null)
         {
-            var entry = DCommon.SetAnimation(_characterSK, 0, AnimationName(jump), false);
-            if (entry != null) entry.Complete += _ => BackToIdle();
+            var entry = DCommon.SetAnimation(_characterSK, 0, s_jumpAnimations[j], false);
+            if (entry != null) entry.Complete += _backToIdle ??= _ => BackToIdle();
         }
         Dip(0.35f, 0.35f);
         Splash();
         if (IsPlayer)
         {
             DSoundPort.Current.Play("ballet_3_jump");
-            DSoundPort.Current.Play($"ballet_3_{_character}_{jump}");
+            if (j < _jumpKeys.Length) DSoundPort.Current.Play(_jumpKeys[j]);
         }
     }
 
@@ -139,10 +154,10 @@ public sealed class BalletPlayer : Component
         if (_characterSK != null)
         {
             var entry = DCommon.SetAnimation(_characterSK, 0, AnimationName("miss"), false);
-            if (entry != null) entry.Complete += _ => BackToIdle();
+            if (entry != null) entry.Complete += _backToIdle ??= _ => BackToIdle();
         }
         Wobble();
-        if (IsPlayer) DSoundPort.Current.Play($"ballet_3_{_character}_scream");
+        if (IsPlayer) DSoundPort.Current.Play(_screamKey);
     }
 
     private void Joy()
