@@ -170,6 +170,7 @@ public static class BalletScene
         var feverBack = Sprite("FeverBack", root.Transform, BalletArt.FeverBack(), Vector2.Zero, -30);
         feverBack.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1f);
         feverBack.Color = feverBack.Color.WithAlpha(0f);
+        feverBack.GameObject.SetActive(false);
         engine._feverBack = feverBack;
 
         var endBackPivot = new GameObject("EndBackPivot").Transform;

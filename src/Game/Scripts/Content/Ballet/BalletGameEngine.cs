@@ -429,12 +429,15 @@ public sealed class BalletGameEngine : Component
         if (_feverBack != null)
         {
             _feverBack.DoKill();
+            // The glow covers the screen; it is off while clear, so it costs no drawing outside fever.
+            var back = _feverBack;
             if (fever)
             {
                 DSoundPort.Current.Play("ballet_3_crowds_cheer");
-                _feverBack.DoFade(1f, 0.5f);
+                back.GameObject.SetActive(true);
+                back.DoFade(1f, 0.5f);
             }
-            else _feverBack.DoFade(0f, 0.5f);
+            else back.DoFade(0f, 0.5f).OnComplete(() => back.GameObject.SetActive(false));
         }
         else if (fever) DSoundPort.Current.Play("ballet_3_crowds_cheer");
         SetSpectorAnimation(fever ? "glad" : "idle");
