@@ -57,6 +57,9 @@ public static class GameBoot
         SceneManager.Register(GameData.Scene_Diving, DivingScene.Build);
         SceneManager.Register(GameData.Scene_Archery, ArcheryScene.Build);
         SceneManager.Register(TrajectoryPreviewScene.NAME, TrajectoryPreviewScene.Build);
+        SceneManager.Register(GameData.Scene_Ballet, BalletScene.Build);
+        SceneManager.Register(BalletPlayPreviewScene.NAME, BalletPlayPreviewScene.Build);
+        SceneManager.Register(BalletPlayPreviewScene.END_NAME, BalletPlayPreviewScene.BuildEnd);
         AppServiceSampleScenes.Register();
         LiftingSceneBuilder.Register();
     }
@@ -85,6 +88,7 @@ public static class GameBoot
         Game.Art.Diving.DivingArt.Register();
         Game.Art.Archery.ArcheryArt.Register();
         LiftingSceneBuilder.RegisterArt();
+        BalletScene.RegisterArt();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))

@@ -115,6 +115,8 @@ public class StandInMatchTests
     }
 
     [Theory]
+    [InlineData("Diving", "Silver", 1)]
+    [InlineData("Archery", "Gold", 0)]
     [InlineData("Ballet", "Bronze", 2)]
     public void A_three_player_match_reveals_the_picked_medal_on_the_score_board_before_the_award(string sport, string result, int medal)
     {

@@ -5,6 +5,8 @@ using Game.Boot;
 using Game.Scenes.Placeholders;
 using static Fendal.Trophelle.GameData;
 
+using Game.Tests.Support;
+
 namespace Game.Tests.Flow;
 
 public class RouteWalkTests
@@ -153,12 +155,19 @@ public class RouteWalkTests
             f.Flow.Where(s => s.StartsWith("cover in ")).Select(s => s["cover in ".Length..]));
     }
 
+    // Every sport is a real game with its own lobby-to-award walk; this walk goes through each sport's stand-in, which
+    // keeps the driver's route (two rounds or one, the score board, the award's return, the lobby's booking) in view.
     [Theory]
+    [InlineData(Sports.basketball, "Won", "Won", 0)]
+    [InlineData(Sports.boxing, "Lost", "Lost", 2)]
     [InlineData(Sports.triathlon, "Gold", null, 0)]
+    [InlineData(Sports.archery, "Silver", null, 1)]
+    [InlineData(Sports.diving, "Bronze", null, 2)]
     [InlineData(Sports.ballet, "Gold", null, 0)]
     public void Each_sport_plays_from_the_lobby_through_its_match_to_the_award_and_back(Sports sports, string first, string? second, int medal)
     {
         using var f = Boot();
+        StandInSport.UseAll();
         if (sports is Sports.diving or Sports.ballet) Unlock(sports);
         Go(f, "Play", Scene_Intro);
         LightTheFire(f);

@@ -1,0 +1,223 @@
+using System.Numerics;
+using D.Trophelle;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Skeletal;
+using Engine.Tweening;
+using static Fendal.Trophelle.GameData;
+
+namespace Fendal.Trophelle;
+
+/// <summary>
+/// One dancer on its dolphin in the pool: the child's or a computer dancer. The status picks the dancer's animation,
+/// the dolphin's and the wave's motion, and for the child's dancer alone its voice.
+/// </summary>
+public sealed class BalletPlayer : Component
+{
+    public enum PLAYER_STATUS
+    {
+        NONE = 0,
+        IDLE = 1,
+        DANCE = 2,
+        JUMPREADY = 3,
+        JUMP = 4,
+        MISS = 5,
+        JOY = 6,
+    }
+
+    public const string PREFIX = "08_ballet/";
+    public const string SPLASH = "ballet/06_mini_splash";
+
+    public BalletGameEngine? _engine;
+    public SkeletonAnimation? _characterSK;
+    public SpriteRenderer? _waveSR;
+    public SpriteRenderer? _dolphinSR;
+    public Character _character;
+
+    public PLAYER_STATUS playerStatus { get; private set; } = PLAYER_STATUS.NONE;
+    public bool IsPlayer { get; private set; }
+    public SkeletonAnimation? CharacterSK => _characterSK;
+
+    private bool _isPlaying_danceSound;
+    private bool _isJoy;
+
+    // Names made once, so a note's reaction builds no strings.
+    private static readonly string[] s_dances = ["dance_01", "dance_02", "dance_03", "dance_04"];
+    private static readonly string[] s_danceAnimations = s_dances.Select(AnimationName).ToArray();
+    private static readonly string[] s_jumps = ["jump_01", "jump_02"];
+    private static readonly string[] s_jumpAnimations = s_jumps.Select(AnimationName).ToArray();
+    private static readonly string s_idle = AnimationName("idle");
+    private string[] _danceKeys = [];
+    private string[] _jumpKeys = [];
+    private string _screamKey = "";
+    private Action? _danceSoundEnded;
+    private Action<TrackEntry>? _backToIdle;
+
+    public static string AnimationName(string name) => PREFIX + name;
+
+    public void Init(Character character, bool visible)
+    {
+        _character = character;
+        if (_characterSK != null)
+        {
+            DCommon.ChangeSkeletonDataAsset(_characterSK, "FendalTrophelle/Rigmo/Character/" + character + "_SkeletonData");
+            DCommon.SetSkin(_characterSK, GetCharacterSkinName(Sports.ballet));
+        }
+        _isPlaying_danceSound = false;
+        _danceKeys = s_dances.Select(d => $"ballet_3_{character}_{d}").ToArray();
+        _jumpKeys = s_jumps.Select(j => $"ballet_3_{character}_{j}").ToArray();
+        _screamKey = $"ballet_3_{character}_scream";
+        IsPlayer = GameManager.Instance.GameSportsData?.Player == _character;
+        playerStatus = PLAYER_STATUS.NONE;
+        Idle();
+        if (!IsPlayer && !visible) GameObject.SetActive(false);
+    }
+
+    public void SetStatus(PLAYER_STATUS status)
+    {
+        var c = playerStatus;
+        if (status == c && status != PLAYER_STATUS.DANCE) return;
+        if (status == PLAYER_STATUS.DANCE && c is PLAYER_STATUS.JUMPREADY or PLAYER_STATUS.JUMP) return;
+        switch (status)
+        {
+            case PLAYER_STATUS.IDLE: Idle(); break;
+            case PLAYER_STATUS.DANCE: Dance(); break;
+            case PLAYER_STATUS.JUMPREADY: JumpReady(); break;
+            case PLAYER_STATUS.JUMP: Jump(); break;
+            case PLAYER_STATUS.MISS: Miss(); break;
+            case PLAYER_STATUS.JOY: Joy(); break;
+        }
+    }
+
+    public void FeverAnimation(bool active)
+    {
+        if (_characterSK == null) return;
+        if (active) DCommon.SetAnimation(_characterSK, 1, "fever", true);
+        else DCommon.SetAnimation(_characterSK, 1, "fever_return", false);
+    }
+
+    private void Idle()
+    {
+        playerStatus = PLAYER_STATUS.IDLE;
+        if (_characterSK != null) DCommon.SetAnimation(_characterSK, 0, s_idle, true);
+        _waveSR?.GameObject.SetActive(true);
+        Bob(0.06f, 1.2f);
+    }
+
+    private void Dance()
+    {
+        playerStatus = PLAYER_STATUS.DANCE;
+        int n = Engine.Core.Random.Range(0, s_dances.Length);
+        if (_characterSK != null)
+        {
+            DCommon.SetAnimation(_characterSK, 0, s_danceAnimations[n], false);
+            DCommon.AddAnimation(_characterSK, 0, s_idle, true, 0f);
+        }
+        _waveSR?.GameObject.SetActive(true);
+        if (IsPlayer && !_isPlaying_danceSound && n < _danceKeys.Length)
+        {
+            _isPlaying_danceSound = true;
+            DSoundPort.Current.Play(_danceKeys[n], _danceSoundEnded ??= () => _isPlaying_danceSound = false);
+        }
+    }
+
+    private void JumpReady()
+    {
+        playerStatus = PLAYER_STATUS.JUMPREADY;
+        if (_characterSK != null) DCommon.SetAnimation(_characterSK, 0, AnimationName("jump_ready"), false);
+        Dip(-0.18f, 0.3f);
+        Splash();
+        if (IsPlayer) DSoundPort.Current.Play("ballet_3_dive");
+    }
+
+    private void Jump()
+    {
+        playerStatus = PLAYER_STATUS.JUMP;
+        int j = Math.Clamp(_engine?.JumpIndex ?? 0, 0, s_jumps.Length - 1);
+        if (_characterSK != null)
+        {
+            var entry = DCommon.SetAnimation(_characterSK, 0, s_jumpAnimations[j], false);
+            if (entry != null) entry.Complete += _backToIdle ??= _ => BackToIdle();
+        }
+        Dip(0.35f, 0.35f);
+        Splash();
+        if (IsPlayer)
+        {
+            DSoundPort.Current.Play("ballet_3_jump");
+            if (j < _jumpKeys.Length) DSoundPort.Current.Play(_jumpKeys[j]);
+        }
+    }
+
+    private void Miss()
+    {
+        playerStatus = PLAYER_STATUS.MISS;
+        if (_characterSK != null)
+        {
+            var entry = DCommon.SetAnimation(_characterSK, 0, AnimationName("miss"), false);
+            if (entry != null) entry.Complete += _backToIdle ??= _ => BackToIdle();
+        }
+        Wobble();
+        if (IsPlayer) DSoundPort.Current.Play(_screamKey);
+    }
+
+    private void Joy()
+    {
+        playerStatus = PLAYER_STATUS.JOY;
+        if (_characterSK != null) DCommon.SetAnimation(_characterSK, 0, AnimationName("joy"), true);
+        Bob(0.12f, 0.5f);
+    }
+
+    private void BackToIdle()
+    {
+        if (playerStatus != PLAYER_STATUS.IDLE && playerStatus is PLAYER_STATUS.JUMP or PLAYER_STATUS.MISS) Idle();
+    }
+
+    private void Splash()
+    {
+        var at = _waveSR != null ? _waveSR.Transform.Position : Transform.Position;
+        DEffectManager.Instance?.PlayInatantiate(SPLASH, null, at, 1f, false);
+    }
+
+    // The dolphin rides the water: a slow bob, a dip before a leap and a hop with it.
+    private void Bob(float height, float seconds)
+    {
+        if (_dolphinSR == null) return;
+        var t = _dolphinSR.Transform;
+        t.DoKill();
+        t.LocalPosition = new Vector3(t.LocalPosition.X, 0f, 0f);
+        t.DoLocalMoveY(height, seconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private void Dip(float y, float seconds)
+    {
+        if (_dolphinSR == null) return;
+        var t = _dolphinSR.Transform;
+        t.DoKill();
+        t.DoLocalMoveY(y, seconds).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo).OnComplete(() => Bob(0.06f, 1.2f));
+    }
+
+    private void Wobble()
+    {
+        if (_waveSR == null) return;
+        var t = _waveSR.Transform;
+        t.DoKill();
+        t.LocalScale = Vector3.One;
+        t.DoScaleX(1.25f, 0.2f).SetLoops(2, LoopType.Yoyo);
+    }
+
+    /// <summary>Replays the animation of the strongest status flag.</summary>
+    public void Animation()
+    {
+        if (_isJoy) Joy();
+        else SetStatus(playerStatus);
+    }
+
+    public bool ConfirmAnimation(string animationName) =>
+        _characterSK != null && DCommon.GetCurrentAnimatioName(_characterSK, 0) == animationName;
+
+    public void SetJoy() => _isJoy = true;
+
+    public void Release()
+    {
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine.Core;
+using Fendal.Trophelle;
+using Zarvo.Module.Core;
+using static Fendal.Trophelle.GameData;
+
+namespace Game.Tests.Ballet;
+
+public class BalletPlayTests
+{
+    [Fact]
+    public void Taps_are_judged_by_the_note_in_the_circle_and_a_miss_empties_the_fever_gauge()
+    {
+        using var s = new BalletFixture(seed: 3);
+        s.Open();
+        s.ChooseSong();
+        var engine = s.Engine;
+        s.Host.RunUntil(() => engine.Notes.Count > 0, 64 * 30, "the first note");
+        // Nothing in the circle yet: an empty tap.
+        s.Tap(new Vector2(0f, -2.5f));
+        Assert.Equal(1, engine.EmptyTouchCount);
+        Assert.Equal(0, engine.Score);
+        float judgeX = engine._judgeTransform!.Position.X;
+        var first = engine.Notes[0];
+        s.Host.RunUntil(() => MathF.Abs(first.Transform.Position.X - judgeX) < 0.1f, 64 * 10, "the first note at the centre");
+        s.Tap(new Vector2(2f, -3f));
+        Assert.Equal(BalletGameEngine.PERFECT_POINTS, engine.Score);
+        Assert.Equal(1, engine._fever!.Count);
+        Assert.DoesNotContain(first, engine.Notes);
+        // The next note passes untouched: a miss counts with the good grades and the gauge is empty again.
+        var second = engine.Notes[0];
+        s.Host.RunUntil(() => !engine.Notes.Contains(second), 64 * 10, "the second note leaves");
+        Assert.Equal(1, engine.GoodCount);
+        s.Host.RunUntil(() => engine._fever.Count == 0, 64, "the gauge empties");
+        Assert.Equal(BalletPlayer.PLAYER_STATUS.MISS, engine._player!.playerStatus);
+    }
+
+    [Fact]
+    public void Back_during_the_song_leaves_for_the_lobby_and_nothing_of_the_match_sounds_after()
+    {
+        using var s = new BalletFixture();
+        s.Open();
+        s.ChooseSong(2);
+        var engine = s.Engine;
+        s.Host.RunUntil(() => engine.Notes.Count > 2, 64 * 30, "the song with notes");
+        var song = engine._audioSource!;
+        Assert.True(song.IsPlaying);
+        s.Host.TapKey(Engine.Input.KeyCode.Escape);
+        s.F.RunChange();
+        Assert.Equal(Scene_ContentSelect, SceneManager.ActiveSceneName);
+        int before = s.Host.TraceOf("sound").Count();
+        for (int i = 0; i < 64 * 20; i++) s.Host.Step();
+        var after = s.Host.TraceOf("sound").Skip(before).Select(t => t.Text).Where(t => t.StartsWith("play ")).ToList();
+        Assert.DoesNotContain(after, t => t.Contains("ballet"));
+        Assert.Null(GameManager.Instance.GameSportsData?.RankList);
+    }
+
+    [Fact]
+    public void The_dive_pose_turns_one_two_three_from_match_to_match()
+    {
+        using var s = new BalletFixture();
+        var poses = new List<int>();
+        for (int match = 0; match < 4; match++)
+        {
+            var step = s.Open();
+            poses.Add(step._balletCutScene!.PoseIndex);
+            s.Host.RunUntil(() => s.Board.GameObject.ActiveSelf, 64 * 40, "the song board");
+            s.Host.TapKey(Engine.Input.KeyCode.Escape);
+            s.F.RunChange();
+        }
+        Assert.Equal([1, 2, 3, 1], poses);
+        Assert.Equal(2, PlayerPrefs.GetInt(kek_ballet_pose, 0));
+    }
+}
