@@ -3,9 +3,8 @@ using Engine.Core;
 using Fendal.Trophelle;
 using Game.Boot;
 using Game.Scenes.Placeholders;
-using static Fendal.Trophelle.GameData;
-
 using Game.Tests.Support;
+using static Fendal.Trophelle.GameData;
 
 namespace Game.Tests.Flow;
 
