@@ -51,6 +51,7 @@ public static class GameBoot
         SceneManager.Register(GameData.Scene_Intro, IntroSceneBuilder.Build);
         SceneManager.Register(GameData.Scene_Reward, RewardSceneBuilder.Build);
         SceneManager.Register(GameData.Scene_Shooting, ShootingScene.Build);
+        SceneManager.Register(GameData.Scene_Triathlon, TriathlonScene.Build);
         AppServiceSampleScenes.Register();
         LiftingSceneBuilder.Register();
     }
@@ -74,6 +75,7 @@ public static class GameBoot
         BoardsArt.Register();
         Game.Art.Reward.RewardArt.Register();
         Game.Art.Shooting.ShootingArt.Register();
+        Game.Art.Triathlon.TriathlonArt.Register();
         LiftingSceneBuilder.RegisterArt();
         RegisterScenes();
         string first = options.Scene ?? StartScene;
