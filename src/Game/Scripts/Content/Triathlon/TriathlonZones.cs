@@ -107,7 +107,8 @@ public sealed class TriathlonCycleHolderZone : Component
         runner.SetMovement(false);
         runner.SetSpeed(0f);
         runner.Think();
-        var rack = _cycleHolder.First(h => h.TargetCharacter == runner.Character);
+        var rack = _cycleHolder.FirstOrDefault(h => h.TargetCharacter == runner.Character)
+            ?? throw new InvalidOperationException($"no rack for {runner.Character} in zone {ZoneIndex}: {string.Join(",", _cycleHolder.Select(h => h.TargetCharacter))}");
         rack.Play();
         if (child)
         {
