@@ -26,6 +26,8 @@ public static class BenchScenes
         .. Boards,
         // The shooting sport, opened directly: a match for zumzum.
         new(Fendal.Trophelle.GameData.Scene_Shooting, Game.Scenes.ShootingScene.Build),
+        // The triathlon, opened directly: a first race for zumzum, the lesson waiting for its jump.
+        new(Fendal.Trophelle.GameData.Scene_Triathlon, Game.Scenes.TriathlonScene.Build),
         GaugeSample,
         ToolkitSample,
         // The sticker book on its first map, the bar at rest.

@@ -180,6 +180,7 @@ public static class TriathlonScene
         for (int i = 0; i < 3; i++)
         {
             var layer = Sprite("Layer" + i, panel, TriathlonArt.Layer(i), new Vector2(0f, bottoms[i]), -190 + i * 5);
+            layer.Sprite!.Texture.WrapMode = WrapMode.Repeat;
             var loop = layer.GameObject.AddComponent<DBGLoopMaterial>();
             loop._speed = 0.02f * (i + 1);
             triCamera._dbgLoopList.Add(loop);
@@ -188,7 +189,7 @@ public static class TriathlonScene
         bg._sky = Strip("Verge", bg.Transform, TriathlonArt.Verge(), COURSE_LEFT, TRACK_TOP + TriathlonArt.VERGE_H / 2f, -150);
         bg._front1 = Strip("Fence1", bg.Transform, TriathlonArt.Fence(0), COURSE_LEFT, TRACK_TOP + TriathlonArt.FENCE_H / 2f + 0.05f, -140);
         bg._front2 = Strip("Fence2", bg.Transform, TriathlonArt.Fence(1), COURSE_LEFT, TRACK_TOP + TriathlonArt.FENCE_H / 2f + 0.05f, -140);
-        bg._fg = Strip("Foreground", bg.Transform, TriathlonArt.Foreground(), COURSE_LEFT, -3.6f, 200);
+        bg._fg = Strip("Foreground", bg.Transform, TriathlonArt.Foreground(), COURSE_LEFT, -3.72f - TriathlonArt.FG_H / 2f + 0.2f, 200);
         var (pickUp, parking, goal, end) = Landmarks();
         float zoneEnd0 = pickUp + ZONE_END_X, zoneEnd1 = parking + ZONE_END_X;
         bg._cycleSignTransform = Point("CycleSign", bg.Transform, new Vector2(zoneEnd0, 0f));
@@ -754,6 +755,7 @@ public static class TriathlonScene
         dim.Transform.LocalScale = new Vector3(200f, 100f, 1f);
         dim.Color = new Color(0f, 0f, 0f, 0f);
         dim.Transform.SetParent(go.Transform, true);
+        dim.GameObject.SetActive(false);
         tutorial._dim = dim;
         var btnImage = Image(Corner("TutorialPanel", canvas, new Vector2(-170f, 170f), new Vector2(240f, 240f)), TUTORIAL_BUTTON, TriathlonArt.JumpButton(), Vector2.Zero, new Vector2(220f, 220f));
         var btn = btnImage.GameObject.AddComponent<DUIButton>();

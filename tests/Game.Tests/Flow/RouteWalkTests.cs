@@ -154,7 +154,7 @@ public class RouteWalkTests
     [Theory]
     [InlineData(Sports.basketball, "Won", "Won", 0)]
     [InlineData(Sports.boxing, "Lost", "Lost", 2)]
-    [InlineData(Sports.triathlon, "Gold", null, 0)]
+    // The triathlon plays its own race on this route in TriathlonMatchTests.
     [InlineData(Sports.archery, "Silver", null, 1)]
     [InlineData(Sports.diving, "Bronze", null, 2)]
     [InlineData(Sports.ballet, "Gold", null, 0)]

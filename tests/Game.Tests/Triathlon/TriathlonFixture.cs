@@ -87,9 +87,6 @@ internal sealed class TriathlonFixture : IDisposable
             Assert.True(frames++ < maxSeconds * 64, "the race never ends");
             var child = Child;
             var ui = child._triathlonUI!;
-            if (frames % 320 == 1 && Environment.GetEnvironmentVariable("TRI_DEBUG") is not null)
-                foreach (var r in new[] { Step._ai[0], child, Step._ai[1] })
-                    System.IO.File.AppendAllText("/tmp/tri-debug.txt", $"{frames / 64}s {r.Character} x={r.Transform.Position.X:F1} y={r.Transform.Position.Y:F2} sec={r.CurrentSection} sp={r.Speed:F1} mv={r.moveSpeed:F1} think={r.IsThink} walk={r.IsWalk} fall={r.IsFall} hit={r.IsHit} th={r.IsThunder} tor={r.IsTornado} insec={r.InSection} cam={Engine.Rendering.Camera.Main!.Transform.Position.X:F1}\n");
             if (TapOwnRack()) continue;
             switch (child.CurrentSection)
             {

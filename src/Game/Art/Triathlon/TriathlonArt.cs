@@ -39,7 +39,7 @@ public static class TriathlonArt
     }
 
     /// <summary>Strip heights in world units: the track, one water lane, the fence, the foreground edge.</summary>
-    public const float TRACK_H = 3.5f, WATER_H = 1.05f, FENCE_H = 0.7f, FG_H = 0.4f, VERGE_H = 0.9f;
+    public const float TRACK_H = 3.5f, WATER_H = 1.05f, FENCE_H = 0.7f, FG_H = 2.4f, VERGE_H = 0.9f;
 
     private static readonly SpriteFactory s_sprites = new(2f);
     private static readonly SpriteFactory s_strips = new(1f);
@@ -148,7 +148,7 @@ public static class TriathlonArt
     public static Sprite Foreground() => Paint(s_strips, "tri_fg", 64, FG_H * 100, p =>
     {
         float h = FG_H * 100;
-        using (var all = Shape.Rect(0, 8, 64, h - 8)) p.Fill(all, Brush.Linear(new Vector2(0, 0), new Vector2(0, h), Palette.Grass, ColorMath.Darken(Palette.Grass, 0.25f)));
+        using (var all = Shape.Rect(0, 8, 64, h - 8)) p.Fill(all, Brush.Linear(new Vector2(0, 0), new Vector2(0, 60), Palette.Grass, ColorMath.Darken(Palette.Grass, 0.25f)));
         using (var lip = Shape.Rect(0, 0, 64, 10)) p.Fill(lip, ColorMath.Lighten(Palette.Grass, 0.3f));
     }, LeftMiddle);
 

@@ -152,9 +152,14 @@ public sealed class TriathlonPlayerBubble : Component
         {
             _face = face;
             var entry = _characterSk.SetAnimation(0, face, face != "bubble_giggle");
-            if (face == "bubble_giggle" && entry != null) entry.Complete += _ => p.IsGiggle = false;
+            if (face == "bubble_giggle" && entry != null) entry.Complete += EndGiggle;
         }
         if (_move) Place();
+    }
+
+    private void EndGiggle(TrackEntry _)
+    {
+        if (_player != null) _player.IsGiggle = false;
     }
 
     private void Place()

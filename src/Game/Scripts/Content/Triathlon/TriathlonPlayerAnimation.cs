@@ -156,9 +156,8 @@ public sealed class TriathlonPlayerAnimation : Component
 
     private void GiggleStep()
     {
-        var state = _characterSK!.AnimationState;
         if (ConfirmAnimation(AnimationName("giggle"), _giggleTrackIndex)) return;
-        var entry = _characterSK.SetAnimation(_giggleTrackIndex, AnimationName("giggle"), false);
+        var entry = _characterSK!.SetAnimation(_giggleTrackIndex, AnimationName("giggle"), false);
         Play(_sItem);
         if (entry == null)
         {
@@ -167,7 +166,7 @@ public sealed class TriathlonPlayerAnimation : Component
         }
         entry.Complete += _ =>
         {
-            state?.SetEmptyAnimation(_giggleTrackIndex, 0f);
+            _characterSK?.AnimationState?.SetEmptyAnimation(_giggleTrackIndex, 0f);
             if (_player != null) _player.IsGiggle = false;
         };
     }
@@ -241,12 +240,11 @@ public sealed class TriathlonPlayerAnimation : Component
 
     private void NopeStep()
     {
-        var p = _player!;
-        if (p.Speed > 0f) p.IsNope = false;
+        if (_player!.Speed > 0f) _player.IsNope = false;
         if (!Want(AnimationName("nope"), false, out var entry)) return;
         Play(_sRefuse);
-        if (entry == null) p.IsNope = false;
-        else entry.Complete += _ => p.IsNope = false;
+        if (entry == null) _player.IsNope = false;
+        else entry.Complete += _ => _player.IsNope = false;
     }
 
     private void ThinkStep()
@@ -286,9 +284,8 @@ public sealed class TriathlonPlayerAnimation : Component
             Play("triathlon_hurdle_drop");
             Play(_sScream);
         }
-        var p = _player!;
-        if (entry == null) p.IsFall = false;
-        else entry.Complete += _ => p.IsFall = false;
+        if (entry == null) _player!.IsFall = false;
+        else entry.Complete += _ => _player!.IsFall = false;
     }
 
     private void JumpStep()
@@ -303,10 +300,9 @@ public sealed class TriathlonPlayerAnimation : Component
 
     private void BrakeStep()
     {
-        var p = _player!;
-        if (p.IsSlow)
+        if (_player!.IsSlow)
         {
-            p.IsCycleStop = false;
+            _player.IsCycleStop = false;
             return;
         }
         if (!Want(AnimationName("stop"), false, out var entry)) return;
@@ -315,8 +311,8 @@ public sealed class TriathlonPlayerAnimation : Component
             Play("triathlon_bicycle_brake");
             Play(_sBrake);
         }
-        if (entry == null) p.IsCycleStop = false;
-        else entry.Complete += _ => p.IsCycleStop = false;
+        if (entry == null) _player.IsCycleStop = false;
+        else entry.Complete += _ => _player!.IsCycleStop = false;
     }
 
     /// <summary>The move animation for the runner's leg, speed and state.</summary>

@@ -35,7 +35,7 @@ public sealed class TriathlonTrigger : Component
     /// <summary>The course boxes now registered.</summary>
     public static IReadOnlyList<TriathlonTrigger> Course => s_course;
 
-    public bool Live => Enabled && GameObject.ActiveInHierarchy;
+    public bool Live => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
     public Vector2 Center
     {
@@ -79,6 +79,8 @@ public sealed class TriathlonTrigger : Component
         {
             var other = s_course[i];
             if (other.LayerName != layer || !other.Live || _touching.Contains(other) || !other.Overlaps(this)) continue;
+            // Boxes of another scene (one left behind by a host that never unloaded it) are not this course.
+            if (!ReferenceEquals(other.GameObject.Scene, GameObject.Scene)) continue;
             _touching.Add(other);
             OnEnter?.Invoke(other);
             other.OnEnter?.Invoke(this);

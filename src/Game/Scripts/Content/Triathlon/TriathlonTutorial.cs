@@ -14,6 +14,9 @@ namespace Fendal.Trophelle;
 /// </summary>
 public sealed class TriathlonTutorial : Component
 {
+    /// <summary>How far the runner's drawing order rises over the dim during the lesson.</summary>
+    public const int LIFT = 200;
+
     public TriathlonCamera? _camera;
     public TriathlonHurdle? _hurdle;
     public Transform? _panel;
@@ -43,9 +46,13 @@ public sealed class TriathlonTutorial : Component
         await waits.WaitUntil(() => player.Transform.Position.X > jumpX);
 
         DSoundPort.Current.Play("narr_quelt_42");
+        _dim?.GameObject.SetActive(true);
         _dim?.DoFade(0.6f, 0.5f);
         var parent = player.Transform.Parent;
         if (_panel != null) player.Transform.SetParent(_panel, true);
+        // Under the lesson's panel the runner is drawn over the dim.
+        var sk = player._animation?.CharacterSk;
+        if (sk != null) sk.SortingOrder += LIFT;
         player.SetMovement(true);
         player.SetAnimation(true);
         player.SetSpeed(0f);
@@ -83,6 +90,8 @@ public sealed class TriathlonTutorial : Component
         if (_dim != null) await _dim.DoFade(0f, 0.5f).AwaitCompletion();
 
         player.IsJoy = false;
+        _dim?.GameObject.SetActive(false);
+        if (sk != null) sk.SortingOrder -= LIFT;
         player.Transform.SetParent(parent, true);
         var loader = DSceneLoadManager.Instance;
         await loader.CFadeIn(1f);
