@@ -124,6 +124,7 @@ public static class TriathlonScene
             ai._playerAI._triathlonStep = step;
         }
         triCamera._target = child.Transform;
+        bg.GetComponentInChildren<TriathlonSpecatorBGPosition>()!._target = child.Transform;
         triCamera._offsetX = 2f;
         gauge._worldStartPoint = bg.TrackStart;
 

@@ -183,3 +183,30 @@ public class TriathlonCourseTests
         return item;
     }
 }
+
+/// <summary>The animation tester beside the race.</summary>
+public class TriathlonAnimationTesterTests
+{
+    [Fact]
+    public void The_tester_runs_while_moving_stands_still_otherwise_and_plays_a_hit_once()
+    {
+        using var s = new TriathlonFixture();
+        s.Open();
+        var go = new GameObject("Tester");
+        var sk = go.AddComponent<Engine.Skeletal.SkeletonAnimation>();
+        sk.SkeletonDataPath = global::Game.Art.Characters.CharacterRigPaths.Front("nilo");
+        var tester = go.AddComponent<TriathlonPlayerAnimationTest>();
+        tester._skeleton = sk;
+        s.Host.Step();
+        Assert.True(tester.ConfirmAnimation("05_triathlon/idle_01"));
+        tester.speed = 2f;
+        s.Host.Step();
+        Assert.True(tester.ConfirmAnimation("05_triathlon/run_01"));
+        tester.isHit = true;
+        s.Host.Step();
+        Assert.True(tester.ConfirmAnimation("05_triathlon/hit_01"));
+        s.Host.RunSeconds(1);
+        Assert.False(tester.isHit);
+        Assert.True(tester.ConfirmAnimation("05_triathlon/run_01"));
+    }
+}
