@@ -680,10 +680,10 @@ public static class TriathlonScene
         wheelFx.Sprites["idle"] = TriathlonArt.Wheel(false);
         wheelFx.Sprites["move"] = TriathlonArt.Wheel(false);
         cycle._wheelSk = wheelFx;
-        var center = DemoWidgets.Rect("Center", area, Vector2.Zero, Vector2.Zero);
+        var center = DemoWidgets.Rect("WheelCenter", area, Vector2.Zero, Vector2.Zero);
         cycle._center = center;
         cycle._center_sub = DemoWidgets.Rect("CenterSub", area, Vector2.Zero, Vector2.Zero);
-        var handle = Image(center, "Handle", TriathlonArt.Pedal(), new Vector2(0f, 95f), new Vector2(62f, 62f));
+        var handle = Image(center, "WheelPedal", TriathlonArt.Pedal(), new Vector2(0f, 95f), new Vector2(62f, 62f));
         handle.RaycastTarget = false;
         cycle._handle = (RectTransform)handle.Transform;
         var icon = Image(area, "Icon", TriathlonArt.WheelButton(false), Vector2.Zero, new Vector2(110f, 110f));

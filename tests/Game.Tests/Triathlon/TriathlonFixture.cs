@@ -77,17 +77,17 @@ internal sealed class TriathlonFixture : IDisposable
     /// Plays the child's race by the panels: jumps each hurdle, holds the wheel (turning it a little) on the bike,
     /// swipes the slider in the pool, taps its own rack in each bike zone; stops when the race has ended.
     /// </summary>
-    public void Race(int maxSeconds = 400, bool jump = true)
+    public void Race(int maxSeconds = 400, bool jump = true, Func<bool>? until = null, bool racks = true)
     {
         var game = GameManager.Instance;
         int frames = 0;
         bool holding = false;
-        while (game.GameStatus != GameManager.GAME_STATUS.GAMEEND)
+        while (game.GameStatus != GameManager.GAME_STATUS.GAMEEND && until?.Invoke() != true)
         {
             Assert.True(frames++ < maxSeconds * 64, "the race never ends");
             var child = Child;
             var ui = child._triathlonUI!;
-            if (TapOwnRack()) continue;
+            if (racks && TapOwnRack()) continue;
             switch (child.CurrentSection)
             {
                 case Section.Hurdle when jump && ui._uiHurdle!._hurdleBtn!.Interactable && !child.IsJump && !child.IsFall:
