@@ -170,9 +170,6 @@ public static class TriathlonScene
         bg.Transform.SetParent(world, false);
         bg._camera = triCamera;
 
-        var sky = Sprite("Sky", cam, TriathlonArt.Sky(), new Vector2(0f, 1.2f), -200);
-        sky.Transform.LocalPosition = new Vector3(0f, 1.2f, 10f);
-        sky.Transform.LocalScale = new Vector3(12f, 1.2f, 1f);
         var panel = new GameObject("BGPanel").Transform;
         panel.SetParent(cam, false);
         panel.LocalPosition = new Vector3(0f, 0f, 10f);

@@ -156,25 +156,26 @@ public static class TriathlonArt
 
     public const float LAYER_W = 2048f;
 
-    public static Sprite Sky() => Paint(s_strips, "tri_sky", 256, 900, p =>
-    {
-        using var all = Shape.Rect(0, 0, 256, 900);
-        p.Fill(all, Brush.Linear(new Vector2(0, 0), new Vector2(0, 900), Color.FromHex("7fcfff"), Palette.SkyBottom, Color.FromHex("fff3cf")));
-    });
+    /// <summary>The layers' heights in design pixels: each is only as tall as its paint, so little is blended for nothing.</summary>
+    public static readonly float[] LayerHeights = [400f, 160f, 170f];
 
-    public static Sprite Layer(int index) => Paint(s_strips, "tri_layer_" + index, LAYER_W, 300, p =>
+    public static Sprite Layer(int index) => Paint(s_strips, "tri_layer_" + index, LAYER_W, LayerHeights[Math.Clamp(index, 0, 2)], p =>
     {
         switch (index)
         {
             case 0:
-                Hills(p, 300, 6, 120, Color.FromHex("a9e3a0"));
+                // The far layer carries the sky itself, so no other picture fills the view behind it.
+                using (var sky = Shape.Rect(0, 0, LAYER_W, 400))
+                    p.Fill(sky, Brush.Linear(new Vector2(0, 0), new Vector2(0, 400), Palette.SkyTop, Palette.SkyBottom, Color.FromHex("fff3cf")));
                 Clouds(p);
+                Hills(p, 400, 6, 120, Color.FromHex("a9e3a0"));
                 break;
             case 1:
-                Hills(p, 300, 8, 70, Color.FromHex("86d46b"));
-                for (int i = 0; i < 16; i++) Tree(p, 64 + i * 128f, 210 - (i % 3) * 14, 30 + (i % 2) * 8);
+                Hills(p, 160, 8, 70, Color.FromHex("86d46b"));
+                for (int i = 0; i < 16; i++) Tree(p, 64 + i * 128f, 70 - (i % 3) * 14, 30 + (i % 2) * 8);
                 break;
             default:
+                p.Translate(0, -130);
                 Stands(p);
                 break;
         }
@@ -195,7 +196,7 @@ public static class TriathlonArt
     {
         for (int i = 0; i < 4; i++)
         {
-            float x = 200 + i * 512, y = 50 + (i % 2) * 30;
+            float x = 200 + i * 512, y = 120 + (i % 2) * 40;
             using var c = new Shape();
             using (var a = Shape.Ellipse(x, y, 70, 26)) p.Fill(a, Color.White.WithAlpha(0.9f));
             using (var b = Shape.Circle(x - 25, y - 14, 26)) p.Fill(b, Color.White.WithAlpha(0.9f));

@@ -98,6 +98,8 @@ public sealed class TriathlonPlayerBubble : Component
         _player = player;
         if (_characterSk != null) DCommon.ChangeSkeletonDataAsset(_characterSk, $"FendalTrophelle/Rigmo/Character/{player.Character}_SkeletonData");
         Transform.LocalScale = Vector3.Zero;
+        // Hidden, the bubble draws nothing; the runner shows it again.
+        GameObject.SetActive(false);
     }
 
     public int GetDir() => _player != null && _camPoint != null && _player.Transform.Position.X < _camPoint.Position.X ? -1 : 1;
@@ -127,6 +129,7 @@ public sealed class TriathlonPlayerBubble : Component
         }
         DSoundPort.Current.Play("triathlon_alarm");
         IsShow = true;
+        GameObject.SetActive(true);
         Place();
         Transform.LocalScale = Vector3.Zero;
         Transform.DoScale(1f, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
@@ -140,7 +143,10 @@ public sealed class TriathlonPlayerBubble : Component
         _panel?.DoKill();
         IsShow = false;
         Transform.DoKill();
-        Transform.DoScale(0f, 0.25f).SetEase(Ease.InBack);
+        Transform.DoScale(0f, 0.25f).SetEase(Ease.InBack).OnComplete(() =>
+        {
+            if (!IsShow) GameObject.SetActive(false);
+        });
     }
 
     protected override void LateUpdate()

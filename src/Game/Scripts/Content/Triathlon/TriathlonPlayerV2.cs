@@ -104,6 +104,29 @@ public sealed class TriathlonPlayerV2 : QueltonPlayerBase
         }
         else if (_hurdleJumpCol != null) _hurdleJumpCol.OnEnter = OnHurdleLookAhead;
         _setUp = true;
+        if (IsPlayer) TestMode();
+    }
+
+    /// <summary>The developer shortcuts; the test menu shows no entries in this game.</summary>
+    private void TestMode()
+    {
+        const string group = "Player V2/";
+        M.Gravomotor.MTest.AddButton(group + "Blink", Blink);
+        M.Gravomotor.MTest.AddButton(group + "Jump", Jump);
+        M.Gravomotor.MTest.AddButton(group + "Thunder", Thunder);
+        M.Gravomotor.MTest.AddButton(group + "Hit", () => IsHit = true);
+        M.Gravomotor.MTest.AddButton(group + "Fall", Fall);
+        M.Gravomotor.MTest.AddButton(group + "Shield", OnShield);
+        M.Gravomotor.MTest.AddButton(group + "Fever", () => GameManager.Instance.SetFever(!GameManager.Instance.Fever));
+        M.Gravomotor.MTest.AddButton(group + "Hurdle", () => DebugSection(Section.Hurdle));
+        M.Gravomotor.MTest.AddButton(group + "Cycle", () => DebugSection(Section.Cycle));
+        M.Gravomotor.MTest.AddButton(group + "Swim", () => DebugSection(Section.Swim));
+    }
+
+    private void DebugSection(Section section)
+    {
+        CurrentSection = section;
+        _animation?.SkinChange();
     }
 
     protected override void Update()
