@@ -36,6 +36,8 @@ public static class BenchScenes
         new(Fendal.Trophelle.GameData.Scene_Archery, Game.Scenes.ArcheryScene.Build),
         // The path trials' range at rest.
         new(Game.Scenes.TrajectoryPreviewScene.NAME, Game.Scenes.TrajectoryPreviewScene.Build),
+        // The triathlon, opened directly: a first race for zumzum, the lesson waiting for its jump.
+        new(Fendal.Trophelle.GameData.Scene_Triathlon, Game.Scenes.TriathlonScene.Build),
         GaugeSample,
         ToolkitSample,
         // The sticker book on its first map, the bar at rest.

@@ -60,6 +60,7 @@ public static class GameBoot
         SceneManager.Register(GameData.Scene_Ballet, BalletScene.Build);
         SceneManager.Register(BalletPlayPreviewScene.NAME, BalletPlayPreviewScene.Build);
         SceneManager.Register(BalletPlayPreviewScene.END_NAME, BalletPlayPreviewScene.BuildEnd);
+        SceneManager.Register(GameData.Scene_Triathlon, TriathlonScene.Build);
         AppServiceSampleScenes.Register();
         LiftingSceneBuilder.Register();
     }
@@ -87,6 +88,7 @@ public static class GameBoot
         Game.Art.Boxing.BoxingArt.Register();
         Game.Art.Diving.DivingArt.Register();
         Game.Art.Archery.ArcheryArt.Register();
+        Game.Art.Triathlon.TriathlonArt.Register();
         LiftingSceneBuilder.RegisterArt();
         BalletScene.RegisterArt();
         RegisterScenes();

@@ -1,0 +1,135 @@
+using D.Trophelle;
+using Engine.Core;
+using Fendal.Trophelle;
+using Game.Art.Triathlon;
+using Game.Scenes;
+using Zarvo.Module.Sound;
+using static Fendal.Trophelle.GameData;
+
+namespace Game.Tests.Triathlon;
+
+public class TriathlonMatchTests
+{
+    private static readonly string[] s_characters = ["tuka", "nilo", "wizlo", "pemby", "zumzum", "kesh"];
+
+    private static readonly string[] s_families =
+        ["item", "select", "jump", "dive", "attacked", "refuse", "breathe", "scream", "brake", "speed", "strength", "fever", "ready_01", "ready_02", "yeh", "joy", "dizzy"];
+
+    /// <summary>Every key the sport may play.</summary>
+    public static IEnumerable<string> SportKeys()
+    {
+        string[] fixedKeys =
+        [
+            "bgm_triathlon", "vs_transition", "fever_show", "fever_hide", "triathlon_fever_on", "box_1_countdown", "box_1_gauge_in", "box_1_gauge_out",
+            "triathlon_particle_02", "box_1_tuka_praise_00", "box_1_tuka_praise_01", "narr_quelt_42", "narr_quelt_43", "narr_quelt_44", "narr_quelt_45",
+            "narr_quelt_46", "triathlon_bees", "triathlon_shark_attack", "triathlon_bicycle_guide", "triathlon_bicycle_select", "triathlon_bicycle_wrong",
+            "triathlon_cheer_01", "triathlon_cheer_02", "triathlon_cheer_03", "triathlon_particle_01", "triathlon_poof", "triathlon_jump_button",
+            "triathlon_guide", "triathlon_swim_correct", "triathlon_item", "triathlon_dive", "triathlon_fast_wind", "triathlon_sheild_reflection",
+            "triathlon_sheild", "triathlon_sheild_broken", "triathlon_thunder", "triathlon_pool_out", "triathlon_whirlpool", "triathlon_hurdle_drop",
+            "triathlon_jump", "triathlon_bicycle_brake", "triathlon_footstep", "triathlon_mud", "triathlon_alarm", "triathlon_bicycle_01",
+            "triathlon_bicycle_02", "triathlon_swim_01", "triathlon_swim_02",
+        ];
+        foreach (var k in fixedKeys) yield return k;
+        foreach (var c in s_characters)
+            foreach (var f in s_families)
+                yield return $"triathlon_1_{c}_{f}";
+    }
+
+    [Fact]
+    public void Every_key_sprite_and_effect_the_sport_asks_for_exists()
+    {
+        using var s = new TriathlonFixture();
+        s.Open();
+        var table = SoundTables.Load(TriathlonScene.TABLE)!;
+        string[] repeating = ["triathlon_bicycle_01", "triathlon_bicycle_02", "triathlon_swim_01", "triathlon_swim_02"];
+        foreach (var key in SportKeys())
+        {
+            var row = table.GetSoundSourceByKey(key);
+            Assert.True(row is not null, key);
+            Assert.True(row!.HasClip() || row.localize, key);
+            Assert.NotEqual(0, row.overlap);
+            Assert.Equal(key == "bgm_triathlon" || repeating.Contains(key), row.loop);
+            Assert.All(row.clips, c => Assert.InRange(c.Length, 0.05f, 40f));
+        }
+        var atlas = DResourceControl.GetAtlas(TriathlonStep.ATLAS)!;
+        Assert.All(TriathlonArt.AtlasNames(), n => Assert.NotNull(atlas.GetSprite(n)));
+        var effects = DEffectManager.Instance!;
+        foreach (var key in TriathlonEffects.KEYS.Append("common/02_mini_spread_burst")) Assert.True(effects.Has(key), key);
+        var runner = s.Child._animation!.CharacterSk!.Skeleton!.Data;
+        foreach (var name in new[] { "warmup", "ready", "dive", "run_01", "run_02", "walk", "ride_01", "ride_02", "mud", "stop", "swim_01", "swim_02", "idle_01",
+                     "idle_02", "idle_03", "hit_01", "hit_02", "hit_03", "jump", "fallover", "think", "nope", "tornado", "getout", "giggle" })
+            Assert.NotNull(runner.FindAnimation(TriathlonPlayerAnimation.AnimationName(name)));
+        foreach (var name in new[] { "joy", "fever", "fever_return", "bubble_idle", "bubble_giggle", "bubble_dizzy" }) Assert.NotNull(runner.FindAnimation(name));
+        Assert.Contains(runner.FindAnimation("05_triathlon/dive")!.Timelines.OfType<Engine.Skeletal.EventTimeline>().SelectMany(t => t.Events),
+            e => e.Data.Name == "triathlon_swim");
+    }
+
+    [Fact]
+    public void A_first_time_child_goes_from_the_lobby_through_the_lesson_and_the_race_to_the_medal()
+    {
+        using var s = new TriathlonFixture(seed: 11);
+        s.F.GoTo("Play", Scene_Intro);
+        s.F.GoTo("To the lobby", Scene_ContentSelect);
+        s.F.GoTo("Triathlon", Scene_Character);
+        int soundsBefore = s.Host.TraceOf("sound").Count();
+        s.F.GoTo("Wizlo", Scene_Triathlon);
+        var step = s.Step;
+        var tutorial = step._tutorial!;
+        s.Host.RunUntil(() => tutorial.Waiting, 64 * 30, "the lesson waits for the jump");
+        Assert.Equal(GameManager.GAME_STATUS.TUTORIAL, GameManager.Instance.GameStatus);
+        s.Host.Tap(TriathlonFixture.ScreenOf(TriathlonScene.TUTORIAL_BUTTON));
+        s.Host.Step();
+        Assert.True(s.Child.IsJump);
+        s.RunToPlay();
+        Assert.False(tutorial.GameObject.ActiveSelf);
+        s.Race();
+        s.Host.RunUntil(() => step.Completed, 64 * 10, "the end of the race");
+        var match = GameManager.Instance.GameSportsData!;
+        Assert.Equal(step.RankList.Select(r => r.Character), match.RankList);
+        int medal = match.RankList!.IndexOf(Character.wizlo);
+        Assert.InRange(medal, 0, 2);
+        s.Host.RunUntil(() => s.F.Loader.IsSceneLoading, 64 * 5, "the race leads to the award");
+        s.F.RunChange();
+        Assert.Equal(Scene_AwardCeremony, SceneManager.ActiveSceneName);
+        Assert.Contains($"\"Medal\":{medal}", s.F.Prefs.OnDisk().GetString(key_userdata_lastgamedata));
+
+        var sounds = s.Host.TraceOf("sound").Skip(soundsBefore).Select(t => t.Text).ToList();
+        var played = sounds.Where(t => t.StartsWith("play ")).Select(t => t[5..]).Distinct().ToList();
+        var table = SoundTables.Load(TriathlonScene.TABLE)!;
+        var others = new[] { CharacterSelectSceneBuilder.SOUND_TABLE, AwardCeremonySceneBuilder.SOUND_TABLE }.Select(n => SoundTables.Load(n)!).ToArray();
+        Assert.All(played.Where(k => table.GetSoundSourceByKey(k) is not null || !others.Any(o => o.GetSoundSourceByKey(k) is not null)),
+            key => Assert.True(table.GetSoundSourceByKey(key) is not null, key));
+        foreach (var key in new[] { "narr_quelt_42", "narr_quelt_43", "narr_quelt_44", "narr_quelt_45", "narr_quelt_46", "box_1_countdown",
+                     "triathlon_particle_02", "box_1_tuka_praise_00", "triathlon_1_wizlo_select", "triathlon_dive" })
+            Assert.Contains(key, played);
+        var analytics = s.Analytics.ToList();
+        foreach (var e in new[] { "triathlon_start_tutorial", "triathlon_enter_player", "triathlon_start_phase1", "triathlon_start_phase2",
+                     "triathlon_start_phase3", "triathlon_end_phase1", "triathlon_end_phase2", "triathlon_end_phase3", "triathlon_end_match",
+                     "triathlon_click_bike_self", "triathlon_click_parking_self" })
+            Assert.Contains(analytics, a => a.EndsWith("contents_" + e));
+
+        s.F.GoTo("To the lobby", Scene_ContentSelect);
+        var content = UserControl.UserData!.UserContentData;
+        Assert.Equal(1, content.MedalDictionay![Sports.triathlon][medal]);
+    }
+
+    [Fact]
+    public void Back_during_the_race_leaves_for_the_lobby_and_nothing_follows()
+    {
+        using var s = new TriathlonFixture();
+        s.Open();
+        s.RunToPlay();
+        s.Host.RunSeconds(3);
+        s.Host.TapKey(Engine.Input.KeyCode.Escape);
+        s.F.RunChange();
+        Assert.Equal(Scene_ContentSelect, SceneManager.ActiveSceneName);
+        Assert.Contains(s.Analytics, a => a.EndsWith("triathlon_back"));
+        int sounds = s.Host.TraceOf("sound").Count(t => t.Text.StartsWith("play triathlon"));
+        int events = s.Analytics.Count(a => a.Contains("triathlon"));
+        s.Host.RunSeconds(20);
+        Assert.Equal(sounds, s.Host.TraceOf("sound").Count(t => t.Text.StartsWith("play triathlon")) is var after && after != sounds
+            ? throw new Xunit.Sdk.XunitException(string.Join(" | ", s.Host.TraceOf("sound").Select(t => t.Text).Where(t => t.StartsWith("play triathlon")).Skip(sounds)))
+            : after);
+        Assert.Equal(events, s.Analytics.Count(a => a.Contains("triathlon")));
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine.Core;
+using Fendal.Trophelle;
+using Game.Scenes;
+using Game.Tests.Flow;
+using Section = Fendal.Trophelle.TriathlonStep.Triathlon_Section;
+
+namespace Game.Tests.Triathlon;
+
+/// <summary>The child's panels and racks driven by the pointer, as a child would.</summary>
+public class TriathlonPanelTests
+{
+    private static Vector2 Screen(string name) => FlowFixture.ScreenOf(GameObject.Find(name)!);
+
+    /// <summary>Drags the pointer once round the wheel's centre from its pedal, clockwise or not, one step a frame.</summary>
+    private static void Circle(TriathlonFixture s, bool clockwise, int turns)
+    {
+        var c = Screen("WheelCenter");
+        var h = Screen("WheelPedal");
+        float r = Vector2.Distance(c, h);
+        // Screen y grows upwards: clockwise is a falling angle.
+        float start = MathF.Atan2(h.Y - c.Y, h.X - c.X);
+        for (int i = 1; i <= 36 * turns; i++)
+        {
+            float a = start - (clockwise ? 1 : -1) * i * MathF.PI / 18f;
+            s.Host.PointerMove(c + r * new Vector2(MathF.Cos(a), MathF.Sin(a)));
+            s.Host.Step();
+        }
+    }
+
+    [Fact]
+    public void The_wheel_gives_speed_steps_by_holding_and_counts_only_clockwise_turns()
+    {
+        using var s = new TriathlonFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        var child = step._player!;
+        child.SectionEnter();
+        child.SectionStart(Section.Cycle);
+        var wheel = child._triathlonUI!._uiCycle!;
+        s.Host.RunUntil(() => wheel.IsTouchReady, 64 * 3, "the wheel takes touches");
+        s.Host.PointerDown(Screen("WheelPedal"));
+        s.Host.Step();
+        Assert.Equal(1, wheel.SpeedStep);
+        s.Host.Step();
+        Assert.Equal(2f, child.Speed);
+        s.Host.RunSeconds(1.2);
+        Assert.Equal(2, wheel.SpeedStep);
+        Assert.Equal(4f, child.Speed);
+
+        int before = child._gaugeFever!.Count;
+        Circle(s, clockwise: false, turns: 1);
+        Assert.Equal(0f, wheel.WheelAngle);
+        Assert.Equal(0, wheel.CycleCount);
+        Circle(s, clockwise: true, turns: 2);
+        Assert.True(wheel.CycleCount is 1 or 2, $"angle {wheel.WheelAngle} count {wheel.CycleCount}");
+        Assert.Equal(before + wheel.CycleCount, child._gaugeFever.Count);
+        s.Host.PointerUp();
+        s.Host.Step();
+        Assert.Equal(0, wheel.SpeedStep);
+        Assert.True(child.IsCycleStop);
+        s.Host.RunSeconds(1.2);
+        Assert.Equal(0f, child.Speed);
+    }
+
+    [Fact]
+    public void Four_quick_strokes_light_the_slider_and_a_pause_puts_it_out()
+    {
+        using var s = new TriathlonFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        var child = step._player!;
+        child.SectionEnter();
+        child.SectionStart(Section.Swim);
+        var slider = child._triathlonUI!._uiSwim!;
+        s.Host.RunUntil(() => slider._isTouchReady && slider.GameObject.ActiveSelf, 64 * 3, "the slider takes touches");
+        s.Host.RunSeconds(0.8);
+        for (int i = 0; i < 3; i++) s.Swipe();
+        Assert.Equal(3, slider.Strokes);
+        Assert.False(slider.IsLight);
+        s.Swipe();
+        Assert.Equal(4, slider.Strokes);
+        Assert.True(slider.IsLight);
+        Assert.Contains("triathlon_swim_correct", s.Played);
+        s.Host.RunSeconds(4);
+        Assert.False(slider.IsLight);
+        // Dragging left of the start moves the knob nowhere.
+        var knob = Screen("Knob");
+        s.Host.PointerDown(knob);
+        s.Host.Step();
+        for (int i = 1; i <= 6; i++)
+        {
+            s.Host.PointerMove(knob - new Vector2(i * 30f, 0f));
+            s.Host.Step();
+        }
+        Assert.Equal(0f, slider._drag!.AnchoredPosition.X, 3);
+        s.Host.PointerUp();
+        Assert.Equal(4, slider.Strokes);
+    }
+
+    [Fact]
+    public void At_the_bike_rack_a_wrong_rack_only_shakes_the_head_and_the_own_rack_frees_the_bike()
+    {
+        using var s = new TriathlonFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        var child = step._player!;
+        s.Race(until: () => child.IsThink && TriathlonFixture.UnityRacks().Any(r => r.IsUserHolder && r._userInput!.Interactable), racks: false);
+        var racks = TriathlonFixture.UnityRacks().Where(r => r.Zone!.ZoneIndex == 0).ToList();
+        Assert.False(racks[0].IsUserHolder);
+        var wrong = racks.First(r => !r.IsUserHolder);
+        var p = wrong.Transform.Position;
+        s.Host.TapWorld(new Vector2(p.X, p.Y + 0.9f));
+        s.Host.Step();
+        Assert.Contains("triathlon_bicycle_wrong", s.Played);
+        Assert.Contains(s.Analytics, a => a.EndsWith("triathlon_click_bike_other"));
+        Assert.True(child.IsNope || child._animation!.ConfirmAnimation("05_triathlon/nope", 0));
+        Assert.False(racks.Single(r => r.IsUserHolder).Completed);
+        Assert.True(s.TapOwnRack());
+        s.Host.Step();
+        Assert.True(racks.Single(r => r.IsUserHolder).Completed);
+        s.Host.RunUntil(() => child.CurrentSection == Section.Cycle && !child.InSection, 64 * 15, "the bike leg starts");
+        Assert.True(child._animation!.IsCycle);
+    }
+}
