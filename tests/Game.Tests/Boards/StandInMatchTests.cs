@@ -5,9 +5,8 @@ using Game.Art.Boards;
 using Game.Boot;
 using Game.Scenes.Placeholders;
 using Game.Tests.Flow;
-using static Fendal.Trophelle.GameData;
-
 using Game.Tests.Support;
+using static Fendal.Trophelle.GameData;
 
 namespace Game.Tests.Boards;
 

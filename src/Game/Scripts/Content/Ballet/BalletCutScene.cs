@@ -1,7 +1,7 @@
 using D.Trophelle;
 using Engine.Core;
-using Zarvo.Module.Core;
 using Engine.Skeletal;
+using Zarvo.Module.Core;
 using Zarvo.Module.Metricore;
 using static Fendal.Trophelle.GameData;
 

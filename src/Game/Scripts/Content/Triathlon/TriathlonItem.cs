@@ -119,55 +119,55 @@ public sealed class TriathlonItem : Component
         {
             case ItemType.Bee:
             case ItemType.Shark:
-            {
-                picker.Giggle();
-                var sk = GetActiveSk()!;
-                sk.GameObject.SetActive(true);
-                sk.Play("idle", true);
-                sk.Transform.LocalPosition = Item_Type == ItemType.Shark ? new Vector3(0f, -0.3f, 0f) : Vector3.Zero;
-                sk.Transform.LocalScale = Vector3.Zero;
-                sk.Transform.DoScale(1f, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
                 {
-                    _halo?.GameObject.SetActive(false);
-                    _step?.PlayItem(picker, this);
-                });
-                break;
-            }
-            case ItemType.Shield:
-            {
-                _step?.PlayItem(picker, this);
-                var s = _shield!;
-                s.GameObject.SetActive(true);
-                s.Transform.LocalPosition = Vector3.Zero;
-                s.Transform.DoScale(2f, 0.5f);
-                s.DoFade(0f, 0.5f).OnComplete(() =>
-                {
-                    _halo?.GameObject.SetActive(false);
-                    Release();
-                });
-                break;
-            }
-            default:
-            {
-                picker.Giggle();
-                _thunder?.GameObject.SetActive(true);
-                var a = _activeGo!.Transform;
-                a.LocalScale = Vector3.Zero;
-                a.DoScale(1f, 0.5f).OnComplete(() =>
-                {
-                    DCommon.DelayCallback(0.25f, () =>
+                    picker.Giggle();
+                    var sk = GetActiveSk()!;
+                    sk.GameObject.SetActive(true);
+                    sk.Play("idle", true);
+                    sk.Transform.LocalPosition = Item_Type == ItemType.Shark ? new Vector3(0f, -0.3f, 0f) : Vector3.Zero;
+                    sk.Transform.LocalScale = Vector3.Zero;
+                    sk.Transform.DoScale(1f, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
                     {
-                        if (_released) return;
                         _halo?.GameObject.SetActive(false);
-                        a.DoMoveY(8f, 0.5f).SetEase(Ease.InBack).OnComplete(() =>
+                        _step?.PlayItem(picker, this);
+                    });
+                    break;
+                }
+            case ItemType.Shield:
+                {
+                    _step?.PlayItem(picker, this);
+                    var s = _shield!;
+                    s.GameObject.SetActive(true);
+                    s.Transform.LocalPosition = Vector3.Zero;
+                    s.Transform.DoScale(2f, 0.5f);
+                    s.DoFade(0f, 0.5f).OnComplete(() =>
+                    {
+                        _halo?.GameObject.SetActive(false);
+                        Release();
+                    });
+                    break;
+                }
+            default:
+                {
+                    picker.Giggle();
+                    _thunder?.GameObject.SetActive(true);
+                    var a = _activeGo!.Transform;
+                    a.LocalScale = Vector3.Zero;
+                    a.DoScale(1f, 0.5f).OnComplete(() =>
+                    {
+                        DCommon.DelayCallback(0.25f, () =>
                         {
-                            _step?.PlayItem(picker, this);
-                            Release();
+                            if (_released) return;
+                            _halo?.GameObject.SetActive(false);
+                            a.DoMoveY(8f, 0.5f).SetEase(Ease.InBack).OnComplete(() =>
+                            {
+                                _step?.PlayItem(picker, this);
+                                Release();
+                            });
                         });
                     });
-                });
-                break;
-            }
+                    break;
+                }
         }
     }
 

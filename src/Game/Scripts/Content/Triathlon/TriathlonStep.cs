@@ -205,14 +205,14 @@ public sealed class TriathlonStep : ContentsStep
                 break;
             case TriathlonItem.ItemType.Bee:
             case TriathlonItem.ItemType.Shark:
-            {
-                bool shark = item.Item_Type == TriathlonItem.ItemType.Shark;
-                var target = ItemTargetList(player).OrderBy(DistanceFromStart)
-                    .FirstOrDefault(t => shark ? t.CurrentSection == Triathlon_Section.Swim : t.CurrentSection != Triathlon_Section.Swim);
-                if (target != null) item.Attack(target, shark ? "triathlon_shark_attack" : "triathlon_bees");
-                else item.Release();
-                break;
-            }
+                {
+                    bool shark = item.Item_Type == TriathlonItem.ItemType.Shark;
+                    var target = ItemTargetList(player).OrderBy(DistanceFromStart)
+                        .FirstOrDefault(t => shark ? t.CurrentSection == Triathlon_Section.Swim : t.CurrentSection != Triathlon_Section.Swim);
+                    if (target != null) item.Attack(target, shark ? "triathlon_shark_attack" : "triathlon_bees");
+                    else item.Release();
+                    break;
+                }
         }
     }
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using D;
-using M.Gravomotor;
 using D.Trophelle;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Skeletal;
 using Engine.Tweening;
 using Engine.UI;
+using M.Gravomotor;
 using Section = Fendal.Trophelle.TriathlonStep.Triathlon_Section;
 
 namespace Fendal.Trophelle;
