@@ -38,6 +38,8 @@ public static class BenchScenes
         new(Game.Scenes.TrajectoryPreviewScene.NAME, Game.Scenes.TrajectoryPreviewScene.Build),
         // The triathlon, opened directly: a first race for zumzum, the lesson waiting for its jump.
         new(Fendal.Trophelle.GameData.Scene_Triathlon, Game.Scenes.TriathlonScene.Build),
+        // The triathlon's path trial at rest.
+        new(Game.Scenes.TriathlonTrajectoryScene.NAME, Game.Scenes.TriathlonTrajectoryScene.Build),
         GaugeSample,
         ToolkitSample,
         // The sticker book on its first map, the bar at rest.

@@ -61,6 +61,7 @@ public static class GameBoot
         SceneManager.Register(BalletPlayPreviewScene.NAME, BalletPlayPreviewScene.Build);
         SceneManager.Register(BalletPlayPreviewScene.END_NAME, BalletPlayPreviewScene.BuildEnd);
         SceneManager.Register(GameData.Scene_Triathlon, TriathlonScene.Build);
+        SceneManager.Register(TriathlonTrajectoryScene.NAME, TriathlonTrajectoryScene.Build);
         AppServiceSampleScenes.Register();
         LiftingSceneBuilder.Register();
     }

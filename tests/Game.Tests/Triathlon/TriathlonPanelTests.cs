@@ -28,17 +28,23 @@ public class TriathlonPanelTests
         }
     }
 
+    /// <summary>Plays to the bike leg and waits until its wheel takes touches.</summary>
+    private static TriathlonPlayerV2 ToTheWheel(TriathlonFixture s)
+    {
+        var child = s.Open()._player!;
+        s.RunToPlay();
+        child.SectionEnter();
+        child.SectionStart(Section.Cycle);
+        s.Host.RunUntil(() => child._triathlonUI!._uiCycle!.IsTouchReady, 64 * 3, "the wheel takes touches");
+        return child;
+    }
+
     [Fact]
     public void The_wheel_gives_speed_steps_by_holding_and_counts_only_clockwise_turns()
     {
         using var s = new TriathlonFixture();
-        var step = s.Open();
-        s.RunToPlay();
-        var child = step._player!;
-        child.SectionEnter();
-        child.SectionStart(Section.Cycle);
+        var child = ToTheWheel(s);
         var wheel = child._triathlonUI!._uiCycle!;
-        s.Host.RunUntil(() => wheel.IsTouchReady, 64 * 3, "the wheel takes touches");
         s.Host.PointerDown(Screen("WheelPedal"));
         s.Host.Step();
         Assert.Equal(1, wheel.SpeedStep);
@@ -61,6 +67,44 @@ public class TriathlonPanelTests
         Assert.True(child.IsCycleStop);
         s.Host.RunSeconds(1.2);
         Assert.Equal(0f, child.Speed);
+    }
+
+    [Fact]
+    public void The_first_wheel_counts_clockwise_turns_as_taps_with_its_log_line_and_lights_its_icon_while_dragged()
+    {
+        using var s = new TriathlonFixture();
+        var ui = ToTheWheel(s)._triathlonUI!;
+        var v2 = ui._uiCycle!;
+        // The first wheel on the same art, in place of the one the race uses.
+        v2.Enabled = false;
+        var wheel = v2.GameObject.AddComponent<TriathlonUICycle>();
+        wheel._triathlonUI = ui;
+        wheel._dragArea = v2._dragArea;
+        wheel._center = v2._center;
+        wheel._handle = v2._handle;
+        wheel._icon = v2._icon;
+        int taps = 0;
+        ui.Setup(() => taps++);
+
+        var areaAt = v2._dragArea!.LocalPosition;
+        s.Host.PointerDown(Screen("WheelPedal"));
+        s.Host.Step();
+        Assert.Equal(areaAt, v2._dragArea.LocalPosition);
+        Circle(s, clockwise: false, turns: 1);
+        Assert.Equal(0f, wheel.WheelAngle);
+        Assert.Equal(0, taps);
+        var atlas = D.Trophelle.DResourceControl.GetAtlas(TriathlonStep.ATLAS)!;
+        Assert.Same(atlas.GetSprite("triathlon_wheel_button_on"), wheel._icon!.Sprite);
+        Circle(s, clockwise: true, turns: 2);
+        Assert.True(wheel.CycleCount is 1 or 2, $"angle {wheel.WheelAngle} count {wheel.CycleCount}");
+        Assert.Equal(wheel.CycleCount, taps);
+        Assert.Contains(s.Host.Logs, l => l.Message.EndsWith("한 바퀴 회전! 속도 증가: 1"));
+        Assert.Equal(0, v2.CycleCount);
+        s.Host.PointerUp();
+        s.Host.Step();
+        Assert.Equal(0, wheel.CycleCount);
+        Assert.Equal(0f, wheel.accumulatedAngle);
+        Assert.Same(atlas.GetSprite("triathlon_wheel_button_off"), wheel._icon.Sprite);
     }
 
     [Fact]

@@ -273,7 +273,7 @@ public sealed class TriathlonUICycleV2 : TriathlonUISection, IPointerDownHandler
         _wheelSk?.Play(anim, true);
     }
 
-    private static Vector2 Direction(Vector3 from, Vector3 to)
+    internal static Vector2 Direction(Vector3 from, Vector3 to)
     {
         var d = new Vector2(to.X - from.X, to.Y - from.Y);
         return d.Length() < 0.00001f ? Vector2.Zero : Vector2.Normalize(d);
@@ -320,11 +320,24 @@ public sealed class TriathlonUICycleV2 : TriathlonUISection, IPointerDownHandler
         Wheel("light");
     }
 
-    private bool LocalDirection(Vector2 screen, out Vector2 dir)
+    private bool LocalDirection(Vector2 screen, out Vector2 dir) => LocalDirection(_dragArea, screen, Canvas(), out dir);
+
+    /// <summary>The finger's direction from the middle of the area, normalised; false when it cannot be computed.</summary>
+    internal static bool LocalDirection(RectTransform? area, Vector2 screen, Camera? cam, out Vector2 dir)
     {
         dir = Vector2.Zero;
-        if (_dragArea == null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(_dragArea, screen, Canvas(), out var local)) return false;
+        if (area == null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screen, cam, out var local)) return false;
         dir = local.Length() < 0.00001f ? Vector2.Zero : Vector2.Normalize(local);
+        return true;
+    }
+
+    /// <summary>Adds the handle's turn since the last direction; true when a whole turn is complete (the count restarts).</summary>
+    internal static bool CountTurn(ref Vector2 last, ref float accumulated, Vector2 dir)
+    {
+        accumulated += SignedAngle(last, dir);
+        last = dir;
+        if (MathF.Abs(accumulated) < 360f) return false;
+        accumulated = 0f;
         return true;
     }
 
@@ -348,10 +361,7 @@ public sealed class TriathlonUICycleV2 : TriathlonUISection, IPointerDownHandler
         }
         if (_handle == null) return;
         var dir = Direction(_center_sub?.Position ?? Transform.Position, _handle.Position);
-        accumulatedAngle += SignedAngle(lastDirection, dir);
-        lastDirection = dir;
-        if (MathF.Abs(accumulatedAngle) < 360f) return;
-        accumulatedAngle = 0f;
+        if (!CountTurn(ref lastDirection, ref accumulatedAngle, dir)) return;
         CycleCount++;
         Tap();
         if (CycleCount > 3 && _wheelAnim != "light") Wheel("light");
