@@ -163,6 +163,7 @@ public static class BoxingScene
         go.Transform.SetParent(spot, false);
         var boxer = go.AddComponent<BoxingPlayer>();
         boxer._boxingStep = step;
+        boxer._sortingGroup = go.AddComponent<SortingGroup>();
 
         // The computer's boxer is the child's mirrored: they face each other.
         var bodyGo = new GameObject("Body");
@@ -184,7 +185,7 @@ public static class BoxingScene
         boxer._shieldBoneFollower = shieldFollower;
 
         var barrierFollower = Follower("BarrierFollower", go.Transform, body);
-        var barrier = SportSceneParts.Sprite("Barrier", barrierFollower.Transform, BoxingArt.Barrier(), Vector2.Zero, 4);
+        var barrier = SportSceneParts.Sprite("Barrier", barrierFollower.Transform, BoxingArt.Barrier(), Vector2.Zero, BoxingPlayer.BARRIER_ORDER);
         barrier.Color = Color.White.WithAlpha(0f);
         boxer._barrierSR = barrier;
         boxer._barrierBoneFollower = barrierFollower;

@@ -55,6 +55,46 @@ public class BoxingRulesTests
     }
 
     [Fact]
+    public void Each_boxer_wears_its_own_gloves_and_draws_as_one_piece_in_front_or_behind_the_other()
+    {
+        using var s = new BoxingFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        var child = step._player!;
+        var ai = step._ai!;
+        ai._boxingAI!.stop = true;
+        foreach (var (boxer, set) in new[] { (child, "0"), (ai, "1") })
+            foreach (var side in new[] { "glove_r", "glove_l" })
+                Assert.Equal(side + "_" + set, boxer.CharacterSK!.Skeleton!.FindSlot(side)!.AttachmentName);
+
+        // Every drawn part of one boxer, its barrier too, lies on one side of every part of the other.
+        string Layering()
+        {
+            string c = ":" + child.Character + "/", a = ":" + ai.Character + "/", seq = "";
+            foreach (ref readonly var cmd in s.Host.DrawList!.Commands)
+            {
+                char t = cmd.Name.Contains(c) ? 'c' : cmd.Name.Contains(a) ? 'a' : cmd.Name == "boxing/barrier" ? 'b' : ' ';
+                if (t != ' ' && (seq.Length == 0 || seq[^1] != t)) seq += t;
+            }
+            return seq;
+        }
+        child.SetStatus(BOXING_STATUS.GUARD);
+        s.Host.Step();
+        Assert.Equal((-1, 1), (child.DrawOrder, ai.DrawOrder));
+        Assert.Equal("cbab", Layering());
+        child.SetStatus(BOXING_STATUS.IDLE);
+        ai.SetStatus(BOXING_STATUS.ATTACK);
+        s.Host.Step();
+        Assert.Equal((2, 3), (child.DrawOrder, ai.DrawOrder));
+        Assert.Equal("cbab", Layering());
+        ai.SetStatus(BOXING_STATUS.IDLE);
+        child.SetStatus(BOXING_STATUS.ATTACK);
+        s.Host.Step();
+        Assert.Equal((3, 1), (child.DrawOrder, ai.DrawOrder));
+        Assert.Equal("abcb", Layering());
+    }
+
+    [Fact]
     public void A_count_that_runs_out_rings_the_bell_and_gives_the_bout_to_the_other_boxer()
     {
         using var s = new BoxingFixture();
