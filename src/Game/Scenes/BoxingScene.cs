@@ -244,8 +244,8 @@ public static class BoxingScene
         judge._judgePanelGo = panel.GameObject;
         var button = SportSceneParts.ScreenButton(KNOCKDOWN_BUTTON, panel);
         judge._knockdownBtn = button;
-        var referee = DemoWidgets.Rect("Referee", panel, new Vector2(300f, BoxingJudge.HIDDEN_Y), new Vector2(260f, 330f));
-        referee.AnchoredPosition = new Vector2(300f, BoxingJudge.HIDDEN_Y);
+        var referee = DemoWidgets.Rect("Referee", panel, new Vector2(BoxingJudge.CHILD_X, BoxingJudge.HIDDEN_Y), new Vector2(260f, 330f));
+        referee.AnchoredPosition = new Vector2(BoxingJudge.CHILD_X, BoxingJudge.HIDDEN_Y);
         var sk = referee.GameObject.AddComponent<SkeletonGraphic>();
         sk.SkeletonDataPath = BoxingRigs.REFEREE_PATH;
         sk.InitialAnimation = "idle";

@@ -114,6 +114,35 @@ public class BoxingRulesTests
     }
 
     [Fact]
+    public void The_computer_down_is_counted_by_a_smaller_higher_referee_standing_between_the_boxers_without_a_heart()
+    {
+        using var s = new BoxingFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        var child = step._player!;
+        var ai = step._ai!;
+        var judge = step._boxingJudge!;
+        ai.Hit(child, BOXING_STATUS.ATTACK, 200f);
+        s.Host.RunUntil(() => judge.Count >= 2, 64 * 15, "the count runs");
+        var referee = (Engine.UI.RectTransform)judge._judgeSkeletonGraphic!.Transform;
+        Assert.Equal((BoxingJudge.AI_Y, BoxingJudge.AI_SCALE), (referee.AnchoredPosition.Y, referee.LocalScale.X));
+        Assert.False(judge._gaugeFillUI!.GameObject.ActiveSelf);
+        Assert.False(judge._knockdownBtn!.GameObject.ActiveSelf);
+        Assert.False(child._shieldBtn!.Interactable);
+
+        float CanvasX(BoxingPlayer boxer)
+        {
+            var camera = Engine.Rendering.Camera.Main!;
+            var panel = (Engine.UI.RectTransform)referee.Parent!;
+            var screen = camera.WorldToScreenPoint(new System.Numerics.Vector2(boxer.Transform.Position.X, boxer.Transform.Position.Y));
+            Assert.True(Engine.UI.RectTransformUtility.ScreenPointToLocalPointInRectangle(panel, screen, camera, out var local));
+            return local.X - panel.Rect.Center.X;
+        }
+        float x = referee.AnchoredPosition.X;
+        Assert.InRange(x, CanvasX(child) + 60f, CanvasX(ai) - 100f);
+    }
+
+    [Fact]
     public void The_child_taps_the_heart_full_gets_up_at_sixty_percent_and_a_second_fall_ends_the_bout_without_a_count()
     {
         using var s = new BoxingFixture();
