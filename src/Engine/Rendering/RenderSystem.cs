@@ -19,7 +19,7 @@ public sealed class RenderSystem : IFrameSystem
     private readonly List<Camera> _sortedCameras = new();
     private readonly List<Renderer> _renderers = new();
     private readonly List<IDrawListOverlay> _overlays = new();
-    private ulong[] _keys = new ulong[256];
+    private DrawKey[] _keys = new DrawKey[256];
     private Renderer[] _sorted = new Renderer[256];
     private int _registrations;
 
@@ -107,7 +107,7 @@ public sealed class RenderSystem : IFrameSystem
                     Array.Resize(ref _keys, n * 2);
                     Array.Resize(ref _sorted, n * 2);
                 }
-                _keys[n] = SortKey(r.SortingLayerValue(layers), r.SortingOrder, r.HierarchyIndex);
+                _keys[n] = KeyOf(r, layers);
                 _sorted[n++] = r;
             }
             var keys = _keys.AsSpan(0, n);
@@ -119,7 +119,7 @@ public sealed class RenderSystem : IFrameSystem
             {
                 var r = sorted[i];
                 r.VisibleFrame = BuiltFrame;
-                list.BeginRenderer(r, (int)(keys[i] >> LAYER_SHIFT));
+                list.BeginRenderer(r, (int)(keys[i].Outer >> LAYER_SHIFT));
                 try
                 {
                     r.Emit(list);
@@ -176,26 +176,54 @@ public sealed class RenderSystem : IFrameSystem
         int index = 0;
         var scenes = rt.Scenes;
         var roots = scenes.Active.RootObjects;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i], ref index);
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], null, ref index);
         if (ReferenceEquals(scenes.Persistent, scenes.Active)) return;
         roots = scenes.Persistent.RootObjects;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i], ref index);
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], null, ref index);
     }
 
-    private void Walk(GameObject go, ref int index)
+    private void Walk(GameObject go, SortingGroup? group, ref int index)
     {
         if (!go.ActiveInHierarchy) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
+            if (comps[i] is SortingGroup g && g.Enabled && !g.IsDestroyed)
+            {
+                g.HierarchyIndex = index++;
+                group = g;
+                break;
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
             if (comps[i] is Renderer r && r.Enabled && !r.IsDestroyed)
             {
                 r.HierarchyIndex = index++;
+                r.Group = group;
                 _renderers.Add(r);
             }
         }
         var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, ref index);
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, group, ref index);
+    }
+
+    /// <summary>A grouped renderer sorts first as its group, then by its own keys inside it.</summary>
+    private static DrawKey KeyOf(Renderer r, SortingLayerRegistry layers)
+    {
+        ulong own = SortKey(r.SortingLayerValue(layers), r.SortingOrder, r.HierarchyIndex);
+        var g = r.Group;
+        if (g is null) return new DrawKey(own, 0UL);
+        return new DrawKey(SortKey(layers.ValueOf(g.SortingLayerName), g.SortingOrder, g.HierarchyIndex), own);
+    }
+
+    private readonly record struct DrawKey(ulong Outer, ulong Inner) : IComparable<DrawKey>
+    {
+        public int CompareTo(DrawKey other)
+        {
+            int c = Outer.CompareTo(other.Outer);
+            return c != 0 ? c : Inner.CompareTo(other.Inner);
+        }
     }
 
     private sealed class CameraOrder : IComparer<Camera>

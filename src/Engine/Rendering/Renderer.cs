@@ -13,6 +13,7 @@ public abstract class Renderer : Component, Engine.Tweening.IColorTarget
     private int _layerValue;
     private Material? _material;
     internal int HierarchyIndex;
+    internal SortingGroup? Group;
     internal int VisibleFrame = -1;
 
     /// <summary>Multiplies the drawn pixels, alpha included.</summary>

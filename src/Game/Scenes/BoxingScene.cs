@@ -163,6 +163,7 @@ public static class BoxingScene
         go.Transform.SetParent(spot, false);
         var boxer = go.AddComponent<BoxingPlayer>();
         boxer._boxingStep = step;
+        boxer._sortingGroup = go.AddComponent<SortingGroup>();
 
         // The computer's boxer is the child's mirrored: they face each other.
         var bodyGo = new GameObject("Body");
@@ -184,7 +185,7 @@ public static class BoxingScene
         boxer._shieldBoneFollower = shieldFollower;
 
         var barrierFollower = Follower("BarrierFollower", go.Transform, body);
-        var barrier = SportSceneParts.Sprite("Barrier", barrierFollower.Transform, BoxingArt.Barrier(), Vector2.Zero, 4);
+        var barrier = SportSceneParts.Sprite("Barrier", barrierFollower.Transform, BoxingArt.Barrier(), Vector2.Zero, BoxingPlayer.BARRIER_ORDER);
         barrier.Color = Color.White.WithAlpha(0f);
         boxer._barrierSR = barrier;
         boxer._barrierBoneFollower = barrierFollower;
@@ -243,8 +244,8 @@ public static class BoxingScene
         judge._judgePanelGo = panel.GameObject;
         var button = SportSceneParts.ScreenButton(KNOCKDOWN_BUTTON, panel);
         judge._knockdownBtn = button;
-        var referee = DemoWidgets.Rect("Referee", panel, new Vector2(300f, BoxingJudge.HIDDEN_Y), new Vector2(260f, 330f));
-        referee.AnchoredPosition = new Vector2(300f, BoxingJudge.HIDDEN_Y);
+        var referee = DemoWidgets.Rect("Referee", panel, new Vector2(BoxingJudge.CHILD_X, BoxingJudge.HIDDEN_Y), new Vector2(260f, 330f));
+        referee.AnchoredPosition = new Vector2(BoxingJudge.CHILD_X, BoxingJudge.HIDDEN_Y);
         var sk = referee.GameObject.AddComponent<SkeletonGraphic>();
         sk.SkeletonDataPath = BoxingRigs.REFEREE_PATH;
         sk.InitialAnimation = "idle";

@@ -46,6 +46,42 @@ public class DrawListSortingTests
     }
 
     [Fact]
+    public void A_sorting_group_draws_its_members_together_at_the_groups_place()
+    {
+        using var host = new HeadlessHost();
+        RenderFixtures.MainCamera();
+        var s = RenderFixtures.SolidSprite("s");
+        Sprite Named(string n) => new(s.Texture, s.Rect, s.Pivot, 100, default, n);
+
+        // Two boxers whose parts interleave by order alone, and a loose sprite between them.
+        var a = new GameObject("a").AddComponent<SortingGroup>();
+        a.SortingOrder = 1;
+        RenderFixtures.SpriteObject("a_body", Named("a_body"), Vector2.Zero, order: 0, parent: a.Transform);
+        var aShield = RenderFixtures.SpriteObject("a_shield", Named("a_shield"), Vector2.Zero, order: 10, parent: a.Transform);
+        var b = new GameObject("b").AddComponent<SortingGroup>();
+        b.SortingOrder = 2;
+        RenderFixtures.SpriteObject("b_body", Named("b_body"), Vector2.Zero, order: 5, parent: b.Transform);
+        RenderFixtures.SpriteObject("loose", Named("loose"), Vector2.Zero, order: 3);
+
+        host.Step();
+        Assert.Equal(new[] { "a_body", "a_shield", "b_body", "loose" }, Names(host.DrawList));
+
+        // The group's order moves all of it; equal orders fall back to hierarchy, the group by its own object.
+        a.SortingOrder = 2;
+        host.Step();
+        Assert.Equal(new[] { "a_body", "a_shield", "b_body", "loose" }, Names(host.DrawList));
+        a.SortingOrder = 4;
+        host.Step();
+        Assert.Equal(new[] { "b_body", "loose", "a_body", "a_shield" }, Names(host.DrawList));
+
+        // Switched off, the group no longer holds its members.
+        a.Enabled = false;
+        host.Step();
+        Assert.Equal(new[] { "a_body", "b_body", "loose", "a_shield" }, Names(host.DrawList));
+        Assert.Equal(10, aShield.SortingOrder);
+    }
+
+    [Fact]
     public void Only_visible_renderers_in_each_cameras_mask_and_view_are_listed_cameras_by_depth()
     {
         using var host = new HeadlessHost();

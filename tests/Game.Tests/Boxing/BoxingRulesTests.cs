@@ -55,6 +55,46 @@ public class BoxingRulesTests
     }
 
     [Fact]
+    public void Each_boxer_wears_its_own_gloves_and_draws_as_one_piece_in_front_or_behind_the_other()
+    {
+        using var s = new BoxingFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        var child = step._player!;
+        var ai = step._ai!;
+        ai._boxingAI!.stop = true;
+        foreach (var (boxer, set) in new[] { (child, "0"), (ai, "1") })
+            foreach (var side in new[] { "glove_r", "glove_l" })
+                Assert.Equal(side + "_" + set, boxer.CharacterSK!.Skeleton!.FindSlot(side)!.AttachmentName);
+
+        // Every drawn part of one boxer, its barrier too, lies on one side of every part of the other.
+        string Layering()
+        {
+            string c = ":" + child.Character + "/", a = ":" + ai.Character + "/", seq = "";
+            foreach (ref readonly var cmd in s.Host.DrawList!.Commands)
+            {
+                char t = cmd.Name.Contains(c) ? 'c' : cmd.Name.Contains(a) ? 'a' : cmd.Name == "boxing/barrier" ? 'b' : ' ';
+                if (t != ' ' && (seq.Length == 0 || seq[^1] != t)) seq += t;
+            }
+            return seq;
+        }
+        child.SetStatus(BOXING_STATUS.GUARD);
+        s.Host.Step();
+        Assert.Equal((-1, 1), (child.DrawOrder, ai.DrawOrder));
+        Assert.Equal("cbab", Layering());
+        child.SetStatus(BOXING_STATUS.IDLE);
+        ai.SetStatus(BOXING_STATUS.ATTACK);
+        s.Host.Step();
+        Assert.Equal((2, 3), (child.DrawOrder, ai.DrawOrder));
+        Assert.Equal("cbab", Layering());
+        ai.SetStatus(BOXING_STATUS.IDLE);
+        child.SetStatus(BOXING_STATUS.ATTACK);
+        s.Host.Step();
+        Assert.Equal((3, 1), (child.DrawOrder, ai.DrawOrder));
+        Assert.Equal("abcb", Layering());
+    }
+
+    [Fact]
     public void A_count_that_runs_out_rings_the_bell_and_gives_the_bout_to_the_other_boxer()
     {
         using var s = new BoxingFixture();
@@ -71,6 +111,35 @@ public class BoxingRulesTests
         Assert.False(step._boxingJudge.WakeupPlayer);
         Assert.Contains("box_1_knockdown_bell", s.Played);
         Assert.Contains(s.Analytics, a => a.EndsWith("boxing_down_p_r1"));
+    }
+
+    [Fact]
+    public void The_computer_down_is_counted_by_a_smaller_higher_referee_standing_between_the_boxers_without_a_heart()
+    {
+        using var s = new BoxingFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        var child = step._player!;
+        var ai = step._ai!;
+        var judge = step._boxingJudge!;
+        ai.Hit(child, BOXING_STATUS.ATTACK, 200f);
+        s.Host.RunUntil(() => judge.Count >= 2, 64 * 15, "the count runs");
+        var referee = (Engine.UI.RectTransform)judge._judgeSkeletonGraphic!.Transform;
+        Assert.Equal((BoxingJudge.AI_Y, BoxingJudge.AI_SCALE), (referee.AnchoredPosition.Y, referee.LocalScale.X));
+        Assert.False(judge._gaugeFillUI!.GameObject.ActiveSelf);
+        Assert.False(judge._knockdownBtn!.GameObject.ActiveSelf);
+        Assert.False(child._shieldBtn!.Interactable);
+
+        float CanvasX(BoxingPlayer boxer)
+        {
+            var camera = Engine.Rendering.Camera.Main!;
+            var panel = (Engine.UI.RectTransform)referee.Parent!;
+            var screen = camera.WorldToScreenPoint(new System.Numerics.Vector2(boxer.Transform.Position.X, boxer.Transform.Position.Y));
+            Assert.True(Engine.UI.RectTransformUtility.ScreenPointToLocalPointInRectangle(panel, screen, camera, out var local));
+            return local.X - panel.Rect.Center.X;
+        }
+        float x = referee.AnchoredPosition.X;
+        Assert.InRange(x, CanvasX(child) + 60f, CanvasX(ai) - 100f);
     }
 
     [Fact]

@@ -112,7 +112,8 @@ public static class BoxingRigs
     {
         var data = new SkeletonData(REFEREE_PATH) { Width = 260, Height = 330 };
         data.AddBone("root");
-        data.AddBone("body", "root", 0f, -0.3f);
+        // Lifted so his shoes stay in a wide window at the child's count height.
+        data.AddBone("body", "root", 0f, 0.2f);
         data.AddBone("head", "body", 0f, 0.8f);
         data.AddBone("arm_r", "body", 0.55f, 0.55f);
         data.AddBone("arm_l", "body", -0.55f, 0.55f);

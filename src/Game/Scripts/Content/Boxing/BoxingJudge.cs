@@ -22,6 +22,10 @@ public sealed class BoxingJudge : Component
     public const float CHILD_Y = -211f, CHILD_SCALE = 1f;
     public const float AI_Y = -150f, AI_SCALE = 0.8f;
     public const float HIDDEN_Y = -800f;
+
+    /// <summary>The referee's x on the panel when the child is down; for the computer he stands this many world units
+    /// in front of it, between the two boxers, rather than on top of its lying body.</summary>
+    public const float CHILD_X = 300f, AI_SIDE = 1.5f;
     public const float SLIDE_SECONDS = 0.5f;
     public const int LEAVE_MS = 1250;
     public const int COUNT = 10;
@@ -80,7 +84,7 @@ public sealed class BoxingJudge : Component
         WakeupPlayer = false;
         _boxingBg?.SetSpectorAnimation("shame");
         var target = _targetPlayer!;
-        float y, scale;
+        float x = CHILD_X, y, scale;
         if (ChildDown)
         {
             if (_ai?.CharacterSK != null) DCommon.DOFade(_ai.CharacterSK, 1f, 0f, 0.5f);
@@ -92,7 +96,13 @@ public sealed class BoxingJudge : Component
         }
         else
         {
+            float from = _boxingStep?._boxingCamera?.Transform.Position.X ?? 0f;
             if (_boxingStep != null) await _boxingStep.CameraMove(target.Transform);
+            // The camera is still on its way: aim where it will stop.
+            var ringCamera = _boxingStep?._boxingCamera;
+            float shift = ringCamera != null ? ringCamera.Clamp(target.Transform.Position.X) - from : 0f;
+            var p = target.Transform.Position;
+            if (Referee is { Parent: RectTransform panel } && CanvasPoint(panel, new Vector2(p.X - AI_SIDE - shift, p.Y)) is { } at) x = at.X;
             (y, scale) = (AI_Y, AI_SCALE);
         }
         _judgePanelGo?.SetActive(true);
@@ -120,6 +130,7 @@ public sealed class BoxingJudge : Component
         if (referee != null)
         {
             referee.LocalScale = new Vector3(scale, scale, 1f);
+            referee.AnchoredPosition = new Vector2(x, referee.AnchoredPosition.Y);
             await SlideTo(referee, y, Ease.OutBack).AwaitCompletion();
         }
         if (ChildDown)
@@ -168,12 +179,19 @@ public sealed class BoxingJudge : Component
     /// <summary>Puts a canvas object over a world point.</summary>
     private static void PlaceOnCanvas(RectTransform rt, Vector2 world)
     {
-        var camera = Camera.Main;
-        if (camera == null || rt.Parent is not RectTransform parent) return;
-        var screen = camera.WorldToScreenPoint(world);
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, screen, camera, out var local)) return;
+        if (rt.Parent is not RectTransform parent || CanvasPoint(parent, world) is not { } at) return;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = local - parent.Rect.Center;
+        rt.AnchoredPosition = at;
+    }
+
+    /// <summary>A world point as a centre-anchored position on a canvas object; null without a camera.</summary>
+    private static Vector2? CanvasPoint(RectTransform parent, Vector2 world)
+    {
+        var camera = Camera.Main;
+        if (camera == null) return null;
+        var screen = camera.WorldToScreenPoint(world);
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, screen, camera, out var local)) return null;
+        return local - parent.Rect.Center;
     }
 
     public void InitButton()

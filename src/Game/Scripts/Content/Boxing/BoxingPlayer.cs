@@ -58,6 +58,7 @@ public sealed class BoxingPlayer : QueltonPlayerBase
     public SkeletonAnimation? _characterSK;
     public SkeletonAnimation? _warningSK;
     public GameObject? _hitcol;
+    public SortingGroup? _sortingGroup;
     public GaugeFever? _fever;
     public BoxingSkill? _boxingSkill;
     public GameObject? _feverParticle;
@@ -133,7 +134,7 @@ public sealed class BoxingPlayer : QueltonPlayerBase
         body.ChangeSkeletonData(CharacterRigPaths.Front(CharacterName));
         body.Skeleton?.SetSkin(GetCharacterSkinName(Sports.boxing));
         body.Skeleton?.SetSlotsToSetupPose();
-        body.SortingOrder = 1;
+        body.SortingOrder = BODY_ORDER;
         int glove = IsPlayer ? 0 : 1;
         body.Skeleton?.SetAttachment("glove_r", "glove_r_" + glove);
         body.Skeleton?.SetAttachment("glove_l", "glove_l_" + glove);
@@ -508,12 +509,21 @@ public sealed class BoxingPlayer : QueltonPlayerBase
 
     private string EndPose(string name) => Character == Character.kesh ? PREFIX + name : name;
 
+    /// <summary>Within the boxer: the body, then the shield, the barrier and the warning sign in front of it.</summary>
+    public const int BODY_ORDER = 1, SHIELD_ORDER = 2, BARRIER_ORDER = 3, WARNING_ORDER = 30;
+
+    /// <summary>The draw order of the whole boxer, its parts kept together by the sorting group when there is one.</summary>
+    public int DrawOrder => _sortingGroup?.SortingOrder ?? _characterSK?.SortingOrder ?? 0;
+
     private void SetOrder(int order)
     {
-        if (_characterSK != null) _characterSK.SortingOrder = order;
-        if (_shieldSK != null) _shieldSK.SortingOrder = order + 1;
-        if (_barrierSR != null) _barrierSR.SortingOrder = order + 2;
-        if (_warningSK != null) _warningSK.SortingOrder = 30;
+        int at = 0;
+        if (_sortingGroup != null) _sortingGroup.SortingOrder = order;
+        else at = order - BODY_ORDER;
+        if (_characterSK != null) _characterSK.SortingOrder = at + BODY_ORDER;
+        if (_shieldSK != null) _shieldSK.SortingOrder = at + SHIELD_ORDER;
+        if (_barrierSR != null) _barrierSR.SortingOrder = at + BARRIER_ORDER;
+        if (_warningSK != null) _warningSK.SortingOrder = WARNING_ORDER;
     }
 
     private void ReleaseSkill()
