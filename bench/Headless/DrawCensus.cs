@@ -37,7 +37,7 @@ public static class DrawCensus
         var changed = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
         foreach (ref readonly var c in list.Commands)
             if (c.Texture is { } t && (!versions.TryGetValue(t, out int v) || v != t.Version)) changed.Add(t);
-        var rows = new List<(string Name, double Pixels, bool Effects, int Texture, float Alpha)>();
+        var rows = new List<(string Name, double Pixels, bool Effects, int Texture, float Alpha, double TexelsPerPixel)>();
         double total = 0;
         int quads = 0, triangles = 0, effects = 0;
         for (int p = 0; p < list.Passes.Length; p++)
@@ -45,11 +45,12 @@ public static class DrawCensus
             var pass = list.Passes[p];
             foreach (ref readonly var c in list.CommandsOf(pass))
             {
-                double pixels = 0;
+                double pixels = 0, texelsPerPixel = 0;
                 if (c.Kind == DrawCommandKind.Quad)
                 {
                     quads++;
                     var m = c.Transform * pass.WorldToScreen;
+                    texelsPerPixel = c.Source.Width * c.Source.Height / Math.Max(1e-6, MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
                     pixels = Clipped(pass.PixelRect, Vector2.Transform(Vector2.Zero, m), Vector2.Transform(Vector2.UnitX, m),
                         Vector2.Transform(Vector2.One, m), Vector2.Transform(Vector2.UnitY, m));
                 }
@@ -69,16 +70,16 @@ public static class DrawCensus
                 bool fx = !c.Material.Equals(MaterialState.Default) || c.Mask != MaskInteraction.None;
                 if (fx) effects++;
                 total += pixels;
-                rows.Add(($"{c.Name} [pass {p}]", pixels, fx, c.Texture is null ? 0 : c.Texture.Width * c.Texture.Height, c.Color.A));
+                rows.Add(($"{c.Name} [pass {p}]", pixels, fx, c.Texture is null ? 0 : c.Texture.Width * c.Texture.Height, c.Color.A, texelsPerPixel));
             }
         }
         w.WriteLine($"## {scene.Name}: {quads} quads, {triangles} triangle lists, {effects} with effects or masks, " +
             $"{total / (1280.0 * 720.0):0.00} screens of pixels covered (clipped to the screen)");
         foreach (var t in changed) w.WriteLine($"texture new or changed since the last frame: {t.Name} {t.Width} x {t.Height}");
-        w.WriteLine("| command | screen pixels | effects | texture pixels | alpha |");
-        w.WriteLine("|---|---:|---|---:|---:|");
+        w.WriteLine("| command | screen pixels | effects | texture pixels | alpha | texels per pixel |");
+        w.WriteLine("|---|---:|---|---:|---:|---:|");
         foreach (var r in rows.OrderByDescending(r => r.Pixels).Take(top))
-            w.WriteLine($"| {r.Name} | {r.Pixels:0} | {(r.Effects ? "yes" : "")} | {r.Texture} | {r.Alpha:0.##} |");
+            w.WriteLine($"| {r.Name} | {r.Pixels:0} | {(r.Effects ? "yes" : "")} | {r.Texture} | {r.Alpha:0.##} | {r.TexelsPerPixel:0.##} |");
         w.WriteLine();
     }
 
