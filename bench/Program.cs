@@ -29,6 +29,7 @@ public static class Program
                                                each scene in the window: frame time and bytes per frame
           startup  [--runs N]                  process start to first drawn frame
           types    [SCENE] [--frames N]        headless: which types the frames allocate (sampled about every 100 KB)
+          draws    [SCENE] [--top N]           headless: one steady frame's draw commands and the screen pixels they cover
           all                                  frames, draw, window and startup with the default sizes
           smoke                                every mode once with a few frames (window modes need a display)
         """;
@@ -52,6 +53,7 @@ public static class Program
                 "window" => WindowScenes(Int(rest, "--warmup", 120), Int(rest, "--frames", 600), Scene(rest), rest.Contains("--types")),
                 "startup" => Startup(Int(rest, "--runs", 5)),
                 "types" => Types(rest.Length > 0 && !rest[0].StartsWith("--", StringComparison.Ordinal) ? rest[0] : null, Int(rest, "--frames", 20000)),
+                "draws" => Draws(rest.Length > 0 && !rest[0].StartsWith("--", StringComparison.Ordinal) ? rest[0] : null, Int(rest, "--top", 15)),
                 "all" => All(),
                 "smoke" => Smoke(),
                 StartupProbe.CHILD_MODE => StartupProbe.Child(),
@@ -104,6 +106,13 @@ public static class Program
             sampler.Stop();
             foreach (var (type, ticks) in sampler.Types) Console.WriteLine($"{ticks,6}  {type}");
         }
+        return 0;
+    }
+
+    private static int Draws(string? scene, int top)
+    {
+        var scenes = scene is null ? BenchScenes.All : [BenchScenes.Find(scene) ?? throw new ArgumentException($"no scene '{scene}'")];
+        foreach (var s in scenes) DrawCensus.Report(s, warmupFrames: 600, top, Console.Out);
         return 0;
     }
 

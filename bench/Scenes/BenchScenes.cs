@@ -69,6 +69,8 @@ public static class BenchScenes
         new(Fendal.Trophelle.GameData.Scene_Weightlifting, LiftingSceneBuilder.Build),
         // The curve figures on the lifting stage: the rainbow waiting for its first drag, the sparkle after it.
         new(LiftingPatternSampleScene.NAME, LiftingPatternSampleScene.Build),
+        // The ballet sport, opened directly: its opening and the song choice.
+        new(Fendal.Trophelle.GameData.Scene_Ballet, Game.Scenes.BalletScene.Build),
         // Ballet in play: the opening, then the first song with every note hit as it crosses the judge circle.
         new(BalletPlayPreviewScene.NAME, BalletPlayPreviewScene.Build),
         // HOOK (UI canvas): once the canvas is on main, add a screen of buttons, texts and a scroll list, e.g.

@@ -7,7 +7,8 @@ using Engine.RaylibHost;
 namespace Bench.Window;
 
 /// <summary>What one scene cost per frame in the window, in steady state.</summary>
-public sealed record WindowRow(string Scene, int Frames, double MedianMs, double P90Ms, double BytesPerFrame, int Gen0Collections)
+public sealed record WindowRow(string Scene, int Frames, double MedianMs, double P90Ms, double BytesPerFrame, int Gen0Collections,
+    double CpuMsPerFrame)
 {
     public double Fps => 1000.0 / MedianMs;
 }
@@ -50,6 +51,7 @@ public static class WindowProbe
         int gen0 = GC.CollectionCount(0);
         sampler?.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -57,16 +59,18 @@ public static class WindowProbe
             times[i] = (Stopwatch.GetTimestamp() - t0) * ms;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
         sampler?.Stop();
         return new WindowRow(scene.Name, frames, Stats.Median(times), Stats.Percentile(times, 0.9), bytes / (double)frames,
-            GC.CollectionCount(0) - gen0);
+            GC.CollectionCount(0) - gen0, cpu.TotalMilliseconds / frames);
     }
 
     public static void Report(IEnumerable<WindowRow> rows, TextWriter w)
     {
-        w.WriteLine("| scene | frames | median ms | p90 ms | fps (median) | bytes/frame | gen0 GCs |");
-        w.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+        // CPU ms is the whole process's processor time per frame: the game and the software GL's worker threads.
+        w.WriteLine("| scene | frames | median ms | p90 ms | fps (median) | bytes/frame | gen0 GCs | CPU ms/frame |");
+        w.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var r in rows)
-            w.WriteLine($"| {r.Scene} | {r.Frames} | {r.MedianMs:F3} | {r.P90Ms:F3} | {r.Fps:F0} | {r.BytesPerFrame:F1} | {r.Gen0Collections} |");
+            w.WriteLine($"| {r.Scene} | {r.Frames} | {r.MedianMs:F3} | {r.P90Ms:F3} | {r.Fps:F0} | {r.BytesPerFrame:F1} | {r.Gen0Collections} | {r.CpuMsPerFrame:F2} |");
     }
 }
