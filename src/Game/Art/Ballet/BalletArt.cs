@@ -44,6 +44,7 @@ public static class BalletArt
     {
         SharedAtlases.AddPart(ATLAS, PART, AddTo);
         BalletEffects.Register();
+        BalletDolphinRigs.Register();
         Resources.Register(Fendal.Trophelle.GameData.BALLET_NOTE_CONTAINER_PATH, () => Songs());
     }
 
