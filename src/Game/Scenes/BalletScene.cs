@@ -249,6 +249,10 @@ public static class BalletScene
         scoreText.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
         scoreText._digits = Enumerable.Range(0, 10).Select(BalletArt.Digit).ToArray();
         scoreText._slots = Enumerable.Range(0, 3).Select(i => Sprite("Digit" + i, scoreText.Transform, null, Vector2.Zero, 120)).ToArray();
+        var scoreBack = Sprite("ScoreBack", scoreText.Transform, BalletArt.ScorePlate(), Vector2.Zero, 119);
+        scoreBack.DrawMode = SpriteDrawMode.Sliced;
+        scoreBack.Size = new Vector2(2.2f, 1.05f);
+        scoreText._back = scoreBack;
         scoreText.SetValue(0);
         scoreText.Color = Color.White.WithAlpha(0f);
         engine._scoreText = scoreText;
