@@ -46,6 +46,7 @@ public static class BalletScene
     public const float PLAYER_LOCAL_Y = -1.5f;
     public const float DANCER_SCALE = 0.85f;
     public const float AI_X = 4.3f, AI_Y = -2.05f, AI_SCALE = 0.66f;
+    public const float SIDE_DOLPHIN_X = 1.6f, SIDE_DOLPHIN_Y = 0.25f, SIDE_DOLPHIN_SCALE = 0.45f;
 
     /// <summary>Where the opening's dancers stop, slot 0 to 2, and the deck they stand on.</summary>
     public static readonly float[] END_X = [-2.5f, -1.0f, 0.5f];
@@ -248,6 +249,10 @@ public static class BalletScene
         scoreText.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
         scoreText._digits = Enumerable.Range(0, 10).Select(BalletArt.Digit).ToArray();
         scoreText._slots = Enumerable.Range(0, 3).Select(i => Sprite("Digit" + i, scoreText.Transform, null, Vector2.Zero, 120)).ToArray();
+        var scoreBack = Sprite("ScoreBack", scoreText.Transform, BalletArt.ScorePlate(), Vector2.Zero, 119);
+        scoreBack.DrawMode = SpriteDrawMode.Sliced;
+        scoreBack.Size = new Vector2(2.2f, 1.05f);
+        scoreText._back = scoreBack;
         scoreText.SetValue(0);
         scoreText.Color = Color.White.WithAlpha(0f);
         engine._scoreText = scoreText;
@@ -287,6 +292,7 @@ public static class BalletScene
         var dolphinPivot = new GameObject("DolphinPivot").Transform;
         dolphinPivot.SetParent(go.Transform, false);
         dolphinPivot.LocalScale = new Vector3(scale, scale, 1f);
+        dancer._sideDolphin = [SideDolphin("SideDolphinL", dolphinPivot, -1, order - 4), SideDolphin("SideDolphinR", dolphinPivot, 1, order - 4)];
         var dolphin = Sprite("Dolphin", dolphinPivot, BalletArt.Dolphin(), new Vector2(0f, 0f), order - 2);
         dancer._dolphinSR = dolphin;
         var wave = Sprite("Wave", dolphinPivot, BalletArt.Wave(), new Vector2(0f, -0.55f), order - 1);
@@ -295,6 +301,33 @@ public static class BalletScene
         dancer._characterSK.InitialAnimation = BalletPlayer.AnimationName("idle");
         dancer._characterSK.InitialLoop = true;
         return dancer;
+    }
+
+    // A small dolphin beside the dancer's, facing outwards, with its foam in front of it.
+    private static BalletPlayer.Dolphin SideDolphin(string name, Transform parent, int side, int order)
+    {
+        var at = new Vector3(side * SIDE_DOLPHIN_X, SIDE_DOLPHIN_Y, 0f);
+        return new BalletPlayer.Dolphin
+        {
+            dolphinSK = SideRig(name, parent, at, new Vector3(side * SIDE_DOLPHIN_SCALE, SIDE_DOLPHIN_SCALE, 1f), BalletDolphinRigs.DOLPHIN_PATH, "idle", order, side),
+            waveSK = SideRig(name + "Wave", parent, at + new Vector3(0f, -0.55f * SIDE_DOLPHIN_SCALE, 0f), new Vector3(SIDE_DOLPHIN_SCALE, SIDE_DOLPHIN_SCALE, 1f), BalletDolphinRigs.WAVE_PATH, "idle_dolphin", order + 1, side),
+        };
+    }
+
+    private static SkeletonAnimation SideRig(string name, Transform parent, Vector3 at, Vector3 scale, string path, string idle, int order, int side)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalScale = scale;
+        var sk = go.AddComponent<SkeletonAnimation>();
+        sk.SkeletonDataPath = path;
+        sk.InitialAnimation = idle;
+        sk.InitialLoop = true;
+        sk.SortingOrder = order;
+        // The two sides bob out of step.
+        sk.TimeScale = side < 0 ? 0.9f : 1.1f;
+        return sk;
     }
 
     private static SkeletonAnimation Rig(Transform parent, Character character, float scale, int order, Vector2? at = null)

@@ -44,6 +44,7 @@ public static class BalletArt
     {
         SharedAtlases.AddPart(ATLAS, PART, AddTo);
         BalletEffects.Register();
+        BalletDolphinRigs.Register();
         Resources.Register(Fendal.Trophelle.GameData.BALLET_NOTE_CONTAINER_PATH, () => Songs());
     }
 
@@ -253,10 +254,15 @@ public static class BalletArt
 
     // ---- the lane
 
-    public static Sprite Lane() => Paint(s_objects, "ballet_lane", 240, 120, p =>
+    public static Sprite Lane() => Plate("ballet_lane", 0.35f);
+
+    /// <summary>The plate under the score: the lane's shape, dark enough that the crowd does not show through.</summary>
+    public static Sprite ScorePlate() => Plate("ballet_score_plate", 0.8f);
+
+    private static Sprite Plate(string key, float alpha) => Paint(s_objects, key, 240, 120, p =>
     {
         using var bar = Shape.RoundRect(4, 10, 232, 100, 50);
-        p.Fill(bar, Color.FromHex("2a1a40").WithAlpha(0.35f));
+        p.Fill(bar, Color.FromHex("2a1a40").WithAlpha(alpha));
         p.Stroke(bar, Brush.Solid(Color.White.WithAlpha(0.8f)), 5);
     }, null, new Vector4(60, 60, 60, 60));
 
@@ -328,29 +334,9 @@ public static class BalletArt
 
     // ---- score digits
 
-    // Seven bars per digit: top, upper left, upper right, middle, lower left, lower right, bottom.
-    private static readonly int[] s_segments = [0b1110111, 0b0100100, 0b1011101, 0b1101101, 0b0101110, 0b1101011, 0b1111011, 0b0100101, 0b1111111, 0b1101111];
-
-    /// <summary>A chunky digit of rounded bars, white with a dark rim, so the score needs no font.</summary>
+    /// <summary>A round-stroked digit, white with a dark rim, so the score needs no font.</summary>
     public static Sprite Digit(int d) => Paint(s_objects, "ballet_digit_" + d, 56, 84, p =>
-    {
-        int mask = s_segments[d % 10];
-        float t = 12f, l = 8f, r = 48f, top = 6f, mid = 42f, bottom = 78f;
-        var bars = new (float X, float Y, float W, float H)[]
-        {
-            (l, top - t / 2, r - l, t), (l - t / 2, top, t, mid - top), (r - t / 2, top, t, mid - top), (l, mid - t / 2, r - l, t),
-            (l - t / 2, mid, t, bottom - mid), (r - t / 2, mid, t, bottom - mid), (l, bottom - t / 2, r - l, t),
-        };
-        for (int pass = 0; pass < 2; pass++)
-            for (int i = 0; i < 7; i++)
-            {
-                if ((mask >> i & 1) == 0) continue;
-                var (x, y, w, h) = bars[i];
-                float grow = pass == 0 ? 3f : 0f;
-                using var bar = Shape.RoundRect(x + 2 - grow, y + 2 - grow, w + grow * 2 + 0.01f, h + grow * 2, t / 2 + grow);
-                p.Fill(bar, pass == 0 ? Palette.TextBrown : Color.White);
-            }
-    });
+        Game.Art.Characters.Digits.Draw(p, d % 10, 28, 42, 66, Color.White, Palette.TextBrown, 13f));
 
     // ---- the song board
 

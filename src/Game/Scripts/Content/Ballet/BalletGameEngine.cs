@@ -29,7 +29,7 @@ public sealed class BalletGameEngine : Component
     public const int GOOD_POINTS = 1;
     public const int NOTE_SPRITES = 7;
     public const int AI_MISS_PERCENT = 30;
-    public const float FEVER_SIDE = -1.8f;
+    public const float FEVER_SIDE = -2.4f;
 
     /// <summary>The lights of taps and hits come from the pool: one or more a note would otherwise be built anew each time.</summary>
     public const bool POOL_EFFECTS = true;

@@ -10,7 +10,7 @@ namespace Fendal.Trophelle;
 
 /// <summary>
 /// One dancer on its dolphin in the pool: the child's or a computer dancer. The status picks the dancer's animation,
-/// the dolphin's and the wave's motion, and for the child's dancer alone its voice.
+/// the dolphin's and the wave's motion, the side dolphins' leaps, and for the child's dancer alone its voice.
 /// </summary>
 public sealed class BalletPlayer : Component
 {
@@ -25,6 +25,13 @@ public sealed class BalletPlayer : Component
         JOY = 6,
     }
 
+    /// <summary>A side dolphin and the foam under it.</summary>
+    public sealed class Dolphin
+    {
+        public SkeletonAnimation? dolphinSK;
+        public SkeletonAnimation? waveSK;
+    }
+
     public const string PREFIX = "08_ballet/";
     public const string SPLASH = "ballet/06_mini_splash";
 
@@ -32,6 +39,7 @@ public sealed class BalletPlayer : Component
     public SkeletonAnimation? _characterSK;
     public SpriteRenderer? _waveSR;
     public SpriteRenderer? _dolphinSR;
+    public Dolphin[] _sideDolphin = [];
     public Character _character;
 
     public PLAYER_STATUS playerStatus { get; private set; } = PLAYER_STATUS.NONE;
@@ -102,6 +110,7 @@ public sealed class BalletPlayer : Component
         if (_characterSK != null) DCommon.SetAnimation(_characterSK, 0, s_idle, true);
         _waveSR?.GameObject.SetActive(true);
         Bob(0.06f, 1.2f);
+        SideDolphins("idle", "idle_dolphin", true);
     }
 
     private void Dance()
@@ -126,6 +135,7 @@ public sealed class BalletPlayer : Component
         playerStatus = PLAYER_STATUS.JUMPREADY;
         if (_characterSK != null) DCommon.SetAnimation(_characterSK, 0, AnimationName("jump_ready"), false);
         Dip(-0.18f, 0.3f);
+        SideDolphins("jump_ready", "jump_ready", false);
         Splash();
         if (IsPlayer) DSoundPort.Current.Play("ballet_3_dive");
     }
@@ -140,6 +150,7 @@ public sealed class BalletPlayer : Component
             if (entry != null) entry.Complete += _backToIdle ??= _ => BackToIdle();
         }
         Dip(0.35f, 0.35f);
+        SideDolphins(s_jumps[j], s_jumps[j], false);
         Splash();
         if (IsPlayer)
         {
@@ -170,6 +181,15 @@ public sealed class BalletPlayer : Component
     private void BackToIdle()
     {
         if (playerStatus != PLAYER_STATUS.IDLE && playerStatus is PLAYER_STATUS.JUMP or PLAYER_STATUS.MISS) Idle();
+    }
+
+    private void SideDolphins(string dolphin, string wave, bool loop)
+    {
+        foreach (var side in _sideDolphin)
+        {
+            if (side.dolphinSK != null) DCommon.SetAnimation(side.dolphinSK, 0, dolphin, loop);
+            if (side.waveSK != null) DCommon.SetAnimation(side.waveSK, 0, wave, loop);
+        }
     }
 
     private void Splash()

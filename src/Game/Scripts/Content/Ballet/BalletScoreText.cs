@@ -12,6 +12,8 @@ public sealed class BalletScoreText : Component
 {
     public Sprite[] _digits = [];
     public SpriteRenderer[] _slots = [];
+    /// <summary>A plate behind the digits, fading with them, so the crowd behind never shows through.</summary>
+    public SpriteRenderer? _back;
     public float _advance = 0.56f;
 
     private int _value = -1;
@@ -26,6 +28,7 @@ public sealed class BalletScoreText : Component
         {
             _color = value;
             foreach (var slot in _slots) slot.Color = value;
+            if (_back != null) _back.Color = Color.White.WithAlpha(value.A);
         }
     }
 

@@ -1,0 +1,99 @@
+using Engine.Skeletal;
+using Game.Art.Toolkit;
+using Curve = Engine.Skeletal.Curve;
+
+namespace Game.Art.Ballet;
+
+/// <summary>
+/// The small dolphins that swim beside each dancer and the foam ring under each: the dolphin bobs ("idle"), dips
+/// ("jump_ready") and leaps with the dancer ("jump_01" an arc, "jump_02" a higher arc turning about); the foam breathes
+/// ("idle_dolphin"), shrinks for the dip and bursts for each leap. Both rigs wear the dancers' dolphin and wave
+/// pictures; durations come from the timing table's sections "ballet_side_dolphin" and "ballet_side_wave".
+/// </summary>
+public static class BalletDolphinRigs
+{
+    public const string DOLPHIN_PATH = "FendalTrophelle/Rigmo/Ballet/side_dolphin_SkeletonData";
+    public const string WAVE_PATH = "FendalTrophelle/Rigmo/Ballet/side_wave_SkeletonData";
+    public const string DOLPHIN_SECTION = "ballet_side_dolphin";
+    public const string WAVE_SECTION = "ballet_side_wave";
+
+    private static readonly Dictionary<string, Action<Animation>> s_dolphin = new(StringComparer.Ordinal)
+    {
+        ["idle"] = a =>
+        {
+            float d = a.Duration;
+            a.Translate("body").Key(0f, 0f, 0f).Key(d * 0.5f, 0f, 0.08f, Curve.EaseInOut).Key(d, 0f, 0f, Curve.EaseInOut);
+            a.Rotate("body").Key(0f, -3f).Key(d * 0.5f, 3f, Curve.EaseInOut).Key(d, -3f, Curve.EaseInOut);
+        },
+        ["jump_ready"] = a =>
+        {
+            float d = a.Duration;
+            a.Translate("body").Key(0f, 0f, 0f).Key(d * 0.6f, 0f, -0.25f, Curve.EaseOut).Key(d, 0f, -0.2f, Curve.EaseInOut);
+            a.Rotate("body").Key(0f, 0f).Key(d * 0.6f, -12f, Curve.EaseOut).Key(d, -10f);
+            a.Scale("body").Key(0f, 1f, 1f).Key(d * 0.6f, 1.08f, 0.9f, Curve.EaseOut).Key(d, 1.05f, 0.94f);
+        },
+        ["jump_01"] = a => Leap(a, false),
+        ["jump_02"] = a => Leap(a, true),
+    };
+
+    private static readonly Dictionary<string, Action<Animation>> s_wave = new(StringComparer.Ordinal)
+    {
+        ["idle_dolphin"] = a =>
+        {
+            float d = a.Duration;
+            a.Scale("foam").Key(0f, 1f, 1f).Key(d * 0.5f, 1.08f, 0.92f, Curve.EaseInOut).Key(d, 1f, 1f, Curve.EaseInOut);
+        },
+        ["jump_ready"] = a =>
+        {
+            float d = a.Duration;
+            a.Scale("foam").Key(0f, 1f, 1f).Key(d * 0.6f, 0.8f, 1.15f, Curve.EaseOut).Key(d, 0.85f, 1.1f);
+        },
+        ["jump_01"] = a => Burst(a, 1.5f),
+        ["jump_02"] = a => Burst(a, 1.7f),
+    };
+
+    public static void Register()
+    {
+        SkeletonDataCatalog.Register(DOLPHIN_PATH, BuildDolphin);
+        SkeletonDataCatalog.Register(WAVE_PATH, BuildWave);
+    }
+
+    /// <summary>The animation names each section's motions write.</summary>
+    public static IEnumerable<string> Names(string section) => (section == DOLPHIN_SECTION ? s_dolphin : s_wave).Keys;
+
+    public static SkeletonData BuildDolphin() => Build(DOLPHIN_PATH, DOLPHIN_SECTION, s_dolphin, "body", BalletArt.Dolphin(), 3f, 1.7f);
+
+    public static SkeletonData BuildWave() => Build(WAVE_PATH, WAVE_SECTION, s_wave, "foam", BalletArt.Wave(), 3.4f, 0.9f);
+
+    // One bone wearing one picture, its motions timed by the table.
+    private static SkeletonData Build(string path, string section, Dictionary<string, Action<Animation>> motions, string bone,
+        Engine.Rendering.Sprite picture, float w, float h)
+    {
+        var data = new SkeletonData(path) { Width = w * 100f, Height = h * 100f };
+        data.AddBone("root");
+        data.AddBone(bone, "root");
+        data.AddSlot(bone, bone, bone);
+        data.DefaultSkin.AddRegion(bone, bone, picture, w, h);
+        data.DefaultMix = 0.1f;
+        TableAnimations.Add(data, section, motions);
+        return data;
+    }
+
+    // Out of the dip, up in an arc and back into the water at rest; the second leap goes higher and turns about in the air.
+    private static void Leap(Animation a, bool twirl)
+    {
+        float d = a.Duration, top = twirl ? 1.6f : 1.3f;
+        a.Translate("body").Key(0f, 0f, -0.2f).Key(d * 0.45f, 0.15f, top, Curve.EaseOut).Key(d * 0.85f, 0f, -0.1f, Curve.EaseIn).Key(d, 0f, 0f, Curve.EaseOut);
+        a.Rotate("body").Key(0f, 25f).Key(d * 0.45f, 5f).Key(d * 0.85f, -25f).Key(d, 0f, Curve.EaseOut);
+        if (twirl) a.Scale("body").Key(0f, 0.95f, 1.08f).Key(d * 0.2f, 1f, 1f).Key(d * 0.4f, -1f, 1f, Curve.EaseInOut).Key(d * 0.6f, 1f, 1f, Curve.EaseInOut).Key(d, 1f, 1f);
+        else a.Scale("body").Key(0f, 0.95f, 1.08f).Key(d * 0.3f, 1f, 1f).Key(d, 1f, 1f);
+    }
+
+    // The foam bursts as the dolphin leaves the water and again as it comes back.
+    private static void Burst(Animation a, float size)
+    {
+        float d = a.Duration;
+        a.Scale("foam").Key(0f, 0.85f, 1.1f).Key(d * 0.15f, size, 1.3f, Curve.EaseOut).Key(d * 0.5f, 0.9f, 0.95f, Curve.EaseInOut)
+            .Key(d * 0.85f, size * 0.9f, 1.2f, Curve.EaseOut).Key(d, 1f, 1f, Curve.EaseInOut);
+    }
+}
