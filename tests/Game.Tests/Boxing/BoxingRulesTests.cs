@@ -55,6 +55,27 @@ public class BoxingRulesTests
     }
 
     [Fact]
+    public void The_camera_shake_is_a_half_second_vertical_shake_that_ends_where_it_began()
+    {
+        using var s = new BoxingFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        var camera = step._boxingCamera!._camera ?? Engine.Rendering.Camera.Main!;
+        step.ShakeCamera();
+        float most = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            s.Host.Step();
+            var p = camera.Transform.LocalPosition;
+            Assert.Equal((0f, -10f), (p.X, p.Z));
+            most = MathF.Max(most, MathF.Abs(p.Y));
+        }
+        Assert.InRange(most, 0.05f, BoxingCamera.SHAKE_STRENGTH);
+        s.Host.RunFrames(10);
+        Assert.Equal(BoxingCamera.CAMERA_LOCAL, camera.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Each_boxer_wears_its_own_gloves_and_draws_as_one_piece_in_front_or_behind_the_other()
     {
         using var s = new BoxingFixture();

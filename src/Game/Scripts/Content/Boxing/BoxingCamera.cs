@@ -16,7 +16,8 @@ public sealed class BoxingCamera : Component
 {
     public const float ZOOM = 0.8f;
     public const float MOVE_SECONDS = 0.5f;
-    public const float SHAKE_SECONDS = 0.5f;
+    public const float SHAKE_SECONDS = 0.5f, SHAKE_STRENGTH = 0.2f;
+    public const int SHAKE_VIBRATO = 10;
     public static readonly Vector3 CAMERA_LOCAL = new(0f, 0f, -10f);
 
     /// <summary>Smoothing time of the follow, in seconds.</summary>
@@ -150,7 +151,10 @@ public sealed class BoxingCamera : Component
         var t = camera.Transform;
         t.DoKill();
         t.LocalPosition = CAMERA_LOCAL;
-        DCommon.ShakeTransform(t, 0f, 0.2f, SHAKE_SECONDS, 10).OnComplete(() => t.LocalPosition = CAMERA_LOCAL);
+        // Ten vertical swings in half a second, fading out.
+        Tween.Float(0f, 1f, SHAKE_SECONDS, v =>
+                t.LocalPosition = CAMERA_LOCAL + new Vector3(0f, SHAKE_STRENGTH * (1f - v) * MathF.Sin(MathF.PI * SHAKE_VIBRATO * v), 0f))
+            .SetEase(Ease.Linear).SetTarget(t).OnComplete(() => t.LocalPosition = CAMERA_LOCAL);
     }
 
     public void Release()
