@@ -56,6 +56,24 @@ public class BalletPlayTests
     }
 
     [Fact]
+    public void Replaying_a_dancer_without_a_flag_leaves_its_idle_alone_and_joy_is_replayed()
+    {
+        using var s = new BalletFixture();
+        s.Open();
+        s.Host.RunUntil(() => s.Board.GameObject.ActiveSelf, 64 * 40, "the song board");
+        var dancer = s.Engine._player!;
+        string idle = BalletPlayer.AnimationName("idle");
+        dancer.SetStatus(BalletPlayer.PLAYER_STATUS.DANCE);
+        s.Host.RunUntil(() => dancer.ConfirmAnimation(idle), 64 * 10, "the dance giving way to idle");
+        dancer.Animation();
+        Assert.True(dancer.ConfirmAnimation(idle));
+        Assert.Equal(BalletPlayer.PLAYER_STATUS.DANCE, dancer.playerStatus);
+        dancer.SetJoy();
+        dancer.Animation();
+        Assert.True(dancer.ConfirmAnimation(BalletPlayer.AnimationName("joy")));
+    }
+
+    [Fact]
     public void The_dive_pose_turns_one_two_three_from_match_to_match()
     {
         using var s = new BalletFixture();

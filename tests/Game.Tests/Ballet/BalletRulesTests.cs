@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Fendal.Trophelle;
 using Game.Art.Ballet;
+using Zarvo.Module.Core;
 using Zarvo.Module.Sound;
 using static Fendal.Trophelle.GameData;
 
@@ -31,6 +32,36 @@ public class BalletRulesTests
                 Assert.NotEqual(0, table[i].Value);
             }
         }
+    }
+
+    [Fact]
+    public void A_child_who_scores_nothing_still_draws_the_roll_before_each_opponent()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        Engine.Core.Random.InitState(7);
+        Engine.Core.Random.Range(0, 100);
+        int first = Engine.Core.Random.Range(10, 20);
+        Engine.Core.Random.InitState(7);
+        var table = new List<KeyValuePair<Character, int>> { new(Character.nilo, 0), new(Character.tuka, 0), new(Character.kesh, 0) };
+        BalletGame.DrawScores(0, table);
+        Assert.Equal(first, table[0].Value);
+    }
+
+    [Theory]
+    [InlineData(null, 2)]
+    [InlineData(1, 2)]
+    [InlineData(2, 3)]
+    [InlineData(3, 1)]
+    [InlineData(0, 1)]
+    [InlineData(7, 1)]
+    public void The_next_pose_follows_the_stored_one(int? stored, int next)
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        PlayerPrefs.DeleteKey(kek_ballet_pose);
+        if (stored is { } p) PlayerPrefs.SetInt(kek_ballet_pose, p);
+        BalletCutScene.SavePoseIndex();
+        Assert.Equal(next, PlayerPrefs.GetInt(kek_ballet_pose, -9));
+        PlayerPrefs.DeleteKey(kek_ballet_pose);
     }
 
     [Fact]

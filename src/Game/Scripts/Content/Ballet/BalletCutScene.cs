@@ -60,7 +60,7 @@ public sealed class BalletCutScene : Component
 
     public static void SavePoseIndex()
     {
-        int p = GetAnimationIndex();
+        int p = PlayerPrefs.GetInt(kek_ballet_pose, 1);
         DCommon.SaveToInt(kek_ballet_pose, p + 1 < POSES + 1 ? p + 1 : 1);
     }
 }

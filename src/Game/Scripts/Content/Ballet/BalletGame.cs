@@ -142,7 +142,8 @@ public sealed class BalletGame : Component
             int v;
             do
             {
-                int r = s <= 0 ? 0 : Engine.Core.Random.Range(0, 100);
+                int r = Engine.Core.Random.Range(0, 100);
+                if (s <= 0) r = 0;
                 int d = r < 3 ? Engine.Core.Random.Range(10, 20) : r < 87 ? Engine.Core.Random.Range(-50, -20) : Engine.Core.Random.Range(-20, -10);
                 v = Math.Clamp(s + d, 0, MAX_SCORE);
             }

@@ -225,11 +225,10 @@ public sealed class BalletPlayer : Component
         t.DoScaleX(1.25f, 0.2f).SetLoops(2, LoopType.Yoyo);
     }
 
-    /// <summary>Replays the animation of the strongest status flag.</summary>
+    /// <summary>Replays the animation of the strongest status flag; with no flag set, nothing.</summary>
     public void Animation()
     {
         if (_isJoy) Joy();
-        else SetStatus(playerStatus);
     }
 
     public bool ConfirmAnimation(string animationName) =>
