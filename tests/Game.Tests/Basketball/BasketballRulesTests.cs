@@ -206,6 +206,20 @@ public class BasketballRulesTests
     }
 
     [Fact]
+    public void The_ball_in_hand_starts_at_1_1_and_every_reload_pops_it_to_full_size()
+    {
+        using var s = new BasketballFixture();
+        var step = Quiet(s);
+        var inHand = step._player!._attachBall!.Transform;
+        Assert.Equal(1.1f, inHand.LocalScale.X, 3);
+        step._player.ReloadBall();
+        Assert.Equal(0f, inHand.LocalScale.X, 3);
+        s.Host.RunSeconds(0.3);
+        Assert.Equal(1f, inHand.LocalScale.X, 3);
+        Assert.Equal(1f, inHand.LocalScale.Y, 3);
+    }
+
+    [Fact]
     public void A_moving_hoops_assist_target_is_its_own_place_once_the_approach_is_over()
     {
         using var s = new BasketballFixture();

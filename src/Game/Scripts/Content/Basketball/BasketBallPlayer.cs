@@ -144,7 +144,7 @@ public sealed class BasketBallPlayer : QueltonPlayerBase
         var t = ball.Transform;
         t.DoKill();
         t.LocalScale = Vector3.Zero;
-        t.DoScale(1.1f, 0.15f);
+        t.DoScale(1f, 0.15f);
     }
 
     public void Init()
