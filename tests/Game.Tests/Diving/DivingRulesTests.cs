@@ -198,4 +198,43 @@ public class DivingRulesTests
         s.Host.RunSeconds(0.6);
         Assert.Empty(ui._starList);
     }
+
+    [Fact]
+    public void Clouds_take_their_speed_factors_and_wrap_to_the_opposite_edge_keeping_x()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        s.Step.SetActiveWorld(DivingStep.WORLD_GAME);
+        var game = s.Game;
+        Assert.True(game._clouds.Length > 2);
+        game.MoveCloud(2.5f);
+        Assert.Equal(2.5f, game.CloudSpeed);
+        for (int i = 0; i < game._clouds.Length; i++) Assert.Equal(i < 2 ? 0.975f : 1.625f, game._clouds[i].speed, 4);
+        var cloud = game._clouds[2];
+        cloud.Transform.LocalPosition = new Vector3(1.25f, cloud.endPoint - 0.001f, 0f);
+        s.Host.Step();
+        Assert.Equal(new Vector3(1.25f, -cloud.endPoint, 0f), cloud.Transform.LocalPosition);
+        game.MoveCloud(-1f);
+        cloud.Transform.LocalPosition = new Vector3(-0.5f, -cloud.endPoint + 0.001f, 0f);
+        s.Host.Step();
+        Assert.Equal(new Vector3(-0.5f, cloud.endPoint, 0f), cloud.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void The_rolling_diver_calls_out_first_after_eight_seconds_then_every_four_alternating()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        s.RunToAscent();
+        s.Game._divingItemCreator!.Release();
+        int Said(string key) => s.Host.TraceOf("sound").Count(t => t.Text == "play " + key);
+        s.Host.RunSeconds(7.9);
+        Assert.Equal(0, Said("diving_2_tuka_up_01"));
+        s.Host.RunSeconds(0.2);
+        Assert.Equal(1, Said("diving_2_tuka_up_01"));
+        Assert.Equal(0, Said("diving_2_tuka_up_02"));
+        s.Host.RunSeconds(4.0);
+        Assert.Equal(1, Said("diving_2_tuka_up_02"));
+        Assert.Equal(1, Said("diving_2_tuka_up_01"));
+    }
 }
