@@ -1,4 +1,6 @@
+using D.Trophelle;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Tweening;
 using Fendal.Trophelle;
 using Game.Art.Boards;
@@ -136,5 +138,33 @@ public class ScoreBoardTests
             Assert.Equal((0, "0"), (c.Score, c._text!.Text));
         });
         Assert.Equal(s_slots, board._boardPoints.Select(c => c.Character));
+    }
+
+    [Fact]
+    public void The_atlases_are_loaded_when_the_board_is_built_and_a_second_match_reuses_their_sprites()
+    {
+        using var f = new BoardsFixture();
+        BoardsFixture.Match(Sports.archery, Character.tuka, Character.nilo, Character.kesh);
+        var board = BoardsArt.BuildScoreBoard(null, playerPanel: true);
+        var atlases = DResourceControl.AtlasDictionary!.ToDictionary();
+        Assert.Contains(BoardSprites.IN_GAME_ATLAS, atlases.Keys);
+        Assert.Contains(BoardSprites.ARCHERY_ATLAS, atlases.Keys);
+        f.Host.Step();
+
+        (Sprite?[] Cells, Sprite? Portrait) Play(ArcheryBoard b)
+        {
+            b.Init([.. s_slots]);
+            b.SetPlayerBoard();
+            return (b._boardPoints.Select(c => c._playerSR!.Sprite).ToArray(), b._playerSR!.Sprite);
+        }
+        var first = Play(board);
+        Assert.All(first.Cells, Assert.NotNull);
+        Assert.NotNull(first.Portrait);
+        // Play loads nothing, and the next match's board picks the very same sprites.
+        Assert.Equal(atlases, DResourceControl.AtlasDictionary!.ToDictionary());
+        var second = Play(BoardsArt.BuildScoreBoard(null, playerPanel: true));
+        Assert.Equal(atlases, DResourceControl.AtlasDictionary!.ToDictionary());
+        for (int i = 0; i < 3; i++) Assert.Same(first.Cells[i], second.Cells[i]);
+        Assert.Same(first.Portrait, second.Portrait);
     }
 }

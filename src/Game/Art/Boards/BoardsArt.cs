@@ -204,7 +204,8 @@ public static class BoardsArt
 
     /// <summary>
     /// Builds the score board near the top of the screen, hidden until its <c>Init</c>, with a medal effect per cell;
-    /// with <paramref name="playerPanel"/> also the child's large portrait panel (archery), shown at once.
+    /// with <paramref name="playerPanel"/> also the child's large portrait panel (archery), shown at once. Loads the
+    /// atlases the board picks its pictures from.
     /// </summary>
     public static ArcheryBoard BuildScoreBoard(Transform? parent = null, bool playerPanel = false)
     {
@@ -254,6 +255,10 @@ public static class BoardsArt
             board._playerPanelGo = frame;
             board._playerSR = picture;
         }
+        // Loading the atlases paints every cell picture; do it here, while the scene is built behind the loader's
+        // cover, so the board's Init at the start of play only picks sprites.
+        DResourceControl.GetAtlas(ArcheryBoardPoint.ATLAS_NAME);
+        if (playerPanel) DResourceControl.GetAtlas(ArcheryBoard.ARCHERY_ATLAS_NAME);
         return board;
     }
 
