@@ -13,6 +13,7 @@ public class ArcheryMatchTests
     {
         using var s = new ArcheryFixture(seed: 3);
         var step = s.Open();
+        Assert.True(s.Archer._characterSK!.Renderer.TintBlack);
         s.RunToPlay();
         int shots = s.PlayToTheEnd();
         var rules = s.Rules;

@@ -104,6 +104,7 @@ public sealed class ArcheryPlayer : Component
         IsPlayer = character == GameManager.Instance.GameSportsData?.Player;
         var sk = _characterSK!;
         DCommon.ChangeSkeletonDataAsset(sk, string.Format(SKELETON_FORMAT, character));
+        sk.Renderer.TintBlack = true;
         DCommon.SetSkin(sk, GetCharacterSkinName(Sports.archery));
         _preview?.Follow(sk, string.Format("{0}_arrow", character));
         _preview?.CreatePhysicScene();
