@@ -13,6 +13,7 @@ public class ArcheryMatchTests
     {
         using var s = new ArcheryFixture(seed: 3);
         var step = s.Open();
+        Assert.True(s.Archer._characterSK!.Renderer.TintBlack);
         s.RunToPlay();
         int shots = s.PlayToTheEnd();
         var rules = s.Rules;
@@ -22,6 +23,15 @@ public class ArcheryMatchTests
         Assert.Equal(Character.tuka, match.RankList![0]);
         Assert.True(rules.TotalOf(Character.tuka) > 60, $"{rules.TotalOf(Character.tuka)} points");
         s.Host.RunUntil(() => s.F.Loader.IsSceneLoading, ArcheryFixture.SECOND * 20, "the award follows");
+        string[] phases =
+        [
+            "contents_archery_enter_player",
+            "contents_archery_start_phase1", "contents_archery_end_phase1",
+            "contents_archery_start_phase2", "contents_archery_end_phase2",
+            "contents_archery_start_phase3", "contents_archery_end_phase3",
+            "contents_archery_end_match",
+        ];
+        Assert.Equal(phases, s.Analytics.Where(phases.Contains));
         s.F.RunChange();
         Assert.Equal(Scene_AwardCeremony, SceneManager.ActiveSceneName);
     }

@@ -113,6 +113,10 @@ public class ArcheryRulesTests
         var bag = rules.ArcheryArrowPanel!;
         // A tap: no drag, no arrow taken, none loosed.
         s.Tap();
+        // The body turns back for 0.35 s before the next draw may start, even after a tap.
+        int frames = 0;
+        while (!s.Archer.ReadyShoot && frames < ArcheryFixture.SECOND) { s.Host.Step(); frames++; }
+        Assert.InRange(frames, ArcheryFixture.SECOND * 3 / 10, ArcheryFixture.SECOND * 4 / 10);
         Assert.True(s.WaitReady());
         Assert.Equal(8, bag.ArrowCount);
         Assert.DoesNotContain("archery_tuka_shoot", s.Played);

@@ -104,6 +104,7 @@ public sealed class ArcheryPlayer : Component
         IsPlayer = character == GameManager.Instance.GameSportsData?.Player;
         var sk = _characterSK!;
         DCommon.ChangeSkeletonDataAsset(sk, string.Format(SKELETON_FORMAT, character));
+        sk.Renderer.TintBlack = true;
         DCommon.SetSkin(sk, GetCharacterSkinName(Sports.archery));
         _preview?.Follow(sk, string.Format("{0}_arrow", character));
         _preview?.CreatePhysicScene();
@@ -179,12 +180,8 @@ public sealed class ArcheryPlayer : Component
 
     private void TurnBodyBack(float seconds, Action done)
     {
+        // The turn back always takes its time, even from a body already at rest.
         Tweens.Kill(this);
-        if (!_bodyOverride)
-        {
-            done();
-            return;
-        }
         Tween.To(() => _bodyRotation, v => _bodyRotation = v, 0f, seconds).SetEase(Ease.Linear).SetTarget(this).OnComplete(() =>
         {
             _bodyOverride = false;
@@ -331,11 +328,6 @@ public sealed class ArcheryPlayer : Component
             OffNotouch();
             DCommon.SetAnimation(_characterSK!, 0, "joy", true);
             DSoundPort.Current.Play(string.Format("archery_{0}_joy", _character));
-        }
-        if (!_bodyOverride)
-        {
-            Cheer();
-            return;
         }
         Tween.To(() => _bodyRotation, v => _bodyRotation = v, 0f, 0.25f).SetTarget(this).OnComplete(() =>
         {
