@@ -187,6 +187,24 @@ public class TriathlonCourseTests
         Assert.False(box._sortingGroup.Enabled);
     }
 
+    [Fact]
+    public void A_swimmer_in_a_whirlpool_draws_outside_masks_only()
+    {
+        using var s = new TriathlonFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        var child = step._player!;
+        var renderer = child._animation!.CharacterSk!.Renderer;
+        Assert.True(renderer.TintBlack);
+        child.SectionStart(Section.Swim);
+        child.OnTornado();
+        s.Host.RunSeconds(0.1);
+        Assert.Equal(Engine.Rendering.MaskInteraction.VisibleOutsideMask, renderer.MaskInteraction);
+        child.QuitTornado();
+        s.Host.RunSeconds(0.1);
+        Assert.Equal(Engine.Rendering.MaskInteraction.None, renderer.MaskInteraction);
+    }
+
     private static void Put(TriathlonPlayerV2 runner, float x)
     {
         var p = runner.Transform.Position;
