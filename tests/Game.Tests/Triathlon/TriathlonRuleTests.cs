@@ -167,6 +167,44 @@ public class TriathlonCourseTests
         Assert.Contains("box_1_tuka_praise_01", s.Played);
     }
 
+    [Fact]
+    public void Sorting_groups_give_way_in_the_water()
+    {
+        using var s = new TriathlonFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        var child = step._player!;
+        var lane = child.Transform.Parent!;
+        var laneGroup = lane.GameObject.AddComponent<Engine.Rendering.SortingGroup>();
+        step.MoveToParentSwim(child);
+        Assert.Same(step.MapSwim!.GetWaterPivot(int.Parse(lane.GameObject.Name)), lane.Parent);
+        Assert.False(laneGroup.Enabled);
+
+        // A box in the pool draws without its group.
+        var box = new GameObject("PoolBox").AddComponent<TriathlonItem>();
+        box._sortingGroup = box.GameObject.AddComponent<Engine.Rendering.SortingGroup>();
+        box.Init(Section.Swim, 1);
+        Assert.False(box._sortingGroup.Enabled);
+    }
+
+    [Fact]
+    public void A_swimmer_in_a_whirlpool_draws_outside_masks_only()
+    {
+        using var s = new TriathlonFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        var child = step._player!;
+        var renderer = child._animation!.CharacterSk!.Renderer;
+        Assert.True(renderer.TintBlack);
+        child.SectionStart(Section.Swim);
+        child.OnTornado();
+        s.Host.RunSeconds(0.1);
+        Assert.Equal(Engine.Rendering.MaskInteraction.VisibleOutsideMask, renderer.MaskInteraction);
+        child.QuitTornado();
+        s.Host.RunSeconds(0.1);
+        Assert.Equal(Engine.Rendering.MaskInteraction.None, renderer.MaskInteraction);
+    }
+
     private static void Put(TriathlonPlayerV2 runner, float x)
     {
         var p = runner.Transform.Position;

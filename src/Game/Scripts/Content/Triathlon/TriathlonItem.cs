@@ -27,6 +27,7 @@ public sealed class TriathlonItem : Component
 
     public TriathlonStep? _step;
     public TriathlonTrigger? _col;
+    public SortingGroup? _sortingGroup;
     public Transform? _boxTransform;
     public SpriteRenderer? _boxSR;
     public GameObject? _shadowGo;
@@ -65,6 +66,7 @@ public sealed class TriathlonItem : Component
         _section = section;
         if (section == Section.Swim)
         {
+            if (_sortingGroup != null) _sortingGroup.Enabled = false;
             if (_boxSR != null) _boxSR.Sprite = DResourceControl.GetAtlas(TriathlonStep.ATLAS)?.GetSprite("triathlon_box_1") ?? _boxSR.Sprite;
             if (_boxWaterWave != null)
             {
@@ -120,6 +122,7 @@ public sealed class TriathlonItem : Component
             case ItemType.Bee:
             case ItemType.Shark:
                 {
+                    if (_sortingGroup != null) _sortingGroup.Enabled = true;
                     picker.Giggle();
                     var sk = GetActiveSk()!;
                     sk.GameObject.SetActive(true);

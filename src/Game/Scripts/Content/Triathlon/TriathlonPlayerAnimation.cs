@@ -95,6 +95,7 @@ public sealed class TriathlonPlayerAnimation : Component
         var sk = _characterSK;
         if (sk == null) return;
         DCommon.ChangeSkeletonDataAsset(sk, $"FendalTrophelle/Rigmo/Character/{_c}_SkeletonData");
+        sk.Renderer.TintBlack = true;
         DCommon.SetSkin(sk, GetCharacterSkinName(Sports.triathlon));
         sk.Transform.LocalScale = new Vector3(p.CharacterLineScale(p.TrackLine), p.CharacterLineScale(p.TrackLine), 1f);
         Follow(_shieldBoneFollower, "_barrier");
@@ -145,6 +146,8 @@ public sealed class TriathlonPlayerAnimation : Component
         else if (p.IsCycleStop) BrakeStep();
         else if (p.Speed > 0f) MoveStep();
         else IdleStep();
+        var masks = p.IsTornado ? MaskInteraction.VisibleOutsideMask : MaskInteraction.None;
+        if (_characterSK.Renderer.MaskInteraction != masks) _characterSK.Renderer.MaskInteraction = masks;
         if (swimFx(p) is { } fx)
         {
             bool show = _swimwaveSk != null && _swimwaveSk.GameObject.ActiveSelf && ConfirmAnimation(AnimationName("swim_02"), 0);

@@ -60,6 +60,8 @@ public sealed class TriathlonPlayerV2 : QueltonPlayerBase
 
     public float DefaultSpeed => DEFAULT_SPEED;
 
+    public float BoostSpeed => BOOST_SPEED;
+
     public bool InSection => _isSection;
 
     public Transform? HurdleTarget => _hurdleTarget;

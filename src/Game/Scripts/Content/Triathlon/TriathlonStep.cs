@@ -2,6 +2,7 @@ using System.Numerics;
 using D;
 using D.Trophelle;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Tasks;
 using Engine.Tweening;
 using Zarvo.Module.Metricore;
@@ -221,6 +222,7 @@ public sealed class TriathlonStep : ContentsStep
     {
         var lane = player.Transform.Parent;
         if (lane == null || _mapSwim == null || !int.TryParse(lane.GameObject.Name, out int index)) return;
+        if (lane.GameObject.GetComponent<SortingGroup>() is { } group) group.Enabled = false;
         lane.SetParent(_mapSwim.GetWaterPivot(index), true);
     }
 
