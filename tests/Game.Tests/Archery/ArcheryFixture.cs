@@ -4,6 +4,7 @@ using Engine.Core;
 using Fendal.Trophelle;
 using Game.Boot;
 using Game.Tests.Flow;
+using Game.Tests.Support;
 using static Fendal.Trophelle.GameData;
 
 namespace Game.Tests.Archery;
@@ -26,11 +27,7 @@ internal sealed class ArcheryFixture : IDisposable
 
     public ArcheryFixture(int seed = 7)
     {
-        F = new FlowFixture(seed);
-        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = Scene_Home }));
-        F.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 5, "home");
-        Zarvo.Module.Metricore.MetricoreManager.Instance.Init();
-        F.Host.Step();
+        F = SportMatch.BootHome(seed);
     }
 
     public Engine.Hosting.HeadlessHost Host => F.Host;
@@ -38,12 +35,7 @@ internal sealed class ArcheryFixture : IDisposable
     /// <summary>Sets up a match and loads the scene; a child who has played archery before gets no lesson.</summary>
     public ArcheryStep Open(bool playedBefore = true, Character player = Character.tuka)
     {
-        UserControl.Init();
-        if (playedBefore) UserControl.UserData!.UserContentData.SetMedal(Sports.archery, 2);
-        GameManager.Instance.SetSports(Sports.archery);
-        GameManager.Instance.SetCharacter(player);
-        F.Loader.SceneLoad(Scene_Archery, DSceneLoadManager.ScreenEffectType.Fade, false, true);
-        F.RunChange();
+        SportMatch.Open(F, Sports.archery, Scene_Archery, playedBefore, player);
         return Step;
     }
 

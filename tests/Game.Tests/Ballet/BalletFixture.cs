@@ -4,6 +4,7 @@ using Engine.Core;
 using Fendal.Trophelle;
 using Game.Boot;
 using Game.Tests.Flow;
+using Game.Tests.Support;
 using static Fendal.Trophelle.GameData;
 
 namespace Game.Tests.Ballet;
@@ -15,11 +16,7 @@ internal sealed class BalletFixture : IDisposable
 
     public BalletFixture(int seed = 7)
     {
-        F = new FlowFixture(seed);
-        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = Scene_Home }));
-        F.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 5, "home");
-        Zarvo.Module.Metricore.MetricoreManager.Instance.Init();
-        F.Host.Step();
+        F = SportMatch.BootHome(seed);
     }
 
     public Engine.Hosting.HeadlessHost Host => F.Host;
@@ -27,12 +24,7 @@ internal sealed class BalletFixture : IDisposable
     /// <summary>Sets up a match and loads the scene; a child who has finished ballet before gets no lesson.</summary>
     public BalletStep Open(bool playedBefore = true, Character player = Character.tuka)
     {
-        UserControl.Init();
-        if (playedBefore) UserControl.UserData!.UserContentData.SetMedal(Sports.ballet, 2);
-        GameManager.Instance.SetSports(Sports.ballet);
-        GameManager.Instance.SetCharacter(player);
-        F.Loader.SceneLoad(Scene_Ballet, DSceneLoadManager.ScreenEffectType.Fade, false, true);
-        F.RunChange();
+        SportMatch.Open(F, Sports.ballet, Scene_Ballet, playedBefore, player);
         return Step;
     }
 

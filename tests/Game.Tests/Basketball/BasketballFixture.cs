@@ -4,6 +4,7 @@ using Engine.Core;
 using Fendal.Trophelle;
 using Game.Boot;
 using Game.Tests.Flow;
+using Game.Tests.Support;
 using static Fendal.Trophelle.GameData;
 
 namespace Game.Tests.Basketball;
@@ -15,11 +16,7 @@ internal sealed class BasketballFixture : IDisposable
 
     public BasketballFixture(int seed = 7)
     {
-        F = new FlowFixture(seed);
-        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = Scene_Home }));
-        F.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 5, "home");
-        Zarvo.Module.Metricore.MetricoreManager.Instance.Init();
-        F.Host.Step();
+        F = SportMatch.BootHome(seed);
     }
 
     public Engine.Hosting.HeadlessHost Host => F.Host;
@@ -27,13 +24,7 @@ internal sealed class BasketballFixture : IDisposable
     /// <summary>Sets up a match and loads the scene; a child who has played basketball before gets no lesson.</summary>
     public BasketBallStep Open(bool playedBefore = true, Character player = Character.tuka, int round = 0)
     {
-        UserControl.Init();
-        if (playedBefore) UserControl.UserData!.UserContentData.SetMedal(Sports.basketball, 2);
-        GameManager.Instance.SetSports(Sports.basketball);
-        GameManager.Instance.SetCharacter(player);
-        GameManager.Instance.SetRound(round);
-        F.Loader.SceneLoad(Scene_Basketball, DSceneLoadManager.ScreenEffectType.Fade, false, true);
-        F.RunChange();
+        SportMatch.Open(F, Sports.basketball, Scene_Basketball, playedBefore, player, round);
         return Step;
     }
 

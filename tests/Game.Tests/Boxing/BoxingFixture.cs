@@ -3,6 +3,7 @@ using Engine.Core;
 using Fendal.Trophelle;
 using Game.Boot;
 using Game.Tests.Flow;
+using Game.Tests.Support;
 using static Fendal.Trophelle.GameData;
 
 namespace Game.Tests.Boxing;
@@ -14,11 +15,7 @@ internal sealed class BoxingFixture : IDisposable
 
     public BoxingFixture(int seed = 7)
     {
-        F = new FlowFixture(seed);
-        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = Scene_Home }));
-        F.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 5, "home");
-        Zarvo.Module.Metricore.MetricoreManager.Instance.Init();
-        F.Host.Step();
+        F = SportMatch.BootHome(seed);
     }
 
     public Engine.Hosting.HeadlessHost Host => F.Host;
@@ -26,13 +23,7 @@ internal sealed class BoxingFixture : IDisposable
     /// <summary>Sets up a match and loads the scene; a child who has boxed before gets no lesson.</summary>
     public BoxingStep Open(bool playedBefore = true, Character player = Character.tuka, int round = 0)
     {
-        UserControl.Init();
-        if (playedBefore) UserControl.UserData!.UserContentData.SetMedal(Sports.boxing, 2);
-        GameManager.Instance.SetSports(Sports.boxing);
-        GameManager.Instance.SetCharacter(player);
-        GameManager.Instance.SetRound(round);
-        F.Loader.SceneLoad(Scene_Boxing, DSceneLoadManager.ScreenEffectType.Fade, false, true);
-        F.RunChange();
+        SportMatch.Open(F, Sports.boxing, Scene_Boxing, playedBefore, player, round);
         return Step;
     }
 

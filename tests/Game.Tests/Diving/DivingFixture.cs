@@ -5,6 +5,7 @@ using Fendal.Trophelle;
 using Game.Boot;
 using Game.Scenes;
 using Game.Tests.Flow;
+using Game.Tests.Support;
 using static Fendal.Trophelle.GameData;
 
 namespace Game.Tests.Diving;
@@ -32,12 +33,7 @@ internal sealed class DivingFixture : IDisposable
     /// <summary>Sets up a match and loads the scene directly.</summary>
     public DivingStep Open(bool playedBefore = true, Character player = Character.tuka)
     {
-        UserControl.Init();
-        if (playedBefore) UserControl.UserData!.UserContentData.SetMedal(Sports.diving, 2);
-        GameManager.Instance.SetSports(Sports.diving);
-        GameManager.Instance.SetCharacter(player);
-        F.Loader.SceneLoad(Scene_Diving, DSceneLoadManager.ScreenEffectType.Fade, false, true);
-        F.RunChange();
+        SportMatch.Open(F, Sports.diving, Scene_Diving, playedBefore, player);
         return Step;
     }
 

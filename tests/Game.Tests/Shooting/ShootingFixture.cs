@@ -5,6 +5,7 @@ using Engine.Tweening;
 using Fendal.Trophelle;
 using Game.Boot;
 using Game.Tests.Flow;
+using Game.Tests.Support;
 using static Fendal.Trophelle.GameData;
 
 namespace Game.Tests.Shooting;
@@ -16,11 +17,7 @@ internal sealed class ShootingFixture : IDisposable
 
     public ShootingFixture(int seed = 7)
     {
-        F = new FlowFixture(seed);
-        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = Scene_Home }));
-        F.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 5, "home");
-        Zarvo.Module.Metricore.MetricoreManager.Instance.Init();
-        F.Host.Step();
+        F = SportMatch.BootHome(seed);
     }
 
     public Engine.Hosting.HeadlessHost Host => F.Host;
@@ -28,13 +25,7 @@ internal sealed class ShootingFixture : IDisposable
     /// <summary>Sets up a match and loads the scene; a child who has played shooting before gets no lesson.</summary>
     public ShootingStep Open(bool playedBefore = true, Character player = Character.tuka, int round = 0)
     {
-        UserControl.Init();
-        if (playedBefore) UserControl.UserData!.UserContentData.SetMedal(Sports.shooting, 2);
-        GameManager.Instance.SetSports(Sports.shooting);
-        GameManager.Instance.SetCharacter(player);
-        GameManager.Instance.SetRound(round);
-        F.Loader.SceneLoad(Scene_Shooting, DSceneLoadManager.ScreenEffectType.Fade, false, true);
-        F.RunChange();
+        SportMatch.Open(F, Sports.shooting, Scene_Shooting, playedBefore, player, round);
         return Step;
     }
 

@@ -6,6 +6,7 @@ using Fendal.Trophelle;
 using Game.Boot;
 using Game.Scenes;
 using Game.Tests.Flow;
+using Game.Tests.Support;
 using static Fendal.Trophelle.GameData;
 using Section = Fendal.Trophelle.TriathlonStep.Triathlon_Section;
 
@@ -18,11 +19,7 @@ internal sealed class TriathlonFixture : IDisposable
 
     public TriathlonFixture(int seed = 7)
     {
-        F = new FlowFixture(seed);
-        Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = Scene_Home }));
-        F.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 5, "home");
-        Zarvo.Module.Metricore.MetricoreManager.Instance.Init();
-        F.Host.Step();
+        F = SportMatch.BootHome(seed);
     }
 
     public Engine.Hosting.HeadlessHost Host => F.Host;
@@ -30,12 +27,7 @@ internal sealed class TriathlonFixture : IDisposable
     /// <summary>Sets up a match and loads the scene; a child who has played before gets no lesson.</summary>
     public TriathlonStep Open(bool playedBefore = true, Character player = Character.tuka)
     {
-        UserControl.Init();
-        if (playedBefore) UserControl.UserData!.UserContentData.SetMedal(Sports.triathlon, 2);
-        GameManager.Instance.SetSports(Sports.triathlon);
-        GameManager.Instance.SetCharacter(player);
-        F.Loader.SceneLoad(Scene_Triathlon, DSceneLoadManager.ScreenEffectType.Fade, false, true);
-        F.RunChange();
+        SportMatch.Open(F, Sports.triathlon, Scene_Triathlon, playedBefore, player);
         return Step;
     }
 
