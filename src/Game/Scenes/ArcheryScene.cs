@@ -156,12 +156,7 @@ public static class ArcheryScene
     // Opened on its own (the benchmark, a test), the scene registers the shared art it stands on.
     private static void EnsureArt()
     {
-        if (!Engine.Assets.Resources.IsRegistered(DScreenEffectExtention.LOADING_VS_PATH))
-        {
-            ToolkitArt.Register();
-            BoardsArt.Register();
-            GaugeAtlasArt.Register();
-        }
+        SportSceneParts.RegisterSharedArt();
         if (!Engine.Assets.Resources.IsRegistered(DEffectManager.EFFECT_PATH + "/" + ArcheryEffects.KEYS[0])) ArcheryArt.Register();
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Front("tuka"))) CharacterRigs.RegisterAll();
         if (!SkeletonDataCatalog.IsRegistered(SpectatorRig.PATH)) SpectatorRig.Register();

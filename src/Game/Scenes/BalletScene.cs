@@ -55,12 +55,7 @@ public static class BalletScene
 
     public static void Build(Scene scene)
     {
-        if (!Engine.Assets.Resources.IsRegistered(DScreenEffectExtention.LOADING_VS_PATH))
-        {
-            ToolkitArt.Register();
-            BoardsArt.Register();
-            GaugeAtlasArt.Register();
-        }
+        SportSceneParts.RegisterSharedArt();
         RegisterArt();
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Front("tuka"))) CharacterRigs.RegisterAll();
         var match = GameManager.Instance.GameSportsData;

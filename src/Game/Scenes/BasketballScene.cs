@@ -51,12 +51,7 @@ public static class BasketballScene
 
     public static void Build(Scene scene)
     {
-        if (!Engine.Assets.Resources.IsRegistered(DScreenEffectExtention.LOADING_VS_PATH))
-        {
-            ToolkitArt.Register();
-            BoardsArt.Register();
-            GaugeAtlasArt.Register();
-        }
+        SportSceneParts.RegisterSharedArt();
         BasketballArt.Register();
         if (!SkeletonDataCatalog.IsRegistered(SpectatorRig.PATH)) SpectatorRig.Register();
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Back("tuka"))) CharacterRigs.RegisterAll();

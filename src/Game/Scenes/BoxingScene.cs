@@ -44,12 +44,7 @@ public static class BoxingScene
 
     public static void Build(Scene scene)
     {
-        if (!Engine.Assets.Resources.IsRegistered(DScreenEffectExtention.LOADING_VS_PATH))
-        {
-            ToolkitArt.Register();
-            BoardsArt.Register();
-            GaugeAtlasArt.Register();
-        }
+        SportSceneParts.RegisterSharedArt();
         BoxingArt.Register();
         if (!SkeletonDataCatalog.IsRegistered(SpectatorRig.PATH)) SpectatorRig.Register();
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Front("tuka"))) CharacterRigs.RegisterAll();

@@ -45,13 +45,7 @@ public static class DivingScene
 
     public static void Build(Scene scene)
     {
-        // Opened on its own (the benchmark does), the scene registers the shared art it stands on.
-        if (!Engine.Assets.Resources.IsRegistered(DScreenEffectExtention.LOADING_VS_PATH))
-        {
-            ToolkitArt.Register();
-            BoardsArt.Register();
-            GaugeAtlasArt.Register();
-        }
+        SportSceneParts.RegisterSharedArt();
         DivingArt.Register();
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Front("tuka"))) CharacterRigs.RegisterAll();
 

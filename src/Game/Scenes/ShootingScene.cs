@@ -38,13 +38,7 @@ public static class ShootingScene
 
     public static void Build(Scene scene)
     {
-        // Opened on its own (the benchmark does), the scene registers the shared art it stands on.
-        if (!Engine.Assets.Resources.IsRegistered(DScreenEffectExtention.LOADING_VS_PATH))
-        {
-            ToolkitArt.Register();
-            BoardsArt.Register();
-            GaugeAtlasArt.Register();
-        }
+        SportSceneParts.RegisterSharedArt();
         ShootingArt.Register();
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Back("tuka"))) CharacterRigs.RegisterAll();
         if (LayerMask.NameToLayer(ShootingPlayer.SHOOT_LAYER) < 0) LayerMask.SetLayerName(8, ShootingPlayer.SHOOT_LAYER);

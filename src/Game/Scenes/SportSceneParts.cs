@@ -4,6 +4,9 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Art;
+using Game.Art.Boards;
+using Game.Art.Gauges;
+using Game.Art.Toolkit;
 
 namespace Game.Scenes;
 
@@ -12,6 +15,18 @@ public static class SportSceneParts
 {
     public const string SCREEN_BUTTON = "ScreenButton";
     public const string BACK_BUTTON = "Back";
+
+    /// <summary>
+    /// Registers the shared art a sport scene stands on (toolkit, boards, gauges) when the scene is opened on its own,
+    /// as the benchmark does; a normal start has registered it already.
+    /// </summary>
+    public static void RegisterSharedArt()
+    {
+        if (Engine.Assets.Resources.IsRegistered(DScreenEffectExtention.LOADING_VS_PATH)) return;
+        ToolkitArt.Register();
+        BoardsArt.Register();
+        GaugeAtlasArt.Register();
+    }
 
     /// <summary>A clear full-screen toolkit button without click guard or press scaling, hidden until play.</summary>
     public static DUIButton ScreenButton(Transform canvas, string name = SCREEN_BUTTON)
