@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Engine.Core;
 using static Fendal.Trophelle.GameData;
 
@@ -26,31 +29,61 @@ internal static class StoredValues
         return kept;
     }
 
-    /// <summary>Drops medal entries with a rank outside 0 to 2 or a negative count; the sports stay, even if left empty.</summary>
-    public static Dictionary<Sports, Dictionary<int, int>> Medals(string key, Dictionary<Sports, Dictionary<int, int>> stored)
+    /// <summary>
+    /// The medal record read from its stored tree, entry by entry. Dropped, each with a warning: a key that names no
+    /// sport from lifting to ballet, a sport whose value is not an object, a rank outside 0 to 2, and a count that is
+    /// not a whole number above 0. A sport stays, even if left empty; null stands for an empty map.
+    /// </summary>
+    public static Dictionary<Sports, Dictionary<int, int>> Medals(string key, JsonObject stored)
     {
-        foreach (var (sports, counts) in stored.ToList())
+        var medals = new Dictionary<Sports, Dictionary<int, int>>();
+        foreach (var (name, value) in stored)
         {
-            if (counts is null)
+            if (!TryParseSport(name, out var sports))
             {
-                stored[sports] = new Dictionary<int, int>();
+                Log.Warning(TAG, $"{key} holds \"{name}\", which is no sport; it is dropped.");
                 continue;
             }
-            foreach (var (rank, count) in counts.ToList())
+            if (value is null)
             {
-                if (rank is < 0 or > LOWEST_RANK)
-                {
-                    Log.Warning(TAG, $"{key}: {sports} holds the medal rank {rank}, which is no medal; it is dropped.");
-                    counts.Remove(rank);
-                }
-                else if (count < 0)
-                {
-                    Log.Warning(TAG, $"{key}: {sports} holds {count} medals of rank {rank}; the count is dropped.");
-                    counts.Remove(rank);
-                }
+                medals[sports] = new Dictionary<int, int>();
+                continue;
             }
+            if (value is not JsonObject ranks)
+            {
+                Log.Warning(TAG, $"{key}: {sports} holds {value.ToJsonString()}, which is no table of medals; it is dropped.");
+                continue;
+            }
+            var counts = new Dictionary<int, int>();
+            foreach (var (rankText, countValue) in ranks)
+            {
+                if (!int.TryParse(rankText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var rank) || rank is < 0 or > LOWEST_RANK)
+                    Log.Warning(TAG, $"{key}: {sports} holds the medal rank {rankText}, which is no medal; it is dropped.");
+                else if (!TryReadCount(countValue, out var count))
+                    Log.Warning(TAG, $"{key}: {sports} holds {countValue?.ToJsonString() ?? "null"} medals of rank {rank}; the count is dropped.");
+                else
+                    counts[rank] = count;
+            }
+            medals[sports] = counts;
         }
-        return stored;
+        return medals;
+    }
+
+    // Sports by member name (exact, then ignoring case) or number, as the record's writer and older files have them.
+    private static bool TryParseSport(string name, out Sports sports)
+    {
+        if (name.Length > 0 && (Enum.TryParse(name, ignoreCase: false, out sports) || Enum.TryParse(name, ignoreCase: true, out sports)))
+            return sports is >= Sports.lifting and <= Sports.ballet;
+        sports = Sports.none;
+        return false;
+    }
+
+    // Counts only grow from 1: zero, negatives, fractions, text and numbers beyond the integer range are no count.
+    private static bool TryReadCount(JsonNode? value, out int count)
+    {
+        count = 0;
+        return value is JsonValue number && number.GetValueKind() == JsonValueKind.Number
+            && number.TryGetValue(out count) && count > 0;
     }
 
     /// <summary><paramref name="value"/> brought into <paramref name="min"/> to <paramref name="max"/>, with a warning when it was outside.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Engine.Core;
 using Engine.Data;
 using Zarvo.Module.Core;
@@ -13,7 +14,7 @@ namespace Fendal.Trophelle;
 /// </summary>
 public sealed class UserContentData
 {
-    // Sport names as keys; names that are no sport are skipped on reading, so a damaged entry loses only itself.
+    // Writes sport names as keys; reading goes entry by entry, so a damaged entry loses only itself.
     private static readonly JsonSerializerOptions s_medalOptions = CreateMedalOptions();
 
     /// <summary>The result saved by the award ceremony and not yet booked by the lobby, or null.</summary>
@@ -31,7 +32,7 @@ public sealed class UserContentData
         LastAI = UserStorage.TryLoadJson<List<Character>>(key_userdata_lastai, out var lastAi)
             ? StoredValues.Characters(key_userdata_lastai, lastAi)
             : new List<Character>();
-        MedalDictionay = UserStorage.TryLoadJson<Dictionary<Sports, Dictionary<int, int>>>(key_userdata_medaldictionay, out var medals, s_medalOptions)
+        MedalDictionay = UserStorage.TryLoadJson<JsonObject>(key_userdata_medaldictionay, out var medals)
             ? StoredValues.Medals(key_userdata_medaldictionay, medals)
             : null;
         LastGameData = null;
