@@ -78,17 +78,22 @@ public sealed class UserContentData
         UserStorage.SaveToJson(key_userdata_lastgamedata, LastGameData);
     }
 
-    /// <summary>Books the pending result into the medals, stores them and deletes the pending record.</summary>
+    /// <summary>
+    /// Books the pending result into the medals and deletes the pending record, in one save: a crash leaves the store
+    /// either before the booking or after it, never with the medal counted and the result still pending.
+    /// </summary>
     public void LastGameDataApply()
     {
         var last = LastGameData ?? throw new InvalidOperationException("There is no pending result to book.");
-        if (IsBookable(last))
-        {
-            SetMedal(last.Sports, last.Medal);
-            SaveMedal();
-        }
         LastGameData = null;
-        DeletePendingResult();
+        if (!IsBookable(last))
+        {
+            DeletePendingResult();
+            return;
+        }
+        SetMedal(last.Sports, last.Medal);
+        PlayerPrefs.DeleteKey(key_userdata_lastgamedata);
+        SaveMedal();
     }
 
     // Saved at once: a pending record that came back after a crash would be booked a second time.
