@@ -32,12 +32,15 @@ internal static class StoredValues
     /// <summary>
     /// The medal record read from its stored tree, entry by entry. Dropped, each with a warning: a key that names no
     /// sport from lifting to ballet, a sport whose value is not an object, a rank outside 0 to 2, and a count that is
-    /// not a whole number above 0. A sport stays, even if left empty; null stands for an empty map.
+    /// not a whole number above 0. A sport stays, even if left empty; null stands for an empty map. Null when the
+    /// record's own names cannot be decoded.
     /// </summary>
-    public static Dictionary<Sports, Dictionary<int, int>> Medals(string key, JsonObject stored)
+    public static Dictionary<Sports, Dictionary<int, int>>? Medals(string key, JsonObject stored)
     {
+        if (!TryEntries(key, stored, out var entries))
+            return null;
         var medals = new Dictionary<Sports, Dictionary<int, int>>();
-        foreach (var (name, value) in stored)
+        foreach (var (name, value) in entries)
         {
             if (!TryParseSport(name, out var sports))
             {
@@ -51,22 +54,52 @@ internal static class StoredValues
             }
             if (value is not JsonObject ranks)
             {
-                Log.Warning(TAG, $"{key}: {sports} holds {value.ToJsonString()}, which is no table of medals; it is dropped.");
+                Log.Warning(TAG, $"{key}: {sports} holds {Describe(value)}, which is no table of medals; it is dropped.");
                 continue;
             }
+            if (!TryEntries($"{key}: {sports}", ranks, out var rankEntries))
+                continue;
             var counts = new Dictionary<int, int>();
-            foreach (var (rankText, countValue) in ranks)
+            foreach (var (rankText, countValue) in rankEntries)
             {
                 if (!int.TryParse(rankText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var rank) || rank is < 0 or > LOWEST_RANK)
                     Log.Warning(TAG, $"{key}: {sports} holds the medal rank {rankText}, which is no medal; it is dropped.");
                 else if (!TryReadCount(countValue, out var count))
-                    Log.Warning(TAG, $"{key}: {sports} holds {countValue?.ToJsonString() ?? "null"} medals of rank {rank}; the count is dropped.");
+                    Log.Warning(TAG, $"{key}: {sports} holds {Describe(countValue)} medals of rank {rank}; the count is dropped.");
                 else
                     counts[rank] = count;
             }
             medals[sports] = counts;
         }
         return medals;
+    }
+
+    // The names of a stored object are decoded on first use; a name that is no valid text spoils the whole object.
+    private static bool TryEntries(string key, JsonObject stored, out List<KeyValuePair<string, JsonNode?>> entries)
+    {
+        try
+        {
+            entries = stored.ToList();
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning(TAG, $"{key} holds no readable record ({e.Message}); using the default.");
+            entries = [];
+            return false;
+        }
+    }
+
+    private static string Describe(JsonNode? value)
+    {
+        try
+        {
+            return value?.ToJsonString() ?? "null";
+        }
+        catch (InvalidOperationException)
+        {
+            return "undecodable text";
+        }
     }
 
     // Sports by member name (exact, then ignoring case) or number, as the record's writer and older files have them.
