@@ -162,17 +162,27 @@ public sealed class PreferenceStore
             return;
         }
 
-        var problem = Decode(bytes);
-        if (problem is not null)
+        var dropped = new List<string>();
+        var problem = Decode(bytes, dropped);
+        if (problem is null)
+        {
+            // Said only when the rest of the file is kept; a file set aside gets its one warning below.
+            // A name given twice keeps its last value.
+            dropped.RemoveAll(_values.ContainsKey);
+            foreach (var key in dropped)
+                _warn($"Preferences: {FilePath} holds a value that is neither an integer nor a string under \"{key}\"; that key is dropped.");
+            _dirty = dropped.Count > 0;
+        }
+        else
         {
             _values.Clear();
-            _dirty = false;
             SetAside(problem);
         }
     }
 
     /// <summary>Fills the values from the file's bytes; returns what is wrong with them, or null.</summary>
-    private string? Decode(byte[] bytes)
+    /// <param name="dropped">Receives the keys whose values were of a kind the store never writes.</param>
+    private string? Decode(byte[] bytes, List<string> dropped)
     {
         try
         {
@@ -194,8 +204,7 @@ public sealed class PreferenceStore
                 }
                 // A value of a kind the store never writes costs that key only; the next save leaves it out.
                 _values.Remove(name);
-                _dirty = true;
-                _warn($"Preferences: {FilePath} holds a value that is neither an integer nor a string under \"{name}\"; that key is dropped.");
+                if (!dropped.Contains(name)) dropped.Add(name);
             }
             return null;
         }

@@ -60,6 +60,9 @@ public class StoredProgressTests
         { """{"archery":{"0":0},"lifting":{"0":1}}""", Sports.archery, -1, -1, 1 },
         { """{"archery":{"0":0,"2":1}}""", Sports.archery, 1, 2, 0 },
         { """{"none":{"0":3},"lifting":{"0":1}}""", Sports.lifting, 1, 0, 1 },
+        // Repeated names, as a hand edit may leave them: the last one holds.
+        { """{"lifting":{"0":1},"lifting":{"0":4}}""", Sports.lifting, 4, 0, 4 },
+        { """{"lifting":{"2":1,"2":3}}""", Sports.lifting, 3, 2, 0 },
     };
 
     [Theory]

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Engine.Core;
 using static Fendal.Trophelle.GameData;
 
@@ -31,41 +30,51 @@ internal static class StoredValues
 
     /// <summary>
     /// The medal record read from its stored tree, entry by entry. Dropped, each with a warning: a key that names no
-    /// sport from lifting to ballet, a sport whose value is not an object, a rank outside 0 to 2, and a count that is
-    /// not a whole number above 0. A sport stays, even if left empty; null stands for an empty map. Null when the
-    /// record's own names cannot be decoded.
+    /// sport from lifting to ballet or cannot be decoded, a sport whose value is not an object, a rank outside 0 to 2,
+    /// and a count that is not a whole number above 0. A sport stays, even if left empty; null stands for an empty map.
+    /// A name given twice keeps its last value. Null, with a warning, when the tree is no object.
     /// </summary>
-    public static Dictionary<Sports, Dictionary<int, int>>? Medals(string key, JsonObject stored)
+    public static Dictionary<Sports, Dictionary<int, int>>? Medals(string key, JsonElement stored)
     {
-        if (!TryEntries(key, stored, out var entries))
-            return null;
-        var medals = new Dictionary<Sports, Dictionary<int, int>>();
-        foreach (var (name, value) in entries)
+        if (stored.ValueKind != JsonValueKind.Object)
         {
+            Log.Warning(TAG, $"{key} holds {stored.ValueKind}, no record; using the default.");
+            return null;
+        }
+        var medals = new Dictionary<Sports, Dictionary<int, int>>();
+        foreach (var entry in stored.EnumerateObject())
+        {
+            if (!TryName(key, entry, out var name))
+                continue;
             if (!TryParseSport(name, out var sports))
             {
                 Log.Warning(TAG, $"{key} holds \"{name}\", which is no sport; it is dropped.");
                 continue;
             }
-            if (value is null)
+            var value = entry.Value;
+            if (value.ValueKind == JsonValueKind.Null)
             {
                 medals[sports] = new Dictionary<int, int>();
                 continue;
             }
-            if (value is not JsonObject ranks)
+            if (value.ValueKind != JsonValueKind.Object)
             {
-                Log.Warning(TAG, $"{key}: {sports} holds {Describe(value)}, which is no table of medals; it is dropped.");
+                Log.Warning(TAG, $"{key}: {sports} holds {value.GetRawText()}, which is no table of medals; it is dropped.");
                 continue;
             }
-            if (!TryEntries($"{key}: {sports}", ranks, out var rankEntries))
-                continue;
             var counts = new Dictionary<int, int>();
-            foreach (var (rankText, countValue) in rankEntries)
+            foreach (var rankEntry in value.EnumerateObject())
             {
+                if (!TryName($"{key}: {sports}", rankEntry, out var rankText))
+                    continue;
                 if (!int.TryParse(rankText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var rank) || rank is < 0 or > LOWEST_RANK)
                     Log.Warning(TAG, $"{key}: {sports} holds the medal rank {rankText}, which is no medal; it is dropped.");
-                else if (!TryReadCount(countValue, out var count))
-                    Log.Warning(TAG, $"{key}: {sports} holds {Describe(countValue)} medals of rank {rank}; the count is dropped.");
+                else if (rankEntry.Value.ValueKind != JsonValueKind.Number || !rankEntry.Value.TryGetInt32(out var count) || count <= 0)
+                {
+                    // Counts only grow from 1: zero, negatives, fractions, text and numbers beyond the integer range are no count.
+                    Log.Warning(TAG, $"{key}: {sports} holds {rankEntry.Value.GetRawText()} medals of rank {rank}; the count is dropped.");
+                    counts.Remove(rank);
+                }
                 else
                     counts[rank] = count;
             }
@@ -74,31 +83,19 @@ internal static class StoredValues
         return medals;
     }
 
-    // The names of a stored object are decoded on first use; a name that is no valid text spoils the whole object.
-    private static bool TryEntries(string key, JsonObject stored, out List<KeyValuePair<string, JsonNode?>> entries)
+    // A name is decoded when it is read; one that is no valid text costs its own entry.
+    private static bool TryName(string where, JsonProperty entry, out string name)
     {
         try
         {
-            entries = stored.ToList();
+            name = entry.Name;
             return true;
-        }
-        catch (InvalidOperationException e)
-        {
-            Log.Warning(TAG, $"{key} holds no readable record ({e.Message}); using the default.");
-            entries = [];
-            return false;
-        }
-    }
-
-    private static string Describe(JsonNode? value)
-    {
-        try
-        {
-            return value?.ToJsonString() ?? "null";
         }
         catch (InvalidOperationException)
         {
-            return "undecodable text";
+            Log.Warning(TAG, $"{where} holds a name that cannot be decoded; its entry is dropped.");
+            name = string.Empty;
+            return false;
         }
     }
 
@@ -109,14 +106,6 @@ internal static class StoredValues
             return sports is >= Sports.lifting and <= Sports.ballet;
         sports = Sports.none;
         return false;
-    }
-
-    // Counts only grow from 1: zero, negatives, fractions, text and numbers beyond the integer range are no count.
-    private static bool TryReadCount(JsonNode? value, out int count)
-    {
-        count = 0;
-        return value is JsonValue number && number.GetValueKind() == JsonValueKind.Number
-            && number.TryGetValue(out count) && count > 0;
     }
 
     /// <summary><paramref name="value"/> brought into <paramref name="min"/> to <paramref name="max"/>, with a warning when it was outside.</summary>

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Engine.Core;
 using Engine.Data;
 using Zarvo.Module.Core;
@@ -32,9 +31,12 @@ public sealed class UserContentData
         LastAI = UserStorage.TryLoadJson<List<Character>>(key_userdata_lastai, out var lastAi)
             ? StoredValues.Characters(key_userdata_lastai, lastAi)
             : new List<Character>();
-        MedalDictionay = UserStorage.TryLoadJson<JsonObject>(key_userdata_medaldictionay, out var medals)
-            ? StoredValues.Medals(key_userdata_medaldictionay, medals)
-            : null;
+        MedalDictionay = null;
+        if (UserStorage.TryLoadJson<JsonDocument>(key_userdata_medaldictionay, out var medals))
+        {
+            using (medals)
+                MedalDictionay = StoredValues.Medals(key_userdata_medaldictionay, medals.RootElement);
+        }
         LastGameData = null;
         if (UserStorage.TryLoadJson<GameInfoData>(key_userdata_lastgamedata, out var last) && IsBookable(last))
         {
