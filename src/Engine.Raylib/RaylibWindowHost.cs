@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
@@ -25,6 +26,8 @@ public sealed class RaylibWindowHost : HostBase
     private RenderTexture2D _target;
     private bool _hasTarget;
     private int _appliedFrameRate;
+    // Set from the signal thread; the frame loop reads it and closes as if the window were closed.
+    private volatile string? _stopSignal;
 
     public RaylibWindowHost(string title, int seed, int width = 1280, int height = 720) : base(seed)
     {
@@ -74,13 +77,16 @@ public sealed class RaylibWindowHost : HostBase
 
     /// <summary>
     /// Opens the window and runs frames until it is closed, <see cref="MaxFrames"/> is reached or the game asks to end
-    /// (<see cref="Application.Quit"/>).
+    /// (<see cref="Application.Quit"/>). SIGTERM and SIGINT (a logout, Ctrl+C) end it the same way, so the caller's
+    /// normal shutdown runs; a second signal is left to end the process at once.
     /// </summary>
     /// <returns>The process exit code.</returns>
     public int Run()
     {
         int opened = Open();
         if (opened != EXIT_OK) return opened;
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         try
         {
             while (RunFrame()) { }
@@ -90,6 +96,13 @@ public sealed class RaylibWindowHost : HostBase
         {
             Close();
         }
+    }
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        if (_stopSignal is not null) return;
+        _stopSignal = context.Signal.ToString();
+        context.Cancel = true;
     }
 
     /// <summary>Opens the window and the sound device; <see cref="EXIT_OK"/> or the exit code saying why not.</summary>
@@ -165,6 +178,11 @@ public sealed class RaylibWindowHost : HostBase
     internal bool RunFrame()
     {
         if (Raylib.WindowShouldClose()) return false;
+        if (_stopSignal is { } signal)
+        {
+            Log.Info("App", "closing on " + signal);
+            return false;
+        }
         if (MaxFrames is int max && FramesRun >= max) return false;
         // The frame that asked to end was drawn last time, so a screenshot shows it.
         if (QuitRequested) return false;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Smoke.Tests;
@@ -52,7 +53,17 @@ internal static class ProgramRunner
 
     /// <param name="environment">Environment variables set for the program (over the test's own).</param>
     /// <param name="unset">Environment variables the program must not see.</param>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, params string[] unset)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, params string[] unset) =>
+        Run(args, environment, null, unset);
+
+    /// <summary>Runs the program until it prints <paramref name="ready"/>, then sends it <paramref name="signal"/> and collects the rest.</summary>
+    public static Result RunAndSignal(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, string ready, int signal) =>
+        Run(args, environment, (ready, signal));
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, (string Ready, int Signal)? stop, params string[] unset)
     {
         var psi = new ProcessStartInfo(DotnetPath)
         {
@@ -70,13 +81,30 @@ internal static class ProgramRunner
 
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
+        var ready = new ManualResetEventSlim(stop is null);
+        void Watch(string line)
+        {
+            if (stop is { } s && line.Contains(s.Ready, StringComparison.Ordinal)) ready.Set();
+        }
         using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (stdout) stdout.AppendLine(e.Data);
+            Watch(e.Data);
+        };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (stderr) stderr.AppendLine(e.Data);
+            Watch(e.Data);
+        };
         p.Start();
         p.StandardInput.Close();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        if (stop is { } signal && ready.Wait(s_hangGuard) && !p.HasExited)
+            kill(p.Id, signal.Signal);
         if (!p.WaitForExit(s_hangGuard))
         {
             p.Kill(entireProcessTree: true);

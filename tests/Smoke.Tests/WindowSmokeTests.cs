@@ -137,6 +137,20 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     }
 
     [NeedsDisplayTheory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    public void A_terminate_or_interrupt_signal_closes_the_window_through_the_normal_shutdown(int signal, string name)
+    {
+        var data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
+        var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = data };
+        var result = ProgramRunner.RunAndSignal(["--frames", "100000"], environment, "bgm_home", signal);
+        output.WriteLine(result.ToString());
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("closing on " + name, result.StdOut + result.StdErr);
+        Assert.True(File.Exists(Path.Combine(data, "Trophelle", "prefs.json")), result.ToString());
+    }
+
+    [NeedsDisplayTheory]
     [InlineData("german")]
     public void The_window_closes_by_itself_when_the_game_asks_to_end(string language)
     {

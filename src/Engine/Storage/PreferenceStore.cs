@@ -7,7 +7,8 @@ namespace Engine.Storage;
 /// Integers and strings by key, kept in one JSON file. Changes live in memory until <see cref="Save"/>,
 /// which writes a temp file in the same folder, flushes it to disk and renames it over the store, so the file on disk
 /// is always either the old or the new content and is durable when <see cref="Save"/> returns.
-/// A damaged file is moved aside with a warning and the store starts empty; a leftover temp file is never read.
+/// A damaged file is moved aside with a warning and the store starts empty; a single value of a kind the store never
+/// writes is dropped with a warning naming its key and the rest kept. A leftover temp file is never read.
 /// </summary>
 /// <remarks>A key holds one value: setting a string replaces an integer under the same key and the other way round.</remarks>
 public sealed class PreferenceStore
@@ -161,8 +162,18 @@ public sealed class PreferenceStore
             return;
         }
 
-        var problem = Decode(bytes);
-        if (problem is not null)
+        var dropped = new List<string>();
+        var problem = Decode(bytes, dropped);
+        if (problem is null)
+        {
+            // Said only when the rest of the file is kept; a file set aside gets its one warning below.
+            // A name given twice keeps its last value.
+            dropped.RemoveAll(_values.ContainsKey);
+            foreach (var key in dropped)
+                _warn($"Preferences: {FilePath} holds a value that is neither an integer nor a string under \"{key}\"; that key is dropped.");
+            _dirty = dropped.Count > 0;
+        }
+        else
         {
             _values.Clear();
             SetAside(problem);
@@ -170,7 +181,8 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Fills the values from the file's bytes; returns what is wrong with them, or null.</summary>
-    private string? Decode(byte[] bytes)
+    /// <param name="dropped">Receives the keys whose values were of a kind the store never writes.</param>
+    private string? Decode(byte[] bytes, List<string> dropped)
     {
         try
         {
@@ -183,12 +195,16 @@ public sealed class PreferenceStore
                 return "has no table of values";
             foreach (var entry in values.EnumerateObject())
             {
-                if (entry.Value.ValueKind == JsonValueKind.String)
-                    _values[entry.Name] = entry.Value.GetString()!;
-                else if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var number))
-                    _values[entry.Name] = number;
-                else
-                    return $"holds a value that is neither an integer nor a string under \"{entry.Name}\"";
+                var name = entry.Name;
+                var value = ReadValue(entry.Value);
+                if (value is not null)
+                {
+                    _values[name] = value;
+                    continue;
+                }
+                // A value of a kind the store never writes costs that key only; the next save leaves it out.
+                _values.Remove(name);
+                if (!dropped.Contains(name)) dropped.Add(name);
             }
             return null;
         }
@@ -198,8 +214,26 @@ public sealed class PreferenceStore
         }
         catch (Exception e)
         {
-            // Invalid UTF-8 inside a string or a name passes the parse and fails when the text is taken out.
+            // Invalid UTF-8 inside a name passes the parse and fails when the text is taken out.
             return "cannot be decoded (" + e.Message + ")";
+        }
+    }
+
+    /// <summary>The integer or string held by <paramref name="element"/>, or null for any other kind or undecodable text.</summary>
+    private static object? ReadValue(JsonElement element)
+    {
+        if (element.ValueKind == JsonValueKind.Number)
+            return element.TryGetInt32(out var number) ? number : null;
+        if (element.ValueKind != JsonValueKind.String)
+            return null;
+        try
+        {
+            return element.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            // Invalid UTF-8 or a lone surrogate inside the text passes the parse and fails when taken out.
+            return null;
         }
     }
 

@@ -92,8 +92,6 @@ public class PreferenceStoreTests : IDisposable
     [InlineData("\0\0\0\0")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"other\":{}}")]
-    [InlineData("{\"values\":{\"stars\":1.5}}")]
-    [InlineData("{\"values\":{\"stars\":[1]}}")]
     public void A_damaged_file_is_set_aside_with_a_warning_and_the_store_starts_empty(string content)
     {
         File.WriteAllText(Path.Combine(_folder.Path, "prefs.json"), content);
@@ -135,18 +133,47 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    // Invalid UTF-8 inside a value, inside a key, and a lone surrogate escape: the parse passes, taking the text out fails.
-    [InlineData("7B2276616C756573223A7B2261223A2258FF58227D7D")]
-    [InlineData("7B2276616C756573223A7B2258C358223A317D7D")]
-    [InlineData("7B2276616C756573223A7B2261223A225C7544383030227D7D")]
-    public void Bytes_that_cannot_be_decoded_are_set_aside_like_any_other_damage(string hex)
+    [InlineData("2.5")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("99999999999")]
+    [InlineData("[1]")]
+    [InlineData("{\"n\":1}")]
+    // Invalid UTF-8 inside the text, and a lone surrogate escape: the parse passes, taking the text out fails.
+    [InlineData("\"X\xFFX\"")]
+    [InlineData("\"\\uD800\"")]
+    public void A_value_of_a_kind_never_written_drops_that_key_only_and_the_next_save_leaves_it_out(string value)
     {
-        var bytes = Convert.FromHexString(hex);
-        File.WriteAllBytes(Path.Combine(_folder.Path, "prefs.json"), bytes);
+        var path = Path.Combine(_folder.Path, "prefs.json");
+        // Latin-1 turns \xFF into the lone byte 0xFF, which is no UTF-8.
+        var bytes = System.Text.Encoding.Latin1.GetBytes("{\"values\":{\"coins\":250,\"stars\":" + value + ",\"name\":\"\\uCE74\\uB9BC\"}}");
+        File.WriteAllBytes(path, bytes);
 
         var store = Open();
 
-        Assert.False(store.HasKey("a"));
+        Assert.False(store.HasKey("stars"));
+        Assert.Equal(250, store.GetInt("coins"));
+        Assert.Equal("카림", store.GetString("name"));
+        Assert.Contains("\"stars\"", Assert.Single(_warnings));
+        Assert.Equal(["prefs.json"], _folder.Files());
+
+        Assert.True(store.Save());
+        Assert.DoesNotContain("stars", File.ReadAllText(path));
+        _warnings.Clear();
+        var reopened = Open();
+        Assert.Equal(250, reopened.GetInt("coins"));
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public void Bytes_that_cannot_be_decoded_in_a_key_are_set_aside_like_any_other_damage()
+    {
+        // Invalid UTF-8 inside a key: the key cannot be named, so the file is set aside whole.
+        var bytes = Convert.FromHexString("7B2276616C756573223A7B2258C358223A317D7D");
+        File.WriteAllBytes(Path.Combine(_folder.Path, "prefs.json"), bytes);
+
+        Open();
+
         var aside = Assert.Single(_folder.Files());
         Assert.StartsWith("prefs.json.corrupt-", aside);
         Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(_folder.Path, aside)));

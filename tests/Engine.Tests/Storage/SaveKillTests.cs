@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine.Storage;
 using Tests.Shared;
 using Xunit.Abstractions;
@@ -16,61 +15,6 @@ public class SaveKillTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private static string ChildPath
-    {
-        get
-        {
-            var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-            var framework = output.Name;
-            var configuration = output.Parent!.Name;
-            var dir = output;
-            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Trophelle.slnx"))) dir = dir.Parent;
-            if (dir is null) throw new InvalidOperationException($"No Trophelle.slnx above {AppContext.BaseDirectory}");
-            return Path.Combine(dir.FullName, "tests", "SaveChild", "bin", configuration, framework, "SaveChild.dll");
-        }
-    }
-
-    /// <summary>Starts the child, lets it report a few saves, kills it at a random moment and returns the last save it reported.</summary>
-    private int? SaveAndKill(System.Random random)
-    {
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(ChildPath);
-        psi.ArgumentList.Add(_folder.Path);
-        int? last = null;
-        var reported = new SemaphoreSlim(0);
-        var errors = new List<string>();
-        using var child = new Process { StartInfo = psi };
-        child.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null || !int.TryParse(e.Data, out var n)) return;
-            lock (errors) last = n;
-            reported.Release();
-        };
-        child.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.Add(e.Data); };
-        child.Start();
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        // The kill falls anywhere in a save: after one to a few reported saves, plus a random sliver of time.
-        var saves = random.Next(1, 4);
-        for (var i = 0; i < saves; i++)
-            if (!reported.Wait(TimeSpan.FromMinutes(1)))
-                throw new TimeoutException("The saving child reported nothing: " + string.Join('\n', errors));
-        Thread.SpinWait(random.Next(0, 2_000_000));
-        child.Kill();
-        // After the exit every line the child printed has been read.
-        child.WaitForExit();
-        lock (errors)
-        {
-            Assert.True(errors.Count == 0, string.Join('\n', errors));
-            return last;
-        }
-    }
-
     [Fact]
     public void A_process_killed_in_the_middle_of_saves_leaves_its_last_or_next_save_complete()
     {
@@ -80,7 +24,7 @@ public class SaveKillTests(ITestOutputHelper output) : IDisposable
         var previous = 0;
         for (var kill = 0; kill < KILLS * LongRuns.Factor; kill++)
         {
-            var reported = SaveAndKill(random) ?? previous;
+            var reported = SaveChildProcess.SaveAndKill(random, _folder.Path) ?? previous;
             var warnings = new List<string>();
 
             var store = new PreferenceStore(_folder.Path, warnings.Add);

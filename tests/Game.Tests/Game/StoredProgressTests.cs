@@ -47,7 +47,50 @@ public class StoredProgressTests
         { key_userdata_lastai, "[5,12]", ["zumzum"], ["12"] },
         { key_userdata_medaldictionay, """{"boxing":{"0":1,"3":4,"-1":2,"2":-6,"1":3}}""", ["boxing:0=1", "boxing:1=3"], ["rank 3", "rank -1", "-6"] },
         { key_userdata_medaldictionay, """{"boxing":{"7":1},"ballet":{"2":1},"diving":null}""", ["ballet:2=1", "boxing", "diving"], ["rank 7"] },
+        { key_userdata_medaldictionay, """{"lifting":{"0":2},"boxing":{"1":"x"}}""", ["lifting:0=2", "boxing"], ["\"x\""] },
+        { key_userdata_medaldictionay, """{"archery":{"0":0,"1":2}}""", ["archery:1=2"], ["0 medals of rank 0"] },
+        { key_userdata_medaldictionay, """{"none":{"0":3},"lifting":{"0":1},"tennis":{"0":1}}""", ["lifting:0=1"], ["\"none\"", "\"tennis\""] },
+        { key_userdata_medaldictionay, """{"boxing":{"0":2.5,"1":true,"2":99999999999},"shooting":[1],"diving":{"0":null,"x":1}}""", ["boxing", "diving"], ["2.5", "true", "99999999999", "shooting", "null", "rank x"] },
     };
+
+    public static TheoryData<string, Sports, int, int, int> ReadBack => new()
+    {
+        // Stored record, a sport, its play count, its best rank, and the gold total.
+        { """{"lifting":{"0":2},"boxing":{"1":"x"}}""", Sports.lifting, 2, 0, 2 },
+        { """{"archery":{"0":0},"lifting":{"0":1}}""", Sports.archery, -1, -1, 1 },
+        { """{"archery":{"0":0,"2":1}}""", Sports.archery, 1, 2, 0 },
+        { """{"none":{"0":3},"lifting":{"0":1}}""", Sports.lifting, 1, 0, 1 },
+        // Repeated names, as a hand edit may leave them: the last one holds.
+        { """{"lifting":{"0":1},"lifting":{"0":4}}""", Sports.lifting, 4, 0, 4 },
+        { """{"lifting":{"2":1,"2":3}}""", Sports.lifting, 3, 2, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadBack))]
+    public void A_bad_zero_or_foreign_entry_counts_for_nothing_and_the_good_ones_stay(string stored, Sports sports, int plays, int best, int golds)
+    {
+        using var host = new HeadlessHost();
+        using var prefs = new TempPrefs();
+        var content = Load(host, (key_userdata_medaldictionay, stored)).Data.UserContentData;
+
+        Assert.Equal(plays, content.GetPlayCount(sports));
+        Assert.Equal(best, content.GetHighestMedalRank(sports));
+        Assert.Equal(golds, content.GetMedalTotalCount(0));
+        Assert.False(content.ConfirmSport(Sports.none));
+    }
+
+    [Fact]
+    public void Booking_after_a_bad_count_keeps_the_good_counts_on_disk()
+    {
+        using var host = new HeadlessHost();
+        using var prefs = new TempPrefs();
+        var content = Load(host, (key_userdata_medaldictionay, """{"lifting":{"0":2},"boxing":{"1":"x"}}""")).Data.UserContentData;
+
+        content.SetMedal(Sports.lifting, 0);
+        content.SaveMedal();
+
+        Assert.Equal("""{"lifting":{"0":3},"boxing":{}}""", prefs.OnDisk().GetString(key_userdata_medaldictionay));
+    }
 
     [Theory]
     [MemberData(nameof(OutOfRange))]

@@ -238,7 +238,8 @@ public class UserDataTests
         var data = Load();
         Assert.Equal(new[] { Character.tuka, Character.nilo, Character.wizlo }, data.UserCharacter.CharacterList);
         Assert.Equal("[1,2,3]", PlayerPrefs.GetString(key_character));
-        Assert.Null(data.UserContentData.MedalDictionay);
+        // A medal record whose only entry is unreadable keeps nothing of it.
+        Assert.True(data.UserContentData.MedalDictionay is null or { Count: 0 });
         Assert.Null(data.UserContentData.LastGameData);
         Assert.Contains(host.Logs, l => l.Level == Engine.Core.LogLevel.Warning && l.Message.Contains(key_userdata_medaldictionay));
     }

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Storage;
 using Fendal.Trophelle;
+using Game.Art.Stickers;
 using Game.Tests.Support;
 using Tests.Shared;
 using Zarvo.Module.Core;
@@ -47,7 +48,7 @@ public class HostileFileTests
 
     private static string AssetsRoot => SoundTables.AssetsRoot ?? throw new InvalidOperationException("no assets folder");
 
-    /// <summary>A store as a child's play leaves it: characters, stars, medals, a pending result, the last opponents.</summary>
+    /// <summary>A store as a child's play leaves it: characters, stars, medals, a pending result, the last opponents, stickers.</summary>
     private static byte[] PlayedStore() => InTempFolder(folder =>
         {
             var store = new PreferenceStore(folder);
@@ -56,6 +57,7 @@ public class HostileFileTests
             store.SetString(key_userdata_medaldictionay, """{"lifting":{"0":2,"2":1},"boxing":{"1":7},"diving":{}}""");
             store.SetString(key_userdata_lastgamedata, """{"AI":[5,6],"Sports":3,"Medal":1}""");
             store.SetString(key_userdata_lastai, "[5,6]");
+            store.SetString(key_userdata_stickerlist, "[0,1,2,12,13]");
             store.SetString("Trophelle_sticker_note", "카드 ☆ \"x\"");
             store.Save();
             return File.ReadAllBytes(store.FilePath);
@@ -95,19 +97,97 @@ public class HostileFileTests
 
             var store = new PreferenceStore(prefs.Folder, warnings.Add);
 
+            // A file that does not parse is set aside whole; a value of the wrong kind costs its own key only.
             var asideFiles = Directory.GetFiles(prefs.Folder, "prefs.json.corrupt-*");
-            if (warnings.Count == 0)
-                Assert.Empty(asideFiles);
-            else
+            if (asideFiles.Length > 0)
             {
                 Assert.Single(warnings);
                 Assert.Single(asideFiles);
                 Assert.False(store.HasKey(key_character));
             }
+            else
+                Assert.All(warnings, w => Assert.Contains("that key is dropped", w));
             prefs.Attach();
             UserControl.Init();
             ReadLikeTheLobby(UserControl.UserData!);
         }, iter: Iterations, threads: 1);
+    }
+
+    private static UserData Start()
+    {
+        StickerArt.Register();
+        UserControl.Init();
+        return UserControl.UserData!;
+    }
+
+    /// <summary>What a start reads from the store: owned characters, stars, medal entries, the pending result and the stickers.</summary>
+    private static List<string> Progress(UserData data)
+    {
+        var content = data.UserContentData;
+        var facts = data.UserCharacter.CharacterList.Select(c => $"character {c}").ToList();
+        facts.Add($"stars {data.UserCharacter.CharacterStar}");
+        foreach (var (sports, counts) in content.MedalDictionay ?? [])
+        {
+            facts.Add($"sport {sports}");
+            facts.AddRange(counts.Select(c => $"{sports} {c.Key}={c.Value}"));
+        }
+        if (content.LastGameData is { } last) facts.Add($"pending {last.Sports} {last.Medal}");
+        facts.AddRange(StickerDataManager.StickerList.Select(id => $"sticker {id}"));
+        return facts;
+    }
+
+    public static TheoryData<string, string, string, string[]> HandEdits => new()
+    {
+        // What is searched in prefs.json, what replaces it, the key the one warning names, and what is lost.
+        { "\"Trophelle_characterstar\":3", "\"Trophelle_characterstar\":2.5", key_characterstar, ["stars 3"] },
+        { "\"Trophelle_characterstar\":3", "\"Trophelle_characterstar\":true", key_characterstar, ["stars 3"] },
+        { "\"Trophelle_characterstar\":3", "\"Trophelle_characterstar\":null", key_characterstar, ["stars 3"] },
+        { "\"Trophelle_characterstar\":3", "\"Trophelle_characterstar\":99999999999", key_characterstar, ["stars 3"] },
+        { "\"Trophelle_character\":\"[1,2,3,4]\"", "\"Trophelle_character\":[1,2,3,4]", key_character, ["character pemby"] },
+        { """{\"1\":7}""", """{\"1\":0}""", key_userdata_medaldictionay, ["boxing 1=7"] },
+        { """{\"lifting\":""", """{\"none\":{\"0\":5},\"lifting\":""", key_userdata_medaldictionay, [] },
+        { """\"2\":1}""", """\"2\":\"x\"}""", key_userdata_medaldictionay, ["lifting 2=1"] },
+        { """\"0\":2,""", """\"0\":2.5,""", key_userdata_medaldictionay, ["lifting 0=2"] },
+        { """\"boxing\":{\"1\":7}""", """\"boxing\":[7]""", key_userdata_medaldictionay, ["sport boxing", "boxing 1=7"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandEdits))]
+    public void A_hand_edit_of_one_value_costs_that_value_only_and_everything_else_survives(string find, string replace, string key, string[] lost)
+    {
+        var original = System.Text.Encoding.UTF8.GetString(PlayedStore());
+        Assert.Contains(find, original);
+        List<string> before;
+        using (new HeadlessHost())
+        using (var untouched = new TempPrefs())
+        {
+            File.WriteAllText(Path.Combine(untouched.Folder, PreferenceStore.DEFAULT_FILE_NAME), original);
+            untouched.Attach();
+            before = Progress(Start());
+        }
+        Assert.All(lost, fact => Assert.Contains(fact, before));
+
+        using var host = new HeadlessHost();
+        using var prefs = new TempPrefs();
+        File.WriteAllText(Path.Combine(prefs.Folder, PreferenceStore.DEFAULT_FILE_NAME), original.Replace(find, replace, StringComparison.Ordinal));
+        prefs.Attach();
+        var data = Start();
+        var after = Progress(data);
+
+        Assert.Equal(before.Except(lost).Order(StringComparer.Ordinal), after.Intersect(before).Order(StringComparer.Ordinal));
+        Assert.DoesNotContain(after, fact => fact.StartsWith("sport none", StringComparison.Ordinal));
+        Assert.Equal(lost.Contains("lifting 0=2") ? 0 : 2, data.UserContentData.GetMedalTotalCount(0));
+        Assert.Empty(Directory.GetFiles(prefs.Folder, "prefs.json.corrupt-*"));
+        var warning = Assert.Single(host.Logs, l => l.Level >= LogLevel.Warning);
+        Assert.Contains(key, warning.Message);
+
+        // The lobby books the pending result; the next start reads the same progress without a warning.
+        ReadLikeTheLobby(data);
+        var booked = Progress(data);
+        using var next = new HeadlessHost();
+        prefs.Attach();
+        Assert.Equal(booked.Order(StringComparer.Ordinal), Progress(Start()).Order(StringComparer.Ordinal));
+        Assert.DoesNotContain(next.Logs, l => l.Level >= LogLevel.Warning);
     }
 
     public static TheoryData<string, string> StoredRecords => new()

@@ -130,6 +130,31 @@ public class AwardSceneTests
         Assert.Equal(2, m.Keys.Count(k => k.StartsWith("award_") && (k.EndsWith("_win") || k.EndsWith("_joy"))));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_award_opened_without_a_played_match_shows_its_podium_and_stores_nothing(bool matchSetUp)
+    {
+        using var m = new MetaScenes();
+        m.Progress([Character.tuka, Character.nilo, Character.wizlo]);
+        if (matchSetUp)
+        {
+            // A match record that never reached its ranking.
+            GameManager.Instance.SetSports(Sports.boxing);
+            GameManager.Instance.SetCharacter(Character.tuka);
+        }
+        var scene = m.Enter<AwardScene>(Scene_AwardCeremony);
+
+        Assert.All(scene._characters, c => Assert.True(c.GameObject.ActiveSelf));
+        Assert.Null(UserControl.UserData!.UserContentData.LastGameData);
+        Assert.False(m.F.Prefs.OnDisk().HasKey(key_userdata_lastgamedata));
+        m.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_ContentSelect, SECOND * 20, "back in the lobby");
+        m.F.RunChange();
+        var content = UserControl.UserData!.UserContentData;
+        for (var medal = 0; medal < 3; medal++) Assert.Equal(0, content.GetMedalTotalCount(medal));
+        Assert.False(m.F.Prefs.OnDisk().HasKey(key_userdata_medaldictionay));
+    }
+
     [Fact]
     public void Every_character_has_its_two_voices_in_the_award_table()
     {

@@ -13,7 +13,7 @@ namespace Fendal.Trophelle;
 /// </summary>
 public sealed class UserContentData
 {
-    // Sport names as keys; names that are no sport are skipped on reading, so a damaged entry loses only itself.
+    // Writes sport names as keys; reading goes entry by entry, so a damaged entry loses only itself.
     private static readonly JsonSerializerOptions s_medalOptions = CreateMedalOptions();
 
     /// <summary>The result saved by the award ceremony and not yet booked by the lobby, or null.</summary>
@@ -31,9 +31,12 @@ public sealed class UserContentData
         LastAI = UserStorage.TryLoadJson<List<Character>>(key_userdata_lastai, out var lastAi)
             ? StoredValues.Characters(key_userdata_lastai, lastAi)
             : new List<Character>();
-        MedalDictionay = UserStorage.TryLoadJson<Dictionary<Sports, Dictionary<int, int>>>(key_userdata_medaldictionay, out var medals, s_medalOptions)
-            ? StoredValues.Medals(key_userdata_medaldictionay, medals)
-            : null;
+        MedalDictionay = null;
+        if (UserStorage.TryLoadJson<JsonDocument>(key_userdata_medaldictionay, out var medals))
+        {
+            using (medals)
+                MedalDictionay = StoredValues.Medals(key_userdata_medaldictionay, medals.RootElement);
+        }
         LastGameData = null;
         if (UserStorage.TryLoadJson<GameInfoData>(key_userdata_lastgamedata, out var last) && IsBookable(last))
         {
@@ -77,17 +80,22 @@ public sealed class UserContentData
         UserStorage.SaveToJson(key_userdata_lastgamedata, LastGameData);
     }
 
-    /// <summary>Books the pending result into the medals, stores them and deletes the pending record.</summary>
+    /// <summary>
+    /// Books the pending result into the medals and deletes the pending record, in one save: a crash leaves the store
+    /// either before the booking or after it, never with the medal counted and the result still pending.
+    /// </summary>
     public void LastGameDataApply()
     {
         var last = LastGameData ?? throw new InvalidOperationException("There is no pending result to book.");
-        if (IsBookable(last))
-        {
-            SetMedal(last.Sports, last.Medal);
-            SaveMedal();
-        }
         LastGameData = null;
-        DeletePendingResult();
+        if (!IsBookable(last))
+        {
+            DeletePendingResult();
+            return;
+        }
+        SetMedal(last.Sports, last.Medal);
+        PlayerPrefs.DeleteKey(key_userdata_lastgamedata);
+        SaveMedal();
     }
 
     // Saved at once: a pending record that came back after a crash would be booked a second time.

@@ -59,6 +59,11 @@ public class HomeSceneTests
         Assert.Equal(2, PlayerPrefs.GetInt(HomeScene.REVIEW_COUNT_KEY));
         fx.Server.Settle(5);
         Assert.Equal(["show", "click", "show"], stub.Requests.Where(r => r.Path == ServerStub.LOG_EVENT_PATH).Select(r => r.Field("type")));
+        // Every key the chain set is already on disk: a save now has nothing left to write.
+        var prefsFile = PlayerPrefs.Store.FilePath;
+        var onDisk = File.ReadAllBytes(prefsFile);
+        PlayerPrefs.Save();
+        Assert.Equal(onDisk, File.ReadAllBytes(prefsFile));
 
         // Home again in the same run: everything was seen.
         home = fx.Home();
@@ -194,7 +199,7 @@ public class HomeSceneTests
                     fx.Host.RunFrames(20);
                     Assert.Null(fx.Top);
                 }
-                PlayerPrefs.Save();
+                // No save at the end of the run: the count must already be on disk, as after a kill.
             }
             Assert.Equal([false, false, true, false], prompts);
         }

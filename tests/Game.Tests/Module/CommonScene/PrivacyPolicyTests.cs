@@ -81,6 +81,7 @@ public class PrivacyPolicyTests
         Assert.True(held.IsDone);
         Assert.Equal(Scene_Home, SceneManager.ActiveSceneName);
         Assert.Equal(1, PlayerPrefs.GetInt(PrivacyPolicyScene.Id));
+        Assert.Equal(1, run.Prefs.OnDisk().GetInt(PrivacyPolicyScene.Id));
         // A second OK (had the panel stayed) runs nothing.
         popup.OnButtonOk();
         Assert.Null(scene.HeldLoad);

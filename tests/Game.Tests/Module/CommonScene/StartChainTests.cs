@@ -243,10 +243,9 @@ public class StartChainTests
         fx.TapButton(popup);
         fx.UntilScene(Scene_Home);
         Assert.Equal(1, PlayerPrefs.GetInt(PrivacyPolicyScene.Id));
-        PlayerPrefs.Save();
         fx.Dispose();
 
-        // The next run goes straight on.
+        // The next run goes straight on, even when this one ended without its closing save.
         using var next = new ShellFixture(d => d["personalInfoGet"] = 1, root: root);
         SceneManager.LoadScene(ShellScenes.SPLASH);
         next.Server.Until(() => SceneManager.ActiveSceneName == Scene_Home || (PopupManager.Exist && PopupManager.Instance.ActiveCount > 0), "home");

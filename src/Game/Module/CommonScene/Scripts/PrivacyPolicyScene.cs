@@ -32,6 +32,7 @@ public sealed class PrivacyPolicyScene : Component
     {
         if (_asyncOperation is null) return;
         PlayerPrefs.SetInt(Id, 1);
+        PlayerPrefs.Save();
         _asyncOperation.AllowSceneActivation = true;
         _asyncOperation = null;
     }

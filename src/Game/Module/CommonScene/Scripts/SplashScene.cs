@@ -255,6 +255,7 @@ public sealed class SplashScene : Component
                 PopupManager.Instance.DestroyPopup();
                 SceneManager.LoadScene(nextScene);
                 PlayerPrefs.SetInt(PrivacyPolicyScene.Id, 1);
+                PlayerPrefs.Save();
                 MetricoreManager.Instance.GameEntry(CONSENT_EVENT);
             }, -1, false);
         Fatal(popup);

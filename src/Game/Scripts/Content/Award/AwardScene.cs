@@ -16,8 +16,9 @@ namespace Fendal.Trophelle;
 /// to the lobby behind the outbound rotating cover 5.5 s after the cover lifts.
 /// </summary>
 /// <remarks>
-/// Places the rank list does not fill stay hidden. The exit runs once: a call while a scene change runs sends
-/// nothing. Releasing the scene cancels the timed sequence.
+/// Places the rank list does not fill stay hidden. Only a played match (one with a ranking) is saved: opened without
+/// one, the ceremony shows a stand-in podium and stores nothing. The exit runs once: a call while a scene change runs
+/// sends nothing. Releasing the scene cancels the timed sequence.
 /// </remarks>
 public class AwardScene : DContentScene
 {
@@ -61,6 +62,7 @@ public class AwardScene : DContentScene
 
     public override Task Init()
     {
+        bool played = Match is { RankList.Count: > 0 };
         EnsureResult();
         var match = Match!;
         var rank = match.RankList ?? [];
@@ -94,7 +96,7 @@ public class AwardScene : DContentScene
             sk.Refresh();
             if (c == match.Player) MarkPlayer(sk);
         }
-        GameManager.Instance.SaveGameData();
+        if (played) GameManager.Instance.SaveGameData();
         return Task.CompletedTask;
     }
 
@@ -144,7 +146,8 @@ public class AwardScene : DContentScene
         ArrowBob = arrow.DoLocalMoveY(ARROW_BOB, ARROW_BOB_SECONDS).SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
     }
 
-    // Opened on its own: a lifting match for zumzum on a place drawn at random, so the ceremony has something to show.
+    // Opened without a ranked match: a lifting match for zumzum on a place drawn at random, so the ceremony has
+    // something to show; it is never saved.
     private static void EnsureResult()
     {
         UserControl.Init();

@@ -72,6 +72,7 @@ public sealed partial class HomeScene
             return;
         }
         PlayerPrefs.SetString(NOTICE_TIME_KEY, Decimal(NowMs));
+        PlayerPrefs.Save();
         var popup = Builders.CreateNotificationOrNull(Init.data.init.notice_info.text, Texts.GetStringByKey(LocalizeKeys.CONFIRM), _ =>
         {
             PopupManager.Instance.DestroyPopup();
@@ -112,6 +113,7 @@ public sealed partial class HomeScene
             {
                 PlayerPrefs.DeleteKey(lastKey);
                 PlayerPrefs.SetString(resetKey, stamp);
+                PlayerPrefs.Save();
                 list.Add(ev);
                 continue;
             }
@@ -134,6 +136,7 @@ public sealed partial class HomeScene
                 arrived = true;
             });
             PlayerPrefs.SetString(AFFILIATE_LAST_SHOW_TIME + ev.tbl_key, Decimal(NowMs));
+            PlayerPrefs.Save();
             while (!arrived) yield return null;
             if (_isMovingToNextScene) yield break;
             Server.LogEventRequest(ev.event_name, "show", null);
@@ -182,6 +185,7 @@ public sealed partial class HomeScene
         PlayerPrefs.DeleteKey(POPUP_APPEAR_KEY);
         PlayerPrefs.DeleteKey(ZARVO_POPUP_SHOW_IDX_KEY);
         PlayerPrefs.SetString(POPUP_RESET_TIME_KEY, stamp);
+        PlayerPrefs.Save();
     }
 
     public bool UseZarvoAppPopup() => Init?.data.init.use_popup == 1;
@@ -197,6 +201,7 @@ public sealed partial class HomeScene
         int index = PlayerPrefs.GetInt(ZARVO_POPUP_SHOW_IDX_KEY, 0);
         if (index < 0 || index >= sorted.Count) index = 0;
         PlayerPrefs.SetInt(ZARVO_POPUP_SHOW_IDX_KEY, index + 1);
+        PlayerPrefs.Save();
         return sorted[index];
     }
 
@@ -204,6 +209,7 @@ public sealed partial class HomeScene
     {
         Log.Info("HomeScene", $"Cross-promotion: {pick.package_name} {pick.img_url} {pick.img_text}");
         PlayerPrefs.SetString(POPUP_APPEAR_KEY, Decimal(Init!.data.init.reset_popup));
+        PlayerPrefs.Save();
         Server.DownloadSprite(pick.img_url, sprite =>
         {
             if (this == null || _isMovingToNextScene) return;
@@ -245,6 +251,7 @@ public sealed partial class HomeScene
         int count = PlayerPrefs.GetInt(REVIEW_COUNT_KEY, 1);
         if (count <= 15 && count % 3 == 0) ShowReviewStarPopup(null);
         PlayerPrefs.SetInt(REVIEW_COUNT_KEY, count + 1);
+        PlayerPrefs.Save();
     }
 
     /// <summary>The star prompt: a high rating opens the store page, a low one asks for a written review at most hourly.</summary>
@@ -258,6 +265,7 @@ public sealed partial class HomeScene
         if (stars >= 4)
         {
             PlayerPrefs.SetInt(REVIEW_SENT_KEY, 1);
+            PlayerPrefs.Save();
             UrlOpener.Open(Init?.data.init.store_link);
             PopupManager.Instance.DestroyPopup();
             return;
@@ -285,6 +293,7 @@ public sealed partial class HomeScene
             Toast(Texts.GetStringByKey(LocalizeKeys.THANK_REVIEW));
             PlayerPrefs.SetInt(REVIEW_SENT_KEY, 1);
             PlayerPrefs.SetString(REVIEW_TIME_KEY, Decimal(DeviceClock.NowUnixSeconds));
+            PlayerPrefs.Save();
         }
         else
         {
