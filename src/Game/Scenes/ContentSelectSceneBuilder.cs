@@ -154,6 +154,8 @@ public static class ContentSelectSceneBuilder
         process._contentSelectUI = ui;
         var back = RoundButton(BACK_BUTTON_NAME, canvasRt, new Vector2(0f, 1f), new Vector2(80f, -80f), LobbyArt.BackButton(), 110f);
         back.PressDefaultSound = true;
+        // Under the UI layer, so that a panel's dim covers it too.
+        back.Transform.SetSiblingIndex(hostRt.GetSiblingIndex());
         back.GameObject.AddComponent<DUIBackKey>();
         sceneBase.BackButton = back;
     }
