@@ -1,11 +1,11 @@
 using System.Numerics;
+using D.Trophelle;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Fendal.Trophelle;
 using Game.Scenes;
 using Game.Tests.Flow;
-using D.Trophelle;
 using static Fendal.Trophelle.GameData;
 
 namespace Game.Tests.ContentSelect;
