@@ -15,6 +15,12 @@ public sealed class RegionAttachment : Attachment
     }
 
     public IAttachmentVisual? Visual;
+
+    /// <summary>
+    /// Drawn instead of <see cref="Visual"/> while the region shows turned over (its world transform mirrors it): the
+    /// same picture with its writing painted mirror-wise, so that numbers and letters still read the right way round.
+    /// </summary>
+    public IAttachmentVisual? MirroredVisual;
     public float X;
     public float Y;
     public float Rotation;

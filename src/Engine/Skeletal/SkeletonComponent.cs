@@ -185,7 +185,8 @@ public abstract class SkeletonComponent : Component
             var color = skeleton.Color * slot.Color * region.Color;
             if (color.A <= 0f) continue;
             var world = region.LocalMatrix * slot.Bone.WorldMatrix * toWorld;
-            items.Add(new SkeletonDrawItem(region.Visual, world, region.Width, region.Height, color, i, slot.Data.BlendMode, slot, region));
+            var visual = region.MirroredVisual is { } turned && world.GetDeterminant() < 0f ? turned : region.Visual;
+            items.Add(new SkeletonDrawItem(visual, world, region.Width, region.Height, color, i, slot.Data.BlendMode, slot, region));
         }
     }
 

@@ -149,9 +149,13 @@ public static class ContentSelectSceneBuilder
         ui._dim = dim;
         ui._characterBtn = RoundButton(CHARACTER_BUTTON_NAME, hostRt, new Vector2(0f, 0f), new Vector2(110f, 110f), LobbyArt.ButtonFace("character"));
         ui._sketchBookBtn = RoundButton(STICKER_BUTTON_NAME, hostRt, new Vector2(1f, 0f), new Vector2(-110f, 110f), LobbyArt.ButtonFace("sticker"));
+        ui._sketchBookBtn.PressDefaultSound = true;
         ContentSelectUIBuilder.Build(ui, hostRt, process, trophy);
         process._contentSelectUI = ui;
         var back = RoundButton(BACK_BUTTON_NAME, canvasRt, new Vector2(0f, 1f), new Vector2(80f, -80f), LobbyArt.BackButton(), 110f);
+        back.PressDefaultSound = true;
+        // Under the UI layer, so that a panel's dim covers it too.
+        back.Transform.SetSiblingIndex(hostRt.GetSiblingIndex());
         back.GameObject.AddComponent<DUIBackKey>();
         sceneBase.BackButton = back;
     }

@@ -186,6 +186,7 @@ public static class IntroSceneBuilder
         rt.SizeDelta = new Vector2(150f, 150f);
         go.AddComponent<DRaycastTarget>();
         var button = go.AddComponent<DUIButton>();
+        button.PressDefaultSound = true;
         var iconGo = new GameObject("Icon", new RectTransform());
         var icon = (RectTransform)iconGo.Transform;
         icon.SetParent(rt, false);

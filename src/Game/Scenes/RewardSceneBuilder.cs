@@ -119,6 +119,7 @@ public static class RewardSceneBuilder
         rt.AnchoredPosition = new Vector2(80f, -80f);
         rt.GameObject.AddComponent<Image>().Sprite = PlaceholderArt.BackArrow();
         var button = rt.GameObject.AddComponent<DUIButton>();
+        button.PressDefaultSound = true;
         rt.GameObject.AddComponent<DUIBackKey>();
         return button;
     }

@@ -71,6 +71,7 @@ public static class StickerBookScene
 
         var bar = BuildBar(root, drag);
         var back = RoundButton(BACK_NAME, root, new Vector2(0f, 1f), new Vector2(90f, -90f), StickerBookArt.BackButton(), StickerBookArt.BUTTON);
+        back.PressDefaultSound = true;
         back.GameObject.AddComponent<DUIBackKey>();
         var ui = BuildUI(root);
 

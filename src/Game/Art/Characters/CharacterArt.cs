@@ -31,7 +31,7 @@ public static class CharacterArt
         var ink = new Ink(look, view);
         var set = new CharacterArtSet(layout, scale);
         // The default skin's costume is skin "2"'s: paint it once.
-        var shared = new Dictionary<(string, string), (Sprite, bool)>();
+        var shared = new Dictionary<(string, string), PartArt>();
         foreach (var spec in layout.Attachments)
         {
             if (spec.Blank)
@@ -43,16 +43,26 @@ public static class CharacterArt
             var key = (spec.Skin == CharacterSkins.DEFAULT ? CharacterSkins.SWIM : spec.Skin, spec.Slot);
             if (costume && shared.TryGetValue(key, out var done))
             {
-                set.Add(new PartArt(spec, done.Item1, done.Item2));
+                set.Add(new PartArt(spec, done.Sprite, done.ReachesEdge, done.MirroredSprite));
                 continue;
             }
+            var name = $"{look.Name}/{spec.Skin}/{spec.Slot}/{spec.Name}";
             var (box, paint) = Painting(ink, layout, spec);
-            var (sprite, edge) = PartCanvas.Paint($"{look.Name}/{spec.Skin}/{spec.Slot}/{spec.Name}", box, scale, paint);
-            if (costume) shared[key] = (sprite, edge);
-            set.Add(new PartArt(spec, sprite, edge));
+            var (sprite, edge) = PartCanvas.Paint(name, box, scale, paint);
+            Sprite? mirrored = null;
+            if (spec.Slot == SHIRT_SLOT && CostumeParts.ShirtHasNumber(spec.Skin, ink.Front))
+            {
+                var (_, turnedPaint) = Painting(new Ink(look, view) { MirroredWriting = true }, layout, spec);
+                mirrored = PartCanvas.Paint(name + "/mirrored", box, scale, turnedPaint).Sprite;
+            }
+            var part = new PartArt(spec, sprite, edge, mirrored);
+            if (costume) shared[key] = part;
+            set.Add(part);
         }
         return set;
     }
+
+    private const string SHIRT_SLOT = "shirt";
 
     private static readonly Rect DEFAULT_BOX = new(-170f, -210f, 340f, 340f);
 

@@ -41,7 +41,8 @@ public static class CharacterRigs
             // A blank entry is a region with nothing to draw: it hides the default skin's costume in that slot.
             var size = part.Size;
             var offset = part.Offset;
-            skin.AddRegion(part.Slot, part.Name, part.Sprite, size.X, size.Y, offset.X, offset.Y, part.Rotation);
+            var region = skin.AddRegion(part.Slot, part.Name, part.Sprite, size.X, size.Y, offset.X, offset.Y, part.Rotation);
+            region.MirroredVisual = part.MirroredSprite;
         }
         if (animations) CharacterAnimations.AddTo(data, layout);
         else data.DefaultMix = CharacterAnimations.DEFAULT_MIX;

@@ -25,6 +25,9 @@ internal static class CostumeParts
         }
     }
 
+    /// <summary>Whether the shirt of <paramref name="skin"/> carries the character's number in this view.</summary>
+    public static bool ShirtHasNumber(string skin, bool front) => Look(skin) is CharacterSkins.SPORT or CharacterSkins.BASKETBALL || front;
+
     private static void Shirt(Painter p, Ink ink, string skin)
     {
         var g = ink.Geometry;
@@ -38,7 +41,8 @@ internal static class CostumeParts
                     using var tee = BodyShapes.Torso(ink, -g.NeckY * 0.04f, 2.5f);
                     Ink.Paint(p, tee, ink.Look.Accent, innerShade: true);
                     Hem(p, tee, ink, -g.NeckY * 0.04f, Ink.White.WithAlpha(0.85f));
-                    Digits.Draw(p, ink.Look.Number, chestX, chestY + (ink.Front ? 0f : -2f), numberHeight * (ink.Front ? 1f : 1.12f), Ink.White, ink.AccentDark);
+                    Digits.Draw(p, ink.Look.Number, chestX, chestY + (ink.Front ? 0f : -2f), numberHeight * (ink.Front ? 1f : 1.12f), Ink.White, ink.AccentDark,
+                        mirrored: ink.MirroredWriting);
                     break;
                 }
             case CharacterSkins.BASKETBALL:
@@ -58,7 +62,8 @@ internal static class CostumeParts
                     p.Restore();
                     p.Stroke(tank, ArtStyle.OutlineOf(jersey), Ink.LINE * 0.7f);
                     Hem(p, tank, ink, -g.NeckY * 0.02f, Ink.White);
-                    Digits.Draw(p, ink.Look.Number * 11, chestX, chestY + 2f, numberHeight * 0.9f, Ink.White, ArtStyle.OutlineOf(jersey));
+                    Digits.Draw(p, ink.Look.Number * 11, chestX, chestY + 2f, numberHeight * 0.9f, Ink.White, ArtStyle.OutlineOf(jersey),
+                        mirrored: ink.MirroredWriting);
                     break;
                 }
             default:
@@ -79,7 +84,7 @@ internal static class CostumeParts
                         var bw = MathF.Min(34f, ink.Build.BodyRadiusX * 0.95f);
                         using var bib = Shape.RoundRect(chestX - bw * 0.5f, chestY - 11f, bw, 22f, 4f);
                         Ink.Paint(p, bib, Ink.White, highlight: false, innerShade: false, line: Ink.THIN, outline: ColorMath.Darken(suit, 0.3f));
-                        Digits.Draw(p, ink.Look.Number, chestX, chestY, 14f, Palette.TextBrown, Ink.White, 3.2f);
+                        Digits.Draw(p, ink.Look.Number, chestX, chestY, 14f, Palette.TextBrown, Ink.White, 3.2f, ink.MirroredWriting);
                         foreach (var sx in new[] { -1f, 1f })
                             foreach (var sy in new[] { -1f, 1f })
                             {

@@ -6,9 +6,20 @@ namespace Game.Art.Characters;
 /// <summary>Shirt numbers drawn as thick rounded strokes, so they need no font.</summary>
 internal static class Digits
 {
-    /// <summary>Draws a number centred at (cx, cy), <paramref name="height"/> tall, in <paramref name="fill"/> with an outline.</summary>
-    public static void Draw(Painter p, int number, float cx, float cy, float height, Color fill, Color outline, float? weight = null)
+    /// <summary>
+    /// Draws a number centred at (cx, cy), <paramref name="height"/> tall, in <paramref name="fill"/> with an outline;
+    /// <paramref name="mirrored"/> draws its mirror image about the centre line, for pictures that are shown turned over.
+    /// </summary>
+    public static void Draw(Painter p, int number, float cx, float cy, float height, Color fill, Color outline, float? weight = null, bool mirrored = false)
     {
+        if (mirrored)
+        {
+            p.Save();
+            p.ScaleBy(-1f, 1f, cx, cy);
+            Draw(p, number, cx, cy, height, fill, outline, weight);
+            p.Restore();
+            return;
+        }
         var text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var h = height;
         var w = h * 0.58f;

@@ -30,6 +30,9 @@ internal sealed class Ink
     public ColorSet Colors => Look.Colors;
     public bool Front => View == RigView.Front;
 
+    /// <summary>Paints writing (the shirt number) mirror-wise, for the picture a turned-over character shows.</summary>
+    public bool MirroredWriting { get; init; }
+
     /// <summary>The body's outline colour: the character's own dark hue.</summary>
     public Color Outline { get; }
 

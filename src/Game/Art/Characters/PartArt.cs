@@ -9,11 +9,12 @@ namespace Game.Art.Characters;
 /// </summary>
 public sealed class PartArt
 {
-    public PartArt(AttachmentSpec spec, Sprite? sprite, bool reachesEdge = false)
+    public PartArt(AttachmentSpec spec, Sprite? sprite, bool reachesEdge = false, Sprite? mirroredSprite = null)
     {
         Spec = spec;
         Sprite = sprite;
         ReachesEdge = reachesEdge;
+        MirroredSprite = mirroredSprite;
     }
 
     public AttachmentSpec Spec { get; }
@@ -22,6 +23,9 @@ public sealed class PartArt
     public string Name => Spec.Name;
 
     public Sprite? Sprite { get; }
+
+    /// <summary>The same picture with its writing mirrored, shown while the part is turned over; null when it has none.</summary>
+    public Sprite? MirroredSprite { get; }
 
     public bool IsBlank => Sprite is null;
 

@@ -65,9 +65,11 @@ public static class ShellScenes
         var setting = RoundButton(SETTING_BUTTON, canvas, HomeArt.Gear(), new Vector2(-75, -75), 1f, 1f);
         var settingButton = setting.GameObject.AddComponent<Button>();
         settingButton.TransitionMode = Selectable.Transition.ColorTintAndScale;
+        setting.GameObject.AddComponent<Core.PressClick>();
         var speaker = RoundButton(SOUND_BUTTON, canvas, HomeArt.Speaker(), new Vector2(-200, -75), 1f, 1f);
         var speakerButton = speaker.GameObject.AddComponent<Button>();
         speakerButton.TransitionMode = Selectable.Transition.ColorTintAndScale;
+        speaker.GameObject.AddComponent<Core.PressClick>();
         var back = RoundButton(BACK_BUTTON, canvas, HomeArt.Door(), new Vector2(75, -75), 0f, 1f);
         var backButton = back.GameObject.AddComponent<Core.CustomUIButton>();
         back.GameObject.AddComponent<Core.BackKey>();
@@ -141,6 +143,7 @@ public static class ShellScenes
         off.RaycastTarget = true;
         var on = Image("On", off.RectTransform, HomeArt.SoundToggle(symbol, true), Vector2.Zero, new Vector2(96, 96));
         var toggle = off.GameObject.AddComponent<Toggle>();
+        off.GameObject.AddComponent<Core.PressClick>();
         toggle.Graphic = on;
         toggle.GraphicTransition = Toggle.ToggleTransition.None;
         toggle.SetIsOnWithoutNotify(true);
