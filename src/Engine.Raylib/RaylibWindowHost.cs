@@ -20,6 +20,9 @@ public sealed class RaylibWindowHost : HostBase
     public const int EXIT_WINDOW_FAILED = 4;
     public const int EXIT_SCREENSHOT_FAILED = 5;
 
+    /// <summary>How often the devices are read while a frame waits for its time.</summary>
+    private const double INPUT_POLL_SECONDS = 0.002;
+
     private readonly FrameDrawer _drawer = new();
     private readonly string _title;
     private RenderTexture2D _target;
@@ -172,6 +175,7 @@ public sealed class RaylibWindowHost : HostBase
         if (Raylib.IsWindowResized()) ReadWindowSize();
         ApplyFrameRate();
         float delta = Raylib.GetFrameTime();
+        double started = Raylib.GetTime();
 
         bool minimised = Raylib.IsWindowMinimized();
         Runtime.SetFocus(Raylib.IsWindowFocused());
@@ -182,6 +186,7 @@ public sealed class RaylibWindowHost : HostBase
             Runtime.Time.RealTime += delta;
             Raylib.BeginDrawing();
             Raylib.EndDrawing();
+            WaitForNextFrame(started);
             return true;
         }
 
@@ -192,6 +197,7 @@ public sealed class RaylibWindowHost : HostBase
 
         DrawFrame();
         FramesRun++;
+        WaitForNextFrame(started);
         return true;
     }
 
@@ -200,7 +206,35 @@ public sealed class RaylibWindowHost : HostBase
         int fps = Runtime.Time.TargetFrameRate;
         if (fps == _appliedFrameRate) return;
         _appliedFrameRate = fps;
-        Raylib.SetTargetFPS(Math.Max(0, fps));
+        // The host waits out each frame itself (WaitForNextFrame), so Raylib does not sleep.
+        Raylib.SetTargetFPS(0);
+    }
+
+    /// <summary>
+    /// Waits for the frame rate's next frame, reading the devices every couple of milliseconds meanwhile: each poll
+    /// forgets the presses of the one before, so a click or key tap shorter than a frame would otherwise be lost.
+    /// </summary>
+    private void WaitForNextFrame(double started)
+    {
+        if (_appliedFrameRate <= 0) return;
+        double due = started + 1.0 / _appliedFrameRate;
+        for (double now = Raylib.GetTime(); now < due; now = Raylib.GetTime())
+        {
+            Raylib.WaitTime(Math.Min(due - now, INPUT_POLL_SECONDS));
+            GatherPresses();
+            Raylib.PollInputEvents();
+        }
+    }
+
+    /// <summary>Keeps what the last poll saw go down before the next poll replaces it; its held state is read per frame.</summary>
+    private void GatherPresses()
+    {
+        var raw = RawInput;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) raw.MouseLeftPressed = true;
+        raw.ScrollDelta += Raylib.GetMouseWheelMove();
+        foreach (var (key, rl) in KeyMap.Pairs)
+            if (Raylib.IsKeyPressed(rl)) raw.KeysTapped.Add(key);
+        ReadTypedText(raw);
     }
 
     private void ReadWindowSize()
@@ -215,6 +249,7 @@ public sealed class RaylibWindowHost : HostBase
         var mouse = Raylib.GetMousePosition();
         raw.MousePosition = new Vector2(mouse.X, ScreenHeight - mouse.Y);
         raw.MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) raw.MouseLeftPressed = true;
         raw.MouseRight = Raylib.IsMouseButtonDown(MouseButton.Right);
         raw.ScrollDelta += Raylib.GetMouseWheelMove();
 
@@ -225,10 +260,7 @@ public sealed class RaylibWindowHost : HostBase
             else if (Raylib.IsKeyPressed(rl)) raw.KeysTapped.Add(key);
         }
 
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-        {
-            if (c >= 0x20 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) raw.TypedText.Append(char.ConvertFromUtf32(c));
-        }
+        ReadTypedText(raw);
 
         raw.Touches.Clear();
         int touches = Raylib.GetTouchPointCount();
@@ -236,6 +268,14 @@ public sealed class RaylibWindowHost : HostBase
         {
             var p = Raylib.GetTouchPosition(i);
             raw.Touches[Raylib.GetTouchPointId(i)] = new Vector2(p.X, ScreenHeight - p.Y);
+        }
+    }
+
+    private static void ReadTypedText(RawInput raw)
+    {
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c >= 0x20 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) raw.TypedText.Append(char.ConvertFromUtf32(c));
         }
     }
 
