@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
@@ -19,6 +21,9 @@ public sealed class RaylibWindowHost : HostBase
     public const int EXIT_NO_DISPLAY = 3;
     public const int EXIT_WINDOW_FAILED = 4;
     public const int EXIT_SCREENSHOT_FAILED = 5;
+
+    /// <summary>The display answered the check but was gone when the window opened (a virtual display that ended).</summary>
+    public const int EXIT_DISPLAY_LOST = 6;
 
     /// <summary>How often the devices are read while a frame waits for its time.</summary>
     private const double INPUT_POLL_SECONDS = 0.002;
@@ -109,7 +114,7 @@ public sealed class RaylibWindowHost : HostBase
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(ScreenWidth, ScreenHeight, _title);
+        InitWindowOrExit();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"{_title} could not open its window (no usable OpenGL?).");
@@ -122,6 +127,42 @@ public sealed class RaylibWindowHost : HostBase
         OpenAudio();
         ReadWindowSize();
         return EXIT_OK;
+    }
+
+    private static string s_openingTitle = "";
+
+    /// <summary>
+    /// Opens the window while watching Raylib's log: when the display has gone since the check, Raylib reports that
+    /// GLFW failed and would then crash, so the process ends first with one line and <see cref="EXIT_DISPLAY_LOST"/>.
+    /// </summary>
+    private unsafe void InitWindowOrExit()
+    {
+        s_openingTitle = _title;
+        Raylib.SetTraceLogCallback(&OnOpeningLog);
+        try
+        {
+            Raylib.InitWindow(ScreenWidth, ScreenHeight, _title);
+        }
+        finally
+        {
+            Raylib.SetTraceLogCallback(null);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void OnOpeningLog(int level, sbyte* text, sbyte* args)
+    {
+        var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+        if (message.Contains("Failed to initialize GLFW", StringComparison.Ordinal))
+        {
+            Console.Out.Flush();
+            Console.Error.WriteLine($"{s_openingTitle} lost its display while opening the window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}); "
+                + "start it again once the display runs.");
+            Console.Error.Flush();
+            Environment.Exit(EXIT_DISPLAY_LOST);
+        }
+        // What Raylib would have printed itself.
+        Console.WriteLine(((TraceLogLevel)level).ToString().ToUpperInvariant() + ": " + message);
     }
 
     /// <summary>Releases the GPU resources, the sound device and the window.</summary>

@@ -180,6 +180,21 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.False(File.Exists(shot));
     }
 
+    [NeedsDisplayTheory]
+    [InlineData("--frames", "5")]
+    public void A_display_gone_between_the_check_and_the_window_is_explained_and_exits_with_code_6(params string[] args)
+    {
+        using var display = VanishingDisplay.Start();
+        Assert.True(display is not null, "DISPLAY is not a local display with its socket under /tmp/.X11-unix");
+
+        var result = ProgramRunner.Run(args, display!.Environment(), "WAYLAND_DISPLAY");
+
+        Assert.True(result.ExitCode == 6, result.ToString());
+        Assert.Contains("lost its display while opening the window", result.StdErr);
+        Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => line.Contains("lost its display"));
+        Assert.Equal(2, display.Connections);
+    }
+
     [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("--frames needs a whole number", "--frames", "many")]
