@@ -25,9 +25,6 @@ public sealed class RaylibWindowHost : HostBase
     /// <summary>The display answered the check but was gone when the window opened (a virtual display that ended).</summary>
     public const int EXIT_DISPLAY_LOST = 6;
 
-    /// <summary>How often the devices are read while a frame waits for its time.</summary>
-    private const double INPUT_POLL_SECONDS = 0.002;
-
     private readonly FrameDrawer _drawer = new();
     private readonly string _title;
     private RenderTexture2D _target;
@@ -51,6 +48,7 @@ public sealed class RaylibWindowHost : HostBase
     public bool AudioAvailable { get; private set; }
 
     private RaylibAudioBackend? _audio;
+    private X11ButtonWatch? _buttons;
 
     /// <summary>Frames stepped and drawn so far.</summary>
     public int FramesRun { get; private set; }
@@ -124,6 +122,7 @@ public sealed class RaylibWindowHost : HostBase
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
         HookClipboard();
+        _buttons = X11ButtonWatch.TryOpen();
         OpenAudio();
         ReadWindowSize();
         return EXIT_OK;
@@ -169,6 +168,8 @@ public sealed class RaylibWindowHost : HostBase
     internal void Close()
     {
         _drawer.Dispose();
+        _buttons?.Dispose();
+        _buttons = null;
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
         _audio?.Dispose();
@@ -216,7 +217,6 @@ public sealed class RaylibWindowHost : HostBase
         if (Raylib.IsWindowResized()) ReadWindowSize();
         ApplyFrameRate();
         float delta = Raylib.GetFrameTime();
-        double started = Raylib.GetTime();
 
         bool minimised = Raylib.IsWindowMinimized();
         Runtime.SetFocus(Raylib.IsWindowFocused());
@@ -227,7 +227,6 @@ public sealed class RaylibWindowHost : HostBase
             Runtime.Time.RealTime += delta;
             Raylib.BeginDrawing();
             Raylib.EndDrawing();
-            WaitForNextFrame(started);
             return true;
         }
 
@@ -238,7 +237,6 @@ public sealed class RaylibWindowHost : HostBase
 
         DrawFrame();
         FramesRun++;
-        WaitForNextFrame(started);
         return true;
     }
 
@@ -247,35 +245,7 @@ public sealed class RaylibWindowHost : HostBase
         int fps = Runtime.Time.TargetFrameRate;
         if (fps == _appliedFrameRate) return;
         _appliedFrameRate = fps;
-        // The host waits out each frame itself (WaitForNextFrame), so Raylib does not sleep.
-        Raylib.SetTargetFPS(0);
-    }
-
-    /// <summary>
-    /// Waits for the frame rate's next frame, reading the devices every couple of milliseconds meanwhile: each poll
-    /// forgets the presses of the one before, so a click or key tap shorter than a frame would otherwise be lost.
-    /// </summary>
-    private void WaitForNextFrame(double started)
-    {
-        if (_appliedFrameRate <= 0) return;
-        double due = started + 1.0 / _appliedFrameRate;
-        for (double now = Raylib.GetTime(); now < due; now = Raylib.GetTime())
-        {
-            Raylib.WaitTime(Math.Min(due - now, INPUT_POLL_SECONDS));
-            GatherPresses();
-            Raylib.PollInputEvents();
-        }
-    }
-
-    /// <summary>Keeps what the last poll saw go down before the next poll replaces it; its held state is read per frame.</summary>
-    private void GatherPresses()
-    {
-        var raw = RawInput;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) raw.MouseLeftPressed = true;
-        raw.ScrollDelta += Raylib.GetMouseWheelMove();
-        foreach (var (key, rl) in KeyMap.Pairs)
-            if (Raylib.IsKeyPressed(rl)) raw.KeysTapped.Add(key);
-        ReadTypedText(raw);
+        Raylib.SetTargetFPS(Math.Max(0, fps));
     }
 
     private void ReadWindowSize()
@@ -290,7 +260,9 @@ public sealed class RaylibWindowHost : HostBase
         var mouse = Raylib.GetMousePosition();
         raw.MousePosition = new Vector2(mouse.X, ScreenHeight - mouse.Y);
         raw.MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) raw.MouseLeftPressed = true;
+        // A press released again within the same poll shows only in the server's raw events.
+        bool rawPress = _buttons?.LeftPressedSinceLastRead() == true && Raylib.IsCursorOnScreen();
+        if (rawPress || Raylib.IsMouseButtonPressed(MouseButton.Left)) raw.MouseLeftPressed = true;
         raw.MouseRight = Raylib.IsMouseButtonDown(MouseButton.Right);
         raw.ScrollDelta += Raylib.GetMouseWheelMove();
 
@@ -301,7 +273,10 @@ public sealed class RaylibWindowHost : HostBase
             else if (Raylib.IsKeyPressed(rl)) raw.KeysTapped.Add(key);
         }
 
-        ReadTypedText(raw);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c >= 0x20 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) raw.TypedText.Append(char.ConvertFromUtf32(c));
+        }
 
         raw.Touches.Clear();
         int touches = Raylib.GetTouchPointCount();
@@ -309,14 +284,6 @@ public sealed class RaylibWindowHost : HostBase
         {
             var p = Raylib.GetTouchPosition(i);
             raw.Touches[Raylib.GetTouchPointId(i)] = new Vector2(p.X, ScreenHeight - p.Y);
-        }
-    }
-
-    private static void ReadTypedText(RawInput raw)
-    {
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-        {
-            if (c >= 0x20 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) raw.TypedText.Append(char.ConvertFromUtf32(c));
         }
     }
 
