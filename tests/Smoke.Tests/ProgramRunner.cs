@@ -52,7 +52,12 @@ internal static class ProgramRunner
 
     /// <param name="environment">Environment variables set for the program (over the test's own).</param>
     /// <param name="unset">Environment variables the program must not see.</param>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, params string[] unset)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, params string[] unset) =>
+        Run(args, environment, null, unset);
+
+    /// <param name="whileRunning">Runs once the program has started, with the process and what it has printed so far.</param>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, Action<Process, Func<string>>? whileRunning,
+        params string[] unset)
     {
         var psi = new ProcessStartInfo(DotnetPath)
         {
@@ -77,6 +82,10 @@ internal static class ProgramRunner
         p.StandardInput.Close();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        whileRunning?.Invoke(p, () =>
+        {
+            lock (stdout) lock (stderr) return stdout.ToString() + stderr;
+        });
         if (!p.WaitForExit(s_hangGuard))
         {
             p.Kill(entireProcessTree: true);

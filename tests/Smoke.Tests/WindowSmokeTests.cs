@@ -195,6 +195,38 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(2, display.Connections);
     }
 
+    /// <summary>Home's play button, at 1280 x 720.</summary>
+    [NeedsDisplayTheory]
+    [InlineData(1140, 580)]
+    public void A_click_whose_press_and_release_reach_a_stalled_frame_together_still_presses_the_button(int x, int y)
+    {
+        const string XDOTOOL = "/usr/bin/xdotool";
+        Assert.True(File.Exists(XDOTOOL), "the window click test needs xdotool (apt-get install xdotool)");
+        static void Run(string file, params string[] args)
+        {
+            using var tool = System.Diagnostics.Process.Start(file, args);
+            tool.WaitForExit();
+        }
+
+        var result = ProgramRunner.Run(["--scene", "3.Home", "--frames", "900", "--window", "1280x720"], new Dictionary<string, string>(), (program, printed) =>
+        {
+            var giveUp = DateTime.UtcNow.AddSeconds(60);
+            while (!printed().Contains("Scene loaded: 3.Home") && DateTime.UtcNow < giveUp) Thread.Sleep(100);
+            // Home's buttons come in with its opening.
+            Thread.Sleep(3000);
+            Run(XDOTOOL, "mousemove", x.ToString(), y.ToString());
+            Thread.Sleep(300);
+            // Held still, the game gets the press and the release in one poll, as in a frame far longer than a click.
+            Run("kill", "-STOP", program.Id.ToString());
+            Run(XDOTOOL, "click", "1");
+            Thread.Sleep(300);
+            Run("kill", "-CONT", program.Id.ToString());
+        }, "WAYLAND_DISPLAY");
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Scene loaded: 10.FendalTrophelle_Intro", result.StdErr);
+    }
+
     [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("--frames needs a whole number", "--frames", "many")]
