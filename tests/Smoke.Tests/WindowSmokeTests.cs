@@ -123,7 +123,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         var result = ProgramRunner.Run(["--scene", "LocalizeDemo", "--lang", language, "--frames", "40", "--screenshot", shot]);
         output.WriteLine(result.ToString());
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Contains($"Download Bundle : <b>{language}</b>", result.StdErr);
+        // The console carries the words of the line without its bold tags.
+        Assert.Contains($"Download Bundle : {language}", result.StdErr);
+        Assert.DoesNotContain("<b>", result.StdErr);
         using var bitmap = SKBitmap.Decode(shot);
         // The title's band: dark brown glyph pixels on the cream panel once the pack has loaded.
         int ink = 0;
