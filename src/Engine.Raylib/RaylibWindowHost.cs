@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Hosting;
@@ -20,6 +21,9 @@ public sealed class RaylibWindowHost : HostBase
     public const int EXIT_NO_DISPLAY = 3;
     public const int EXIT_WINDOW_FAILED = 4;
     public const int EXIT_SCREENSHOT_FAILED = 5;
+
+    /// <summary>The display answered the check but was gone when the window opened (a virtual display that ended).</summary>
+    public const int EXIT_DISPLAY_LOST = 6;
 
     private readonly FrameDrawer _drawer = new();
     private readonly string _title;
@@ -46,6 +50,7 @@ public sealed class RaylibWindowHost : HostBase
     public bool AudioAvailable { get; private set; }
 
     private RaylibAudioBackend? _audio;
+    private X11ButtonWatch? _buttons;
 
     /// <summary>Frames stepped and drawn so far.</summary>
     public int FramesRun { get; private set; }
@@ -119,7 +124,7 @@ public sealed class RaylibWindowHost : HostBase
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(ScreenWidth, ScreenHeight, _title);
+        InitWindowOrExit();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"{_title} could not open its window (no usable OpenGL?).");
@@ -129,15 +134,54 @@ public sealed class RaylibWindowHost : HostBase
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
         HookClipboard();
+        _buttons = X11ButtonWatch.TryOpen();
         OpenAudio();
         ReadWindowSize();
         return EXIT_OK;
+    }
+
+    private static string s_openingTitle = "";
+
+    /// <summary>
+    /// Opens the window while watching Raylib's log: when the display has gone since the check, Raylib reports that
+    /// GLFW failed and would then crash, so the process ends first with one line and <see cref="EXIT_DISPLAY_LOST"/>.
+    /// </summary>
+    private unsafe void InitWindowOrExit()
+    {
+        s_openingTitle = _title;
+        Raylib.SetTraceLogCallback(&OnOpeningLog);
+        try
+        {
+            Raylib.InitWindow(ScreenWidth, ScreenHeight, _title);
+        }
+        finally
+        {
+            Raylib.SetTraceLogCallback(null);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void OnOpeningLog(int level, sbyte* text, sbyte* args)
+    {
+        var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+        if (message.Contains("Failed to initialize GLFW", StringComparison.Ordinal))
+        {
+            Console.Out.Flush();
+            Console.Error.WriteLine($"{s_openingTitle} lost its display while opening the window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}); "
+                + "start it again once the display runs.");
+            Console.Error.Flush();
+            Environment.Exit(EXIT_DISPLAY_LOST);
+        }
+        // What Raylib would have printed itself.
+        Console.WriteLine(((TraceLogLevel)level).ToString().ToUpperInvariant() + ": " + message);
     }
 
     /// <summary>Releases the GPU resources, the sound device and the window.</summary>
     internal void Close()
     {
         _drawer.Dispose();
+        _buttons?.Dispose();
+        _buttons = null;
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
         _audio?.Dispose();
@@ -233,6 +277,9 @@ public sealed class RaylibWindowHost : HostBase
         var mouse = Raylib.GetMousePosition();
         raw.MousePosition = new Vector2(mouse.X, ScreenHeight - mouse.Y);
         raw.MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A press released again within the same poll shows only in the server's raw events.
+        bool rawPress = _buttons?.LeftPressedSinceLastRead() == true && Raylib.IsCursorOnScreen();
+        if (rawPress || Raylib.IsMouseButtonPressed(MouseButton.Left)) raw.MouseLeftPressed = true;
         raw.MouseRight = Raylib.IsMouseButtonDown(MouseButton.Right);
         raw.ScrollDelta += Raylib.GetMouseWheelMove();
 

@@ -58,12 +58,19 @@ internal static class ProgramRunner
 
     /// <summary>Runs the program until it prints <paramref name="ready"/>, then sends it <paramref name="signal"/> and collects the rest.</summary>
     public static Result RunAndSignal(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, string ready, int signal) =>
-        Run(args, environment, (ready, signal));
+        Run(args, environment, (program, printed) =>
+        {
+            var until = DateTime.UtcNow + s_hangGuard;
+            while (!program.HasExited && !printed().Contains(ready, StringComparison.Ordinal) && DateTime.UtcNow < until) Thread.Sleep(20);
+            if (!program.HasExited) kill(program.Id, signal);
+        });
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
-    private static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, (string Ready, int Signal)? stop, params string[] unset)
+    /// <param name="whileRunning">Runs once the program has started, with the process and what it has printed so far.</param>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, Action<Process, Func<string>>? whileRunning,
+        params string[] unset)
     {
         var psi = new ProcessStartInfo(DotnetPath)
         {
@@ -81,30 +88,17 @@ internal static class ProgramRunner
 
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
-        var ready = new ManualResetEventSlim(stop is null);
-        void Watch(string line)
-        {
-            if (stop is { } s && line.Contains(s.Ready, StringComparison.Ordinal)) ready.Set();
-        }
         using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null) return;
-            lock (stdout) stdout.AppendLine(e.Data);
-            Watch(e.Data);
-        };
-        p.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is null) return;
-            lock (stderr) stderr.AppendLine(e.Data);
-            Watch(e.Data);
-        };
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
         p.Start();
         p.StandardInput.Close();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        if (stop is { } signal && ready.Wait(s_hangGuard) && !p.HasExited)
-            kill(p.Id, signal.Signal);
+        whileRunning?.Invoke(p, () =>
+        {
+            lock (stdout) lock (stderr) return stdout.ToString() + stderr;
+        });
         if (!p.WaitForExit(s_hangGuard))
         {
             p.Kill(entireProcessTree: true);

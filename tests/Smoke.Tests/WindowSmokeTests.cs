@@ -123,7 +123,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         var result = ProgramRunner.Run(["--scene", "LocalizeDemo", "--lang", language, "--frames", "40", "--screenshot", shot]);
         output.WriteLine(result.ToString());
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Contains($"Download Bundle : <b>{language}</b>", result.StdErr);
+        // The console carries the words of the line without its bold tags.
+        Assert.Contains($"Download Bundle : {language}", result.StdErr);
+        Assert.DoesNotContain("<b>", result.StdErr);
         using var bitmap = SKBitmap.Decode(shot);
         // The title's band: dark brown glyph pixels on the cream panel once the pack has loaded.
         int ink = 0;
@@ -192,6 +194,53 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.Contains(expected, result.StdErr);
         Assert.Contains("xvfb-run", result.StdErr);
         Assert.False(File.Exists(shot));
+    }
+
+    [NeedsDisplayTheory]
+    [InlineData("--frames", "5")]
+    public void A_display_gone_between_the_check_and_the_window_is_explained_and_exits_with_code_6(params string[] args)
+    {
+        using var display = VanishingDisplay.Start();
+        Assert.True(display is not null, "DISPLAY is not a local display with its socket under /tmp/.X11-unix");
+
+        var result = ProgramRunner.Run(args, display!.Environment(), "WAYLAND_DISPLAY");
+
+        Assert.True(result.ExitCode == 6, result.ToString());
+        Assert.Contains("lost its display while opening the window", result.StdErr);
+        Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => line.Contains("lost its display"));
+        Assert.Equal(2, display.Connections);
+    }
+
+    /// <summary>Home's play button, at 1280 x 720.</summary>
+    [NeedsDisplayTheory]
+    [InlineData(1140, 580)]
+    public void A_click_whose_press_and_release_reach_a_stalled_frame_together_still_presses_the_button(int x, int y)
+    {
+        const string XDOTOOL = "/usr/bin/xdotool";
+        Assert.True(File.Exists(XDOTOOL), "the window click test needs xdotool (apt-get install xdotool)");
+        static void Run(string file, params string[] args)
+        {
+            using var tool = System.Diagnostics.Process.Start(file, args);
+            tool.WaitForExit();
+        }
+
+        var result = ProgramRunner.Run(["--scene", "3.Home", "--frames", "900", "--window", "1280x720"], new Dictionary<string, string>(), (program, printed) =>
+        {
+            var giveUp = DateTime.UtcNow.AddSeconds(60);
+            while (!printed().Contains("Scene loaded: 3.Home") && DateTime.UtcNow < giveUp) Thread.Sleep(100);
+            // Home's buttons come in with its opening.
+            Thread.Sleep(3000);
+            Run(XDOTOOL, "mousemove", x.ToString(), y.ToString());
+            Thread.Sleep(300);
+            // Held still, the game gets the press and the release in one poll, as in a frame far longer than a click.
+            Run("kill", "-STOP", program.Id.ToString());
+            Run(XDOTOOL, "click", "1");
+            Thread.Sleep(300);
+            Run("kill", "-CONT", program.Id.ToString());
+        }, "WAYLAND_DISPLAY");
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Scene loaded: 10.FendalTrophelle_Intro", result.StdErr);
     }
 
     [Theory]

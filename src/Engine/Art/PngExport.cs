@@ -30,7 +30,7 @@ public static class PngExport
 
     /// <summary>
     /// Decodes PNG or JPEG bytes (a downloaded picture) into an RGBA texture without mipmaps. Null when the bytes are
-    /// another format or no image, when there are more than <paramref name="maxBytes"/> of them, or when the picture
+    /// another format or no image, when the picture is cut off or damaged, when there are more than <paramref name="maxBytes"/> of them, or when the picture
     /// has more than <paramref name="maxPixels"/> pixels (checked before anything is decoded).
     /// </summary>
     public static Texture? Decode(ReadOnlySpan<byte> bytes, long maxBytes, long maxPixels, string name = "")
@@ -41,8 +41,9 @@ public static class PngExport
         if (codec is null || codec.EncodedFormat is not (SKEncodedImageFormat.Png or SKEncodedImageFormat.Jpeg)) return null;
         var info = codec.Info;
         if (info.Width <= 0 || info.Height <= 0 || (long)info.Width * info.Height > maxPixels) return null;
-        using var decoded = SKBitmap.Decode(codec);
-        return decoded is null ? null : ToTexture(decoded, name);
+        // Only a picture decoded to its last row counts: a cut-off file decodes "incomplete" with the rest blank.
+        using var decoded = new SKBitmap(info.AlphaType == SKAlphaType.Unpremul ? info.WithAlphaType(SKAlphaType.Premul) : info);
+        return codec.GetPixels(decoded.Info, decoded.GetPixels()) == SKCodecResult.Success ? ToTexture(decoded, name) : null;
     }
 
     private static Texture ToTexture(SKBitmap decoded, string name)

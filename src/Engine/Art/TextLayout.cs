@@ -48,7 +48,7 @@ public sealed class TextLayout
         return null;
     }
 
-    /// <summary>Draws with the layout's top-left at (x, y). Text without a colour tag takes the tint; tagged colours are multiplied by it.</summary>
+    /// <summary>Draws with the layout's top-left at (x, y). Text without a colour tag takes the tint; tagged colours keep their own, under the tint's alpha.</summary>
     internal void Draw(SKCanvas canvas, float x, float y, Color tint)
     {
         using var paint = new SKPaint { IsAntialias = true };
@@ -64,7 +64,8 @@ public sealed class TextLayout
         paint.Style = SKPaintStyle.Fill;
         foreach (var run in Runs)
         {
-            paint.Color = ((run.Color ?? Color.White) * tint).ToSK();
+            // A tagged colour is drawn as written; only the label's alpha applies to it.
+            paint.Color = (run.Color is { } own ? own * new Color(1, 1, 1, tint.A) : tint).ToSK();
             DrawRun(canvas, run, x, y, paint);
         }
     }

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Engine.Core;
 
 public enum LogLevel
@@ -13,7 +15,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message, int Frame
 }
 
 /// <summary>The developer log. Lines go to every sink; tests read them through the host's trace.</summary>
-public static class Log
+public static partial class Log
 {
     private static readonly object s_lock = new();
     private static readonly List<Action<LogEntry>> s_sinks = new();
@@ -44,8 +46,14 @@ public static class Log
         lock (s_lock) sinks = s_sinks.ToArray();
         foreach (var s in sinks) s(entry);
         if (WriteToConsole && level >= ConsoleLevel)
-            Console.Error.WriteLine($"[{frame}] {level.ToString().ToUpperInvariant()} {message}");
+            Console.Error.WriteLine($"[{frame}] {level.ToString().ToUpperInvariant()} {Plain(message)}");
     }
+
+    [GeneratedRegex(@"</?(?:color|b|i|u|s|size)(?:=[^<>]*)?>", RegexOptions.IgnoreCase)]
+    private static partial Regex RichTextTag();
+
+    /// <summary>The words of a line without its rich-text tags (colour, bold, italic, size), for plain-text output.</summary>
+    public static string Plain(string message) => message.Contains('<') ? RichTextTag().Replace(message, "") : message;
 
     public static IDisposable AddSink(Action<LogEntry> sink)
     {

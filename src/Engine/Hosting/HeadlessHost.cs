@@ -101,6 +101,14 @@ public sealed class HeadlessHost : HostBase
 
     public void PointerMove(Vector2 screen) => RawInput.MousePosition = screen;
 
+    /// <summary>A press and its release both before the next frame, as a quick click at a low frame rate.</summary>
+    public void PointerClick(Vector2 screen)
+    {
+        RawInput.MousePosition = screen;
+        RawInput.MouseLeftPressed = true;
+        RawInput.MouseLeft = false;
+    }
+
     public void PointerUp(Vector2? screen = null)
     {
         if (screen is { } s) RawInput.MousePosition = s;

@@ -76,7 +76,9 @@ public sealed class InputSystem : IFrameSystem
     {
         var raw = Raw;
         BuildTouches(raw);
-        bool left = raw.MouseLeft;
+        // A click whose press and release both fell before this frame: held now, released on the next frame.
+        bool left = raw.MouseLeft || (raw.MouseLeftPressed && !_mouseHeld);
+        raw.MouseLeftPressed = false;
         var mouse = raw.MousePosition;
         if (TouchAsMouse && _hostTouches.Count > 0)
         {

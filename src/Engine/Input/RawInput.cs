@@ -10,6 +10,9 @@ public sealed class RawInput
 {
     public Vector2 MousePosition;
     public bool MouseLeft;
+
+    /// <summary>The left button went down since the last frame; a press already released again still counts.</summary>
+    public bool MouseLeftPressed;
     public bool MouseRight;
     public float ScrollDelta;
     public readonly HashSet<KeyCode> KeysHeld = new();

@@ -71,6 +71,7 @@ public sealed class WebRequest : YieldInstruction
         Timeout = Timeout.InfiniteTimeSpan,
     });
 
+    private int _finished;
     private readonly TaskCompletionSource<WebResult> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private WebRequest(string method, string url)
@@ -128,20 +129,49 @@ public sealed class WebRequest : YieldInstruction
             request.Finish(context, new WebResult(WebError.NotSent, 0, [], $"not a web address: '{url}'"));
             return request;
         }
-        _ = System.Threading.Tasks.Task.Run(async () =>
-        {
-            var result = await Send(method, uri, timeout, maxBytes, content).ConfigureAwait(false);
-            request.Finish(context, result);
-        });
+        _ = System.Threading.Tasks.Task.Run(async () => request.Finish(context, await SendWithin(method, uri, timeout, maxBytes, content).ConfigureAwait(false)));
         return request;
     }
 
-    private void Finish(FrameSynchronizationContext context, WebResult result) => context.Post(_ =>
+    /// <summary>The outcome of the send, an error for anything it throws, or a time-out when it outlasts its time.</summary>
+    private static async Task<WebResult> SendWithin(HttpMethod method, Uri uri, TimeSpan timeout, long maxBytes, Func<HttpContent>? content)
     {
-        Result = result;
-        IsDone = true;
-        _done.TrySetResult(result);
-    }, null);
+        using var guard = new CancellationTokenSource();
+        try
+        {
+            var send = Send(method, uri, timeout, maxBytes, content);
+            // The send's own token may go unnoticed; the time-out ends the request all the same.
+            var first = await System.Threading.Tasks.Task.WhenAny(send, System.Threading.Tasks.Task.Delay(timeout, guard.Token)).ConfigureAwait(false);
+            if (first != send)
+            {
+                _ = send.ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+                return TimedOut();
+            }
+            return await send.ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            return new WebResult(WebError.Network, 0, [], $"{e.GetType().Name}: {e.Message}");
+        }
+        finally
+        {
+            guard.Cancel();
+        }
+    }
+
+    private static WebResult TimedOut() => new(WebError.TimeOut, 0, [], "Request timeout");
+
+    /// <summary>Hands the outcome to the frame loop; only the first outcome of a request counts.</summary>
+    private void Finish(FrameSynchronizationContext context, WebResult result)
+    {
+        if (Interlocked.Exchange(ref _finished, 1) != 0) return;
+        context.Post(_ =>
+        {
+            Result = result;
+            IsDone = true;
+            _done.TrySetResult(result);
+        }, null);
+    }
 
     private static async Task<WebResult> Send(HttpMethod method, Uri uri, TimeSpan timeout, long maxBytes, Func<HttpContent>? content)
     {
@@ -162,7 +192,7 @@ public sealed class WebRequest : YieldInstruction
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
-            return new WebResult(WebError.TimeOut, 0, [], "Request timeout");
+            return TimedOut();
         }
         catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException)
         {

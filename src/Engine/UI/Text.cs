@@ -154,7 +154,9 @@ public class Text : Graphic, ILayoutElement
         if (string.IsNullOrEmpty(Content)) return;
         var r = RectTransform.Rect;
         var settings = CurrentSettings();
-        _rendered = Rasterizer.Render(Content, settings, PixelScale());
+        // A colour tag is drawn as written: the label's colour is painted in, and only its alpha is left to the tint.
+        bool baked = SupportRichText && Content.Contains("<color", StringComparison.OrdinalIgnoreCase);
+        _rendered = Rasterizer.Render(Content, settings, PixelScale(), baked ? Color.WithAlpha(1f) : null);
         var size = _rendered.Size;
         float pad = _rendered.Padding;
         // The layout box's top-left sits at the rect's top-left; the texture has padding around the box.
@@ -167,7 +169,7 @@ public class Text : Graphic, ILayoutElement
             uv = new Rect(0, (y0 - quad.YMin) / quad.Height, 1, (y1 - y0) / quad.Height);
             quad = new Rect(quad.X, y0, quad.Width, y1 - y0);
         }
-        mesh.AddQuad(quad, uv, Color);
+        mesh.AddQuad(quad, uv, baked ? Color.White.WithAlpha(Color.A) : Color);
     }
 
     /// <summary>Screen pixels per canvas unit here, in quarter-octave steps so a scale tween reuses a few renderings.</summary>

@@ -174,6 +174,22 @@ public class TextLayoutTests(ITestOutputHelper output)
         Assert.True(wrapped.Links[1].Rect.Y > wrapped.Links[0].Rect.Y);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void A_tagged_colour_is_drawn_as_written_beside_text_in_the_fill_and_both_take_its_alpha(float alpha)
+    {
+        var brown = new Color(0x54 / 255f, 0x37 / 255f, 0x21 / 255f, alpha);
+        var pixels = TEXT.Render("Hi <color=#0089c7>you</color>", BASE with { Size = 40 }, 1f, brown).Texture.GetPixels32();
+        byte a = (byte)Math.Round(alpha * 255);
+        var solid = pixels.Where(p => p.A == a).ToList();
+        // Half alpha is stored premultiplied, so a channel may come back one off.
+        static bool Near(Engine.Rendering.Color32 p, int r, int g, int b) => Math.Abs(p.R - r) <= 1 && Math.Abs(p.G - g) <= 1 && Math.Abs(p.B - b) <= 1;
+        Assert.Contains(solid, p => Near(p, 0x54, 0x37, 0x21));
+        Assert.Contains(solid, p => Near(p, 0x00, 0x89, 0xc7));
+        Assert.DoesNotContain(pixels, p => p.A > a);
+    }
+
     [Fact]
     public void Rendering_is_white_so_it_can_be_tinted_keeps_tag_colours_and_is_cached()
     {

@@ -75,6 +75,36 @@ public class InputTests
         Assert.Equal(TouchPhase.Began, Assert.Single(InputApi.Touches).Phase);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_pressed_and_released_between_two_frames_presses_in_one_and_releases_in_the_next(bool asTouch)
+    {
+        using var host = new HeadlessHost();
+        InputApi.MouseAsTouch = asTouch;
+        var seen = new List<string>();
+        host.PointerClick(new Vector2(40, 30));
+        for (int i = 0; i < 3; i++)
+        {
+            host.Step();
+            seen.Add($"{InputApi.GetMouseButtonDown(0)} {InputApi.GetMouseButton(0)} {InputApi.GetMouseButtonUp(0)} "
+                + string.Join(",", InputApi.Touches.Select(t => t.Phase)));
+        }
+        Assert.Equal(asTouch
+            ? ["True True False Began", "False False True Ended", "False False False "]
+            : ["True True False ", "False False True ", "False False False "], seen);
+        Assert.Equal(new Vector2(40, 30), InputApi.MousePosition);
+
+        // A click while the button is still held from a press gives only that press's release.
+        host.PointerDown(new Vector2(1, 1));
+        host.Step();
+        host.PointerClick(new Vector2(1, 1));
+        host.Step();
+        Assert.True(InputApi.GetMouseButtonUp(0));
+        host.Step();
+        Assert.False(InputApi.GetMouseButtonDown(0) || InputApi.GetMouseButton(0));
+    }
+
     [Fact]
     public void Keys_are_held_pressed_and_released_per_frame_and_escape_is_the_back_key()
     {

@@ -28,6 +28,7 @@ public class ServerStubTests
         { ServerStubMode.Refused, 200, "\"success\":\"false\"" },
         { ServerStubMode.Oversize, 200, "xxxxxxxx" },
         { ServerStubMode.Slow, 200, "\"success\":\"true\"" },
+        { ServerStubMode.GzipGarbage, 200, "this is not gzip" },
     };
 
     [Theory]

@@ -221,6 +221,38 @@ public class SceneLoaderTests
         Assert.Equal("B", SceneManager.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData(ScreenEffectType.ObjectRotation2, 0)]
+    [InlineData(ScreenEffectType.ObjectRotation2, 40)]
+    [InlineData(ScreenEffectType.Fade, 10)]
+    [InlineData(ScreenEffectType.Focus, 5)]
+    public void A_cover_asked_for_by_the_scene_being_left_does_not_outlive_the_change(ScreenEffectType cover, int framesIn)
+    {
+        using var f = new FlowFixture();
+        f.Recording("A");
+        f.Recording("B");
+        f.Open("A");
+        f.Loader.SceneLoad("B", cover, false, true);
+        f.Host.RunFrames(framesIn);
+        // The leaving scene's opening runs on into its white cover and the lift after it.
+        var fadeIn = f.Loader.CFadeIn(1f);
+        f.Host.RunFrames(8);
+        var fadeOut = f.Loader.CFadeOut(1f);
+        f.RunChange();
+
+        Assert.Equal("B", SceneManager.ActiveSceneName);
+        Assert.False(f.Loader.IsSceneLoading);
+        Assert.False(f.Loader.IsInSceneCover);
+        f.Host.Step();
+        Assert.True(fadeIn.IsCompleted);
+        Assert.True(fadeOut.IsCompleted);
+        Assert.True(f.Uncovered);
+        f.Loader.SceneLoad("A", ScreenEffectType.Fade, false, true);
+        Assert.True(f.Loader.IsChanging);
+        f.RunChange();
+        Assert.Equal("A", SceneManager.ActiveSceneName);
+    }
+
     [Fact]
     public void The_in_scene_wait_is_cancelled_by_a_clearing()
     {

@@ -15,7 +15,7 @@ namespace Game.Tests.Hostile;
 /// Feeds a running game seeded random input, frame by frame: taps anywhere and on the buttons on screen (so exits are
 /// walked on purpose), drags some of which are never released, lone presses and releases, Escape (also on two frames
 /// in a row and in the middle of a drag), presses off the screen, and idle stretches. After every frame it checks that
-/// no exception and no error line came up, that neither the loader nor a cover has been busy for too long, and that no
+/// no exception and no error line came up, that neither a change nor a cover has been busy for too long, that the loader does not refuse requests with no change running, and that no
 /// wait on a sound outlived the sound's authored length without a word in the log.
 /// </summary>
 internal sealed class RandomInput
@@ -38,6 +38,7 @@ internal sealed class RandomInput
     private readonly List<string> _errors = new();
     private readonly Queue<string> _recent = new();
     private int _loadingFrames;
+    private int _refusingFrames;
     private int _coveredFrames;
     private bool _held;
     private Vector2 _pointer;
@@ -296,11 +297,18 @@ internal sealed class RandomInput
         }
 
         var step = _host.FrameStep;
-        var loading = PersistentSingleton<DSceneLoadManager>.Exist && DSceneLoadManager.Instance.IsSceneLoading;
-        _loadingFrames = loading ? _loadingFrames + 1 : 0;
+        var loader = PersistentSingleton<DSceneLoadManager>.Exist ? DSceneLoadManager.Instance : null;
+        _loadingFrames = loader is { IsChanging: true } ? _loadingFrames + 1 : 0;
         if (_loadingFrames * step > STUCK_SECONDS)
         {
-            Fail(scene, $"the scene loader has been busy for more than {STUCK_SECONDS} s");
+            Fail(scene, $"a scene change has been busy for more than {STUCK_SECONDS} s");
+            return;
+        }
+        // With no change running, only an in-scene cover makes the loader refuse requests: every exit is dead.
+        _refusingFrames = loader is { IsSceneLoading: true, IsChanging: false } ? _refusingFrames + 1 : 0;
+        if (_refusingFrames * step > STUCK_SECONDS)
+        {
+            Fail(scene, $"the scene loader has refused requests for more than {STUCK_SECONDS} s with no change running (in-scene cover up: {loader!.IsInSceneCover})");
             return;
         }
         _coveredFrames = Covered() ? _coveredFrames + 1 : 0;

@@ -97,7 +97,7 @@ public class RandomInputTests(ITestOutputHelper output)
     [Theory]
     [InlineData("throw", "an exception")]
     [InlineData("log", "an error line: [saboteur] something went wrong")]
-    [InlineData("cover", "has been busy for more than 10 s")]
+    [InlineData("cover", "the scene loader has refused requests for more than 10 s with no change running (in-scene cover up: True)")]
     [InlineData("sound", "a wait on the sound \"stuck\"")]
     public void A_failing_scene_is_reported_with_its_name_and_the_seed_to_replay(string how, string expected)
     {

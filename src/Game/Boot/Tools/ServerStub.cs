@@ -29,6 +29,10 @@ public enum ServerStubMode
     Oversize,
     /// <summary>Status 200 with "success" "false" (a refused review).</summary>
     Refused,
+    /// <summary>Status 200 marked "Content-Encoding: gzip" whose body is not gzip.</summary>
+    GzipGarbage,
+    /// <summary>A picture cut off after half its bytes; other requests as normal.</summary>
+    TruncatedPicture,
 }
 
 /// <summary>
@@ -195,6 +199,7 @@ public sealed class ServerStub : IDisposable
             var response = context.Response;
             response.StatusCode = status;
             response.ContentType = type;
+            if (mode == ServerStubMode.GzipGarbage) response.AddHeader("Content-Encoding", "gzip");
             response.ContentLength64 = bytes.Length;
             if (http.HttpMethod != "HEAD") await response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
             response.Close();
@@ -224,6 +229,8 @@ public sealed class ServerStub : IDisposable
                 return (200, JSON, Utf8("{\"success\":1,\"data\":{}}"));
             case ServerStubMode.Oversize:
                 return (200, JSON, Oversize());
+            case ServerStubMode.GzipGarbage:
+                return (200, JSON, Utf8("this is not gzip, whatever the header says"));
         }
 
         if (request.Method == "HEAD")
@@ -232,6 +239,7 @@ public sealed class ServerStub : IDisposable
         if (path.StartsWith(IMAGE_FOLDER, StringComparison.Ordinal))
         {
             var png = ServerStubArt.Png(path[IMAGE_FOLDER.Length..]);
+            if (png is not null && mode == ServerStubMode.TruncatedPicture) png = png[..(png.Length / 2)];
             return png is null ? (404, HTML, Utf8("no such picture")) : (200, "image/png", png);
         }
         if (path.StartsWith(PAGE_FOLDER, StringComparison.Ordinal))

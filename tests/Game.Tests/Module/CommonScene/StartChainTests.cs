@@ -84,6 +84,7 @@ public class StartChainTests
         { "both probes dead", Ends.Offline },
         { "success not true", Ends.ServerError },
         { "server unreachable", Ends.Home },
+        { "reply marked gzip that is not", Ends.Home },
         { "pack error", Ends.PackError },
         { "maintenance from now", Ends.Maintenance },
         { "maintenance ended now", Ends.Home },
@@ -154,7 +155,9 @@ public class StartChainTests
             ? (Interlocked.Increment(ref heads) == 1 && name == "slow first probe" ? ServerStubMode.Slow : ServerStubMode.Normal)
             : r.Path == ServerStub.INIT_PATH && name == "success not true" ? ServerStubMode.Refused
             : r.Path == ServerStub.INIT_PATH && name == "server unreachable" ? ServerStubMode.ErrorData
+            : r.Path == ServerStub.INIT_PATH && name == "reply marked gzip that is not" ? ServerStubMode.GzipGarbage
             : ServerStubMode.Normal;
+        bool local = name is "server unreachable" or "reply marked gzip that is not";
         if (name == "pack error") LocalizeResourceManager.Instance.ProgramPackFolder = Path.Combine(fx.Root, "no-packs");
         if (name == "consent left to the consent service") fx.Bridge.GdprSettingRequired = true;
 
@@ -175,8 +178,8 @@ public class StartChainTests
         if (ends == Ends.Home)
         {
             Assert.True(arrived >= SplashScene.MINIMUM_SECONDS, $"home after {arrived} s");
-            Assert.Equal(name == "server unreachable", fx.Server.Manager.isUseLocalData);
-            Assert.Equal(name == "server unreachable" ? [] : new[] { "push_7" }, fx.Bridge.LocalPushes.Select(p => p.key));
+            Assert.Equal(local, fx.Server.Manager.isUseLocalData);
+            Assert.Equal(local ? [] : new[] { "push_7" }, fx.Bridge.LocalPushes.Select(p => p.key));
             if (fx.Bridge.LocalPushes.Count > 0) Assert.Equal((86400f, 604800f), (fx.Bridge.LocalPushes[0].duration, fx.Bridge.LocalPushes[0].renewTime));
             Assert.NotEqual("", texts.GetStringByKey(LocalizeKeys.CONFIRM));
             Assert.Equal(0, PlayerPrefs.GetInt(PrivacyPolicyScene.Id));

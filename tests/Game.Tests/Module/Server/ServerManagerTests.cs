@@ -108,6 +108,7 @@ public class ServerManagerTests
         { "stub", ServerStubMode.NotJson, SystemLanguage.English, null, Road.Default, true },
         { "stub", ServerStubMode.WrongType, SystemLanguage.English, "cached", Road.Cached, true },
         { "stub", ServerStubMode.Oversize, SystemLanguage.English, null, Road.Default, true },
+        { "stub", ServerStubMode.GzipGarbage, SystemLanguage.English, null, Road.Default, true },
         { "stub", ServerStubMode.Refused, SystemLanguage.English, "cached", Road.Live, false },
     };
 

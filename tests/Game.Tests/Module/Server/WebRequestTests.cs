@@ -40,6 +40,21 @@ public class WebRequestTests
         Assert.True((await task).Ok);
     }
 
+    [Theory]
+    [InlineData("GET")]
+    [InlineData("POST")]
+    public void A_body_marked_gzip_that_is_not_gzip_ends_the_request_with_an_error(string method)
+    {
+        using var f = new ServerFixture();
+        f.Stub!.ModeFor = _ => ServerStubMode.GzipGarbage;
+        var url = f.Stub.Url + ServerStub.REVIEW_PATH;
+        var request = method == "GET" ? WebRequest.Get(url, TimeSpan.FromSeconds(5)) : WebRequest.Post(url, new WebForm().AddField("a", 1), TimeSpan.FromSeconds(5));
+        f.Until(() => request.IsDone, "the request ends");
+        Assert.Equal(WebError.Network, request.Result!.Error);
+        Assert.Contains("InvalidDataException", request.Result.ErrorText);
+        Assert.True(request.Task.IsCompletedSuccessfully);
+    }
+
     [Fact]
     public void A_review_text_is_logged_by_its_length()
     {

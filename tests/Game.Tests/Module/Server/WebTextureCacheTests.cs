@@ -87,7 +87,7 @@ public class WebTextureCacheTests
         Assert.Single(f.Stub.Requests);
     }
 
-    public static TheoryData<string> BadPictures() => ["missing", "not an image", "oversize", "too many pixels", "error", "slow"];
+    public static TheoryData<string> BadPictures() => ["missing", "not an image", "oversize", "too many pixels", "error", "slow", "truncated", "gzip garbage"];
 
     [Theory]
     [MemberData(nameof(BadPictures))]
@@ -102,6 +102,8 @@ public class WebTextureCacheTests
             "oversize" => ServerStubMode.Oversize,
             "error" => ServerStubMode.ErrorData,
             "slow" => ServerStubMode.Slow,
+            "truncated" => ServerStubMode.TruncatedPicture,
+            "gzip garbage" => ServerStubMode.GzipGarbage,
             _ => ServerStubMode.Normal,
         };
         var url = f.Stub.Url + "/images/" + name;
@@ -158,5 +160,22 @@ public class WebTextureCacheTests
         Assert.Equal((8, 4, 255), (texture!.Width, texture.Height, (int)texture.GetPixel32(2, 2).A));
         Assert.Null(PngExport.Decode(jpeg.ToArray(), jpeg.Size - 1, 1 << 20));
         Assert.Null(PngExport.Decode([], 10, 10));
+    }
+
+    [Theory]
+    [InlineData(SKEncodedImageFormat.Png, 0.5)]
+    [InlineData(SKEncodedImageFormat.Png, 0.9)]
+    [InlineData(SKEncodedImageFormat.Jpeg, 0.5)]
+    [InlineData(SKEncodedImageFormat.Jpeg, 0.9)]
+    public void A_picture_cut_off_is_no_picture(SKEncodedImageFormat format, double kept)
+    {
+        using var bitmap = new SKBitmap(64, 64);
+        var random = new Random(3);
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++) bitmap.SetPixel(x, y, new SKColor((uint)random.Next() | 0xff000000u));
+        using var data = bitmap.Encode(format, 90);
+        var bytes = data.ToArray();
+        Assert.NotNull(PngExport.Decode(bytes, 1 << 20, 1 << 20));
+        Assert.Null(PngExport.Decode(bytes.AsSpan(0, (int)(bytes.Length * kept)), 1 << 20, 1 << 20));
     }
 }

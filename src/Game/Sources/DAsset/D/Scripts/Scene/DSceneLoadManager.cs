@@ -112,8 +112,18 @@ public sealed class DSceneLoadManager : PersistentSingleton<DSceneLoadManager>
     /// The in-scene white cover: marks the loader busy, blocks input and fades white to opaque over
     /// <paramref name="duration"/> seconds; completes when it is opaque. Its wait is registered with the frame waits.
     /// </summary>
+    /// <remarks>
+    /// During a scene change the scene asking is being left: nothing is raised, and the wait ends with the change (the
+    /// scene's release normally cancels it first).
+    /// </remarks>
     public async Task CFadeIn(float duration)
     {
+        if (_changing)
+        {
+            Trace("in-scene cover dropped: a change runs");
+            await DFramewaitManager.Instance.WaitUntil(() => !_changing);
+            return;
+        }
         _inSceneCover = true;
         bool done = false;
         Extension.FadeInWithWhite(() => done = true, duration);
@@ -124,6 +134,8 @@ public sealed class DSceneLoadManager : PersistentSingleton<DSceneLoadManager>
     /// <remarks>It clears only its own mark: a scene change under way stays busy.</remarks>
     public async Task CFadeOut(float duration)
     {
+        // Nothing of the scene's is up while a change covers the screen; the change's own fade is left alone.
+        if (_changing && !_inSceneCover) return;
         bool done = false;
         Extension.FadeOut(() =>
         {
@@ -164,6 +176,7 @@ public sealed class DSceneLoadManager : PersistentSingleton<DSceneLoadManager>
             await FrameTask.NextFrame();
             stage = Stage.Release;
             await SceneContentResetAsync();
+            EndInSceneCover();
             stage = Stage.Load;
             await LoadSceneAsync(target);
             stage = Stage.Setup;
@@ -294,6 +307,22 @@ public sealed class DSceneLoadManager : PersistentSingleton<DSceneLoadManager>
         {
             sound.StopAll();
         }
+    }
+
+    /// <summary>The scene that raised an in-scene cover is gone: its mark goes, and its fade unless the change's fade holds the screen.</summary>
+    private void EndInSceneCover()
+    {
+        if (!_inSceneCover) return;
+        _inSceneCover = false;
+        Trace("in-scene cover ended with its scene");
+        if (_screenEffectType == ScreenEffectType.Fade) return;
+        var manager = DScreenEffectManager.Instance;
+        if (manager.HasFade)
+        {
+            Tweens.Kill(manager.Fade);
+            manager.Fade.SetAlpha(0f);
+        }
+        manager.SetTouchable(false);
     }
 
     /// <summary>Winds a failed change up: the old scene when it still stands, else the lobby (unless that is what failed).</summary>
