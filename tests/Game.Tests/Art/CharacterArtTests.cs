@@ -31,6 +31,28 @@ public class CharacterArtTests
     }
 
     [Fact]
+    public void Painting_a_set_again_gives_the_same_parts_pixel_for_pixel()
+    {
+        // The parts are painted on worker threads: the order they finish in must not show.
+        var look = CharacterLooks.Pemby;
+        var first = CharacterArt.Paint(look, RigView.Front);
+        var second = CharacterArt.Paint(look, RigView.Front);
+        Assert.Equal(first.Parts.Count, second.Parts.Count);
+        for (int i = 0; i < first.Parts.Count; i++)
+        {
+            var (a, b) = (first.Parts[i], second.Parts[i]);
+            Assert.Equal((a.Skin, a.Slot, a.Name), (b.Skin, b.Slot, b.Name));
+            if (a.IsBlank)
+            {
+                Assert.True(b.IsBlank);
+                continue;
+            }
+            Assert.Equal(a.Sprite!.Pivot, b.Sprite!.Pivot);
+            Assert.True(a.Sprite.Texture.RawData.SequenceEqual(b.Sprite.Texture.RawData), $"{a} differs");
+        }
+    }
+
+    [Fact]
     public void Parts_are_painted_at_the_scale_asked_for_and_keep_their_world_size()
     {
         var look = CharacterLooks.Wizlo;

@@ -23,33 +23,42 @@ public static class CharacterArt
         }
     }
 
-    /// <summary>Paints a fresh set (not cached).</summary>
+    /// <summary>Paints a fresh set (not cached). The parts are painted side by side on worker threads.</summary>
     public static CharacterArtSet Paint(CharacterLook look, RigView view, float scale = 1f)
     {
         if (scale <= 0) throw new ArgumentOutOfRangeException(nameof(scale));
         var layout = RigLayouts.For(look, view);
         var ink = new Ink(look, view);
         var set = new CharacterArtSet(layout, scale);
-        // The default skin's costume is skin "2"'s: paint it once.
-        var shared = new Dictionary<(string, string), (Sprite, bool)>();
-        foreach (var spec in layout.Attachments)
+        // Which painting each attachment shows: none, its own, or an earlier one's (the default skin's costume is
+        // skin "2"'s, painted once).
+        var attachments = layout.Attachments;
+        var source = new int[attachments.Count];
+        var jobs = new List<(int Index, string Name, Rect Box, Action<Painter> Paint)>();
+        var shared = new Dictionary<(string, string), int>();
+        for (int i = 0; i < attachments.Count; i++)
         {
-            if (spec.Blank)
-            {
-                set.Add(new PartArt(spec, null));
-                continue;
-            }
+            var spec = attachments[i];
+            source[i] = -1;
+            if (spec.Blank) continue;
             var costume = RigLayouts.CostumeSlots.Contains(spec.Slot);
             var key = (spec.Skin == CharacterSkins.DEFAULT ? CharacterSkins.SWIM : spec.Skin, spec.Slot);
             if (costume && shared.TryGetValue(key, out var done))
             {
-                set.Add(new PartArt(spec, done.Item1, done.Item2));
+                source[i] = done;
                 continue;
             }
             var (box, paint) = Painting(ink, layout, spec);
-            var (sprite, edge) = PartCanvas.Paint($"{look.Name}/{spec.Skin}/{spec.Slot}/{spec.Name}", box, scale, paint);
-            if (costume) shared[key] = (sprite, edge);
-            set.Add(new PartArt(spec, sprite, edge));
+            source[i] = i;
+            if (costume) shared[key] = i;
+            jobs.Add((i, $"{look.Name}/{spec.Skin}/{spec.Slot}/{spec.Name}", box, paint));
+        }
+        var painted = new (Sprite Sprite, bool Edge)[attachments.Count];
+        Parallel.ForEach(jobs, job => painted[job.Index] = PartCanvas.Paint(job.Name, job.Box, scale, job.Paint));
+        for (int i = 0; i < attachments.Count; i++)
+        {
+            if (source[i] < 0) set.Add(new PartArt(attachments[i], null));
+            else set.Add(new PartArt(attachments[i], painted[source[i]].Sprite, painted[source[i]].Edge));
         }
         return set;
     }
