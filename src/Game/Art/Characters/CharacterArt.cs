@@ -54,7 +54,7 @@ public static class CharacterArt
             jobs.Add((i, $"{look.Name}/{spec.Skin}/{spec.Slot}/{spec.Name}", box, paint));
         }
         var painted = new (Sprite Sprite, bool Edge)[attachments.Count];
-        Parallel.ForEach(jobs, job => painted[job.Index] = PartCanvas.Paint(job.Name, job.Box, scale, job.Paint));
+        Parallel.ForEach(jobs, job => painted[job.Index] = PartCanvas.Paint(job.Name, job.Box, scale, job.Paint, $"{job.Name}/{view}"));
         for (int i = 0; i < attachments.Count; i++)
         {
             if (source[i] < 0) set.Add(new PartArt(attachments[i], null));
