@@ -119,14 +119,23 @@ public static class LoadProbe
         double start = (DateTime.UtcNow - started).TotalMilliseconds;
         double coldPeak = PeakResidentMb();
 
-        SceneManager.LoadScene(EMPTY_SCENE);
-        host.UntilFront(EMPTY_SCENE);
-        for (int i = 0; i < 3; i++) host.Frame();
-        clock.Restart();
-        SceneManager.LoadScene(scene);
-        host.UntilFront(scene);
-        double warm = clock.Elapsed.TotalMilliseconds;
-        double warmPeak = PeakResidentMb();
+        double warm = double.NaN, warmPeak = coldPeak;
+        try
+        {
+            SceneManager.LoadScene(EMPTY_SCENE);
+            host.UntilFront(EMPTY_SCENE);
+            for (int i = 0; i < 3; i++) host.Frame();
+            clock.Restart();
+            SceneManager.LoadScene(scene);
+            host.UntilFront(scene);
+            warm = clock.Elapsed.TotalMilliseconds;
+            warmPeak = PeakResidentMb();
+        }
+        catch (InvalidOperationException e)
+        {
+            // A scene that holds the next load (the consent panel) has no second visit.
+            Console.Error.WriteLine(e.Message);
+        }
         var row = new Row(scene, host.Kind, start, cold, coldPeak, warm, warmPeak);
         Console.WriteLine(MARK + string.Join(' ', new[] { row.StartMs, row.ColdMs, row.ColdPeakMb, row.WarmMs, row.WarmPeakMb }
             .Select(v => v.ToString("F1", CultureInfo.InvariantCulture))));
@@ -169,6 +178,10 @@ public static class LoadProbe
             if (sports.Count > 0)
                 w.WriteLine($"\nSport start against home's (process start to first frame, window): {sports.Min(r => r.StartMs) / home.StartMs:F2} x to {sports.Max(r => r.StartMs) / home.StartMs:F2} x");
         }
-        if (rows.Count > 0) w.WriteLine($"Highest peak in one scene: {rows.Max(r => r.WarmPeakMb):F0} MB ({rows.MaxBy(r => r.WarmPeakMb)!.Scene}, {rows.MaxBy(r => r.WarmPeakMb)!.Host})");
+        if (rows.Count > 0)
+        {
+            var top = rows.MaxBy(r => r.WarmPeakMb)!;
+            w.WriteLine($"Highest peak in one scene: {top.WarmPeakMb:F0} MB ({top.Scene}, {top.Host})");
+        }
     }
 }
