@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Bench.Headless;
+using Bench.Loads;
 using Bench.Scenes;
 using Bench.Window;
 using BenchmarkDotNet.Configs;
@@ -13,7 +14,8 @@ namespace Bench;
 /// <summary>
 /// The engine's benchmarks. Modes: <c>headless</c> (BenchmarkDotNet, one frame per operation), <c>frames</c>
 /// (headless frame cost and allocations), <c>draw</c> (engine against plain Raylib in one window), <c>window</c>
-/// (scene frame cost and allocations in the window), <c>startup</c>, <c>all</c> (all but headless) and <c>smoke</c>
+/// (scene frame cost and allocations in the window), <c>startup</c>, <c>loads</c> (scene loads and peak memory),
+/// <c>all</c> (all but headless) and <c>smoke</c>
 /// (everything once, briefly, to keep the benchmarks working).
 /// </summary>
 public static class Program
@@ -28,6 +30,9 @@ public static class Program
           window   [--warmup N] [--frames N] [--scene NAME[,NAME...]] [--types]
                                                each scene in the window: frame time and bytes per frame
           startup  [--runs N]                  process start to first drawn frame
+          loads    [--scene NAME[,NAME...]] [--passes N] [--seconds N]
+                                               each scene's load in a fresh process, cold and warm, headless and in
+                                               the window, with peak memory; then the route through the eight sports
           types    [SCENE] [--frames N]        headless: which types the frames allocate (sampled about every 100 KB)
           draws    [SCENE] [--top N]           headless: one steady frame's draw commands and the screen pixels they cover
           all                                  frames, draw, window and startup with the default sizes
@@ -52,11 +57,14 @@ public static class Program
                 "draw" => Draw(Counts(rest), Int(rest, "--warmup", 120), Int(rest, "--frames", 600)),
                 "window" => WindowScenes(Int(rest, "--warmup", 120), Int(rest, "--frames", 600), Scene(rest), rest.Contains("--types")),
                 "startup" => Startup(Int(rest, "--runs", 5)),
+                "loads" => Loads(Scene(rest) ?? BenchScenes.All, Int(rest, "--passes", 2), Int(rest, "--seconds", 10)),
                 "types" => Types(rest.Length > 0 && !rest[0].StartsWith("--", StringComparison.Ordinal) ? rest[0] : null, Int(rest, "--frames", 20000)),
                 "draws" => Draws(rest.Length > 0 && !rest[0].StartsWith("--", StringComparison.Ordinal) ? rest[0] : null, Int(rest, "--top", 15)),
                 "all" => All(),
                 "smoke" => Smoke(),
                 StartupProbe.CHILD_MODE => StartupProbe.Child(),
+                LoadProbe.CHILD_MODE => LoadProbe.Child(rest),
+                RouteProbe.CHILD_MODE => RouteProbe.Child(rest),
                 _ => Usage($"unknown mode '{mode}'"),
             };
         }
@@ -154,6 +162,33 @@ public static class Program
         return 0;
     }
 
+    /// <summary>Scene loads in fresh processes, then the route through the sports; window parts only with a display.</summary>
+    private static int Loads(IReadOnlyList<BenchScene> scenes, int passes, int seconds, int sports = 8)
+    {
+        bool window = WindowBench.Problem is null;
+        if (!window) Console.WriteLine("No display: loads are measured headless only.");
+        Header("Scene loads (each scene in a fresh process)");
+        var dataHome = Directory.CreateTempSubdirectory("trophelle-bench-data-").FullName;
+        try
+        {
+            var rows = LoadProbe.Run(scenes, window, dataHome);
+            if (rows is null) return 4;
+            LoadProbe.Report(rows, Console.Out);
+            foreach (var kind in window ? new[] { false, true } : [false])
+            {
+                Header($"Route: the eight sports in turn, {passes} times");
+                var route = RouteProbe.Run(kind, passes, seconds, sports, dataHome);
+                if (route is null) return 4;
+                RouteProbe.Report(route, Console.Out);
+            }
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
     private static int All()
     {
         Machine();
@@ -161,6 +196,7 @@ public static class Program
         rc = Math.Max(rc, Draw([100, 500, 2000], 120, 600));
         rc = Math.Max(rc, WindowScenes(120, 600));
         rc = Math.Max(rc, Startup(5));
+        rc = Math.Max(rc, Loads(BenchScenes.All, 2, 10));
         return rc;
     }
 
@@ -177,6 +213,7 @@ public static class Program
             b.Cleanup();
         }
         int rc = Frames(5, 10, quick: true);
+        rc = Math.Max(rc, Loads([BenchScenes.EngineTest], passes: 1, seconds: 1, sports: 1));
         if (WindowBench.Problem is not null)
         {
             Console.WriteLine("No display: the window modes were skipped.");

@@ -61,13 +61,13 @@ public static class StartupProbe
         var dataHome = Directory.CreateTempSubdirectory("trophelle-bench-data-").FullName;
         try
         {
-            var self = SelfCommand();
+            var self = BenchChild.Self();
             var program = ProgramCommand();
             var firstFrame = new List<double>();
             var whole = new List<double>();
             for (int i = 0; i <= runs; i++)
             {
-                var (code, output, _) = Launch(self, [.. self.Args, CHILD_MODE], dataHome);
+                var (code, output, _) = BenchChild.Launch(self, [.. self.Args, CHILD_MODE], dataHome);
                 var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(MARK, StringComparison.Ordinal));
                 if (code != 0 || line is null)
                 {
@@ -76,7 +76,7 @@ public static class StartupProbe
                 }
                 if (i > 0) firstFrame.Add(double.Parse(line[MARK.Length..], CultureInfo.InvariantCulture));
 
-                var (pcode, poutput, pms) = Launch(program, [.. program.Args, "--scene", "EngineTest", "--frames", "1", "--seed", "1"], dataHome);
+                var (pcode, poutput, pms) = BenchChild.Launch(program, [.. program.Args, "--scene", "EngineTest", "--frames", "1", "--seed", "1"], dataHome);
                 if (pcode != 0)
                 {
                     Console.Error.WriteLine($"the program failed (exit {pcode}):\n{poutput}");
@@ -100,17 +100,8 @@ public static class StartupProbe
         w.WriteLine($"| the program with --frames 1: launch to exit | {r.Runs} | {r.ProgramMedianMs:F0} | {r.ProgramMinMs:F0} |");
     }
 
-    private sealed record Command(string File, string[] Args);
-
-    private static Command SelfCommand()
-    {
-        var exe = Environment.ProcessPath ?? "dotnet";
-        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") return new Command(exe, [typeof(StartupProbe).Assembly.Location]);
-        return new Command(exe, []);
-    }
-
     /// <summary>The program's own launcher where it was built, as a player starts it; else through dotnet.</summary>
-    private static Command ProgramCommand()
+    private static BenchChild.Command ProgramCommand()
     {
         var config = typeof(StartupProbe).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .First(a => a.Key == "Configuration").Value!;
@@ -119,28 +110,9 @@ public static class StartupProbe
         if (dir is null) throw new InvalidOperationException($"No Trophelle.slnx above {AppContext.BaseDirectory}");
         var bin = Path.Combine(dir.FullName, "src", "Trophelle", "bin", config, "net10.0");
         var apphost = Path.Combine(bin, OperatingSystem.IsWindows() ? "Trophelle.exe" : "Trophelle");
-        if (File.Exists(apphost)) return new Command(apphost, []);
+        if (File.Exists(apphost)) return new BenchChild.Command(apphost, []);
         var dll = Path.Combine(bin, "Trophelle.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("The program is not built", dll);
-        return new Command(SelfCommand().File, [dll]);
-    }
-
-    private static (int Code, string Output, double Ms) Launch(Command c, string[] args, string dataHome)
-    {
-        var psi = new ProcessStartInfo(c.File)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["XDG_DATA_HOME"] = dataHome;
-        var sw = Stopwatch.StartNew();
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        double ms = sw.Elapsed.TotalMilliseconds;
-        return (p.ExitCode, stdout + stderr.Result, ms);
+        return new BenchChild.Command(BenchChild.Self().File, [dll]);
     }
 }

@@ -169,6 +169,46 @@ public sealed class Painter : IDisposable
         return SkiaConvert.ToTexture(_bitmap, name);
     }
 
+    /// <summary>
+    /// Pixel columns and rows (top row 0) of the painted pixels with any coverage; <c>X1 &lt; X0</c> when there are
+    /// none.
+    /// </summary>
+    public (int X0, int Y0, int X1, int Y1) CoveredBounds()
+    {
+        _canvas.Flush();
+        var pixels = _bitmap.GetPixelSpan();
+        int width = PixelWidth, x0 = width, y0 = PixelHeight, x1 = -1, y1 = -1;
+        for (int y = 0; y < PixelHeight; y++)
+        {
+            var row = pixels.Slice(y * width * 4, width * 4);
+            int first = -1, last = -1;
+            for (int x = 0; x < width; x++)
+            {
+                if (row[x * 4 + 3] == 0) continue;
+                if (first < 0) first = x;
+                last = x;
+            }
+            if (first < 0) continue;
+            if (first < x0) x0 = first;
+            if (last > x1) x1 = last;
+            if (y < y0) y0 = y;
+            y1 = y;
+        }
+        return (x0, y0, x1, y1);
+    }
+
+    /// <summary>A texture of the pixel rectangle (top row <paramref name="y"/>) of the painting.</summary>
+    public Texture ToTexture(string name, int x, int y, int width, int height)
+    {
+        _canvas.Flush();
+        using var whole = _bitmap.PeekPixels();
+        using var part = whole.ExtractSubset(new SKRectI(x, y, x + width, y + height))
+            ?? throw new ArgumentOutOfRangeException(nameof(x), "The rectangle is not inside the painting.");
+        var texture = new Texture(width, height, name);
+        SkiaConvert.CopyTo(part, texture);
+        return texture;
+    }
+
     /// <summary>Writes the painting into an existing texture of the same pixel size.</summary>
     public void CopyTo(Texture texture)
     {

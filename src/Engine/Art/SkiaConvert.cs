@@ -17,13 +17,19 @@ internal static class SkiaConvert
     /// <summary>Copies a premultiplied Skia bitmap into a texture as straight-alpha RGBA.</summary>
     public static void CopyTo(SKBitmap bitmap, Texture texture)
     {
-        if (bitmap.Width != texture.Width || bitmap.Height != texture.Height)
+        using var pixmap = bitmap.PeekPixels();
+        CopyTo(pixmap, texture);
+    }
+
+    /// <summary>Copies premultiplied pixels into a texture of the same size as straight-alpha RGBA.</summary>
+    public static void CopyTo(SKPixmap pixmap, Texture texture)
+    {
+        if (pixmap.Width != texture.Width || pixmap.Height != texture.Height)
             throw new ArgumentException("Bitmap and texture sizes differ.");
         var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var handle = GCHandle.Alloc(texture.Buffer, GCHandleType.Pinned);
         try
         {
-            using var pixmap = bitmap.PeekPixels();
             pixmap.ReadPixels(info, handle.AddrOfPinnedObject(), info.RowBytes);
         }
         finally

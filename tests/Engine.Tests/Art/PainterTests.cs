@@ -84,6 +84,34 @@ public class PainterTests
     }
 
     [Fact]
+    public void A_region_of_the_painting_has_the_same_pixels_as_that_part_of_the_whole()
+    {
+        using var p = new Painter(40, 30, 2f);
+        using var shape = Shape.Circle(22, 12, 6);
+        p.Fill(shape, Brush.Linear(new Vector2(16, 6), new Vector2(28, 18), FILL.WithAlpha(0.5f), Color.FromHex("ffcc00")));
+        var whole = p.ToTexture("whole");
+
+        var (x0, y0, x1, y1) = p.CoveredBounds();
+        Assert.Equal((32, 12, 55, 35), (x0, y0, x1, y1));
+        int left = x0 - 1, top = y0 - 1, w = x1 - x0 + 3, h = y1 - y0 + 3;
+        var region = p.ToTexture("region", left, top, w, h);
+        Assert.Equal((w, h), (region.Width, region.Height));
+        // Raw rows run top row first in both.
+        for (int row = 0; row < h; row++)
+            Assert.True(whole.RawData.Slice(((top + row) * whole.Width + left) * 4, w * 4).SequenceEqual(region.RawData.Slice(row * w * 4, w * 4)),
+                $"row {row}");
+        Assert.Equal(0, region.GetPixel32(0, 0).A);
+    }
+
+    [Fact]
+    public void A_clear_painting_covers_nothing()
+    {
+        using var p = new Painter(10, 10);
+        var (x0, _, x1, _) = p.CoveredBounds();
+        Assert.True(x1 < x0);
+    }
+
+    [Fact]
     public void Painting_at_a_larger_scale_gives_more_pixels_for_the_same_world_size()
     {
         using var p1 = new Painter(64, 32);

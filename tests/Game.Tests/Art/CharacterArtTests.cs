@@ -31,6 +31,55 @@ public class CharacterArtTests
     }
 
     [Fact]
+    public void Painting_a_set_again_gives_the_same_parts_pixel_for_pixel()
+    {
+        // The parts are painted on worker threads: the order they finish in must not show.
+        var look = CharacterLooks.Pemby;
+        AssertSame(CharacterArt.Paint(look, RigView.Front), CharacterArt.Paint(look, RigView.Front));
+    }
+
+    [Fact]
+    public void Parts_read_from_the_paint_cache_are_the_painted_parts_and_a_damaged_cache_is_painted_again()
+    {
+        var previous = Engine.Art.PaintCache.Shared;
+        var folder = Directory.CreateTempSubdirectory("character-cache-").FullName;
+        try
+        {
+            Engine.Art.PaintCache.Shared = null;
+            var painted = CharacterArt.Paint(CharacterLooks.Kesh, RigView.Back);
+            Engine.Art.PaintCache.Shared = new Engine.Art.PaintCache(folder);
+            AssertSame(painted, CharacterArt.Paint(CharacterLooks.Kesh, RigView.Back));
+            var files = Directory.GetFiles(folder, "*.paint", SearchOption.AllDirectories);
+            Assert.NotEmpty(files);
+            AssertSame(painted, CharacterArt.Paint(CharacterLooks.Kesh, RigView.Back));
+            // The other view is painted for itself, not read from this one's pictures.
+            CharacterArt.Paint(CharacterLooks.Kesh, RigView.Front);
+            Assert.True(Directory.GetFiles(folder, "*.paint", SearchOption.AllDirectories).Length > files.Length);
+            foreach (var file in files) File.WriteAllBytes(file, File.ReadAllBytes(file)[..40]);
+            AssertSame(painted, CharacterArt.Paint(CharacterLooks.Kesh, RigView.Back));
+        }
+        finally
+        {
+            Engine.Art.PaintCache.Shared = previous;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void AssertSame(CharacterArtSet expected, CharacterArtSet actual)
+    {
+        Assert.Equal(expected.Parts.Count, actual.Parts.Count);
+        for (int i = 0; i < expected.Parts.Count; i++)
+        {
+            var (a, b) = (expected.Parts[i], actual.Parts[i]);
+            Assert.Equal((a.Skin, a.Slot, a.Name, a.IsBlank, a.ReachesEdge), (b.Skin, b.Slot, b.Name, b.IsBlank, b.ReachesEdge));
+            if (a.IsBlank) continue;
+            Assert.Equal(a.Sprite!.Pivot, b.Sprite!.Pivot);
+            Assert.Equal(a.Sprite.PixelsPerUnit, b.Sprite.PixelsPerUnit);
+            Assert.True(a.Sprite.Texture.RawData.SequenceEqual(b.Sprite.Texture.RawData), $"{a} differs");
+        }
+    }
+
+    [Fact]
     public void Parts_are_painted_at_the_scale_asked_for_and_keep_their_world_size()
     {
         var look = CharacterLooks.Wizlo;

@@ -23,41 +23,55 @@ public static class CharacterArt
         }
     }
 
-    /// <summary>Paints a fresh set (not cached).</summary>
+    /// <summary>Paints a fresh set (not cached). The parts are painted side by side on worker threads.</summary>
     public static CharacterArtSet Paint(CharacterLook look, RigView view, float scale = 1f)
     {
         if (scale <= 0) throw new ArgumentOutOfRangeException(nameof(scale));
         var layout = RigLayouts.For(look, view);
         var ink = new Ink(look, view);
         var set = new CharacterArtSet(layout, scale);
-        // The default skin's costume is skin "2"'s: paint it once.
-        var shared = new Dictionary<(string, string), PartArt>();
-        foreach (var spec in layout.Attachments)
+        // Which painting each attachment shows: none, its own, or an earlier one's (the default skin's costume is
+        // skin "2"'s, painted once). A numbered shirt also gets a picture with its writing turned, for when it is
+        // drawn turned over.
+        var attachments = layout.Attachments;
+        var source = new int[attachments.Count];
+        var jobs = new List<(int Index, bool Mirrored, string Name, Rect Box, Action<Painter> Paint)>();
+        var shared = new Dictionary<(string, string), int>();
+        for (int i = 0; i < attachments.Count; i++)
         {
-            if (spec.Blank)
-            {
-                set.Add(new PartArt(spec, null));
-                continue;
-            }
+            var spec = attachments[i];
+            source[i] = -1;
+            if (spec.Blank) continue;
             var costume = RigLayouts.CostumeSlots.Contains(spec.Slot);
             var key = (spec.Skin == CharacterSkins.DEFAULT ? CharacterSkins.SWIM : spec.Skin, spec.Slot);
             if (costume && shared.TryGetValue(key, out var done))
             {
-                set.Add(new PartArt(spec, done.Sprite, done.ReachesEdge, done.MirroredSprite));
+                source[i] = done;
                 continue;
             }
             var name = $"{look.Name}/{spec.Skin}/{spec.Slot}/{spec.Name}";
             var (box, paint) = Painting(ink, layout, spec);
-            var (sprite, edge) = PartCanvas.Paint(name, box, scale, paint);
-            Sprite? mirrored = null;
+            source[i] = i;
+            if (costume) shared[key] = i;
+            jobs.Add((i, false, name, box, paint));
             if (spec.Slot == SHIRT_SLOT && CostumeParts.ShirtHasNumber(spec.Skin, ink.Front))
             {
                 var (_, turnedPaint) = Painting(new Ink(look, view) { MirroredWriting = true }, layout, spec);
-                mirrored = PartCanvas.Paint(name + "/mirrored", box, scale, turnedPaint).Sprite;
+                jobs.Add((i, true, name + "/mirrored", box, turnedPaint));
             }
-            var part = new PartArt(spec, sprite, edge, mirrored);
-            if (costume) shared[key] = part;
-            set.Add(part);
+        }
+        var painted = new (Sprite Sprite, bool Edge)[attachments.Count];
+        var mirrored = new Sprite?[attachments.Count];
+        Parallel.ForEach(jobs, job =>
+        {
+            var result = PartCanvas.Paint(job.Name, job.Box, scale, job.Paint, $"{job.Name}/{view}");
+            if (job.Mirrored) mirrored[job.Index] = result.Sprite;
+            else painted[job.Index] = result;
+        });
+        for (int i = 0; i < attachments.Count; i++)
+        {
+            if (source[i] < 0) set.Add(new PartArt(attachments[i], null));
+            else set.Add(new PartArt(attachments[i], painted[source[i]].Sprite, painted[source[i]].Edge, mirrored[source[i]]));
         }
         return set;
     }

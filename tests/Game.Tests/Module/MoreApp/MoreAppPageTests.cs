@@ -39,7 +39,8 @@ public class MoreAppPageTests
         if (kind != "no reply") Assert.Equal(list, fx.Page.appList!.GameObject.ActiveSelf);
         Assert.Equal(entries, fx.Entries.Count());
         (string?, string?, string?, string?, string?) listLog = ("0", "1", "0", "0", ""), banner = ("0", "1", "1", "0", "");
-        Assert.Equal(bannerLog ? [listLog, banner] : [listLog], fx.Logs(ServerStub.LOG_SHOW_PATH));
+        // The two logs go out as separate requests, which may reach the server in either order.
+        Assert.Equal(bannerLog ? [banner, listLog] : [listLog], fx.Logs(ServerStub.LOG_SHOW_PATH).OrderByDescending(l => l.Item3, StringComparer.Ordinal).ToArray());
         Assert.Equal(["0"], fx.MorePageKeys);
     }
 

@@ -123,6 +123,7 @@ public static class SoundTables
     public static SoundSourceData Build(string tableName, SoundTableFile file, IReadOnlyDictionary<string, SoundSpec>? shared = null)
     {
         var table = new SoundSourceData { name = tableName };
+        RenderAhead(file, shared);
         for (var i = 0; i < file.datas.Count; i++)
         {
             if (file.datas[i] is not { } sheetRow)
@@ -166,6 +167,50 @@ public static class SoundTables
         if (entry.Description != described)
             Log.Warning("sound", $"Clip \"{name}\" is described differently in two places; the first description is used");
         return entry.Clip;
+    }
+
+    /// <summary>
+    /// Renders the clips a table names that are not made yet, side by side on worker threads, as the build would make
+    /// them (each name's first description). A clip that cannot be made is left to the build, which reports it.
+    /// </summary>
+    private static void RenderAhead(SoundTableFile file, IReadOnlyDictionary<string, SoundSpec>? shared)
+    {
+        var pending = new Dictionary<string, (string Described, SoundSpec Description)>();
+        foreach (var sheetRow in file.datas)
+        {
+            // Quietly: the build reports what is wrong with a row.
+            if (sheetRow is null || sheetRow.localize) continue;
+            if (!Enum.TryParse<ESoundType>(sheetRow.type, ignoreCase: false, out var channel) || !Enum.IsDefined(channel)) continue;
+            var fileName = sheetRow.file_name ?? string.Empty;
+            List<string> names = [fileName];
+            if (fileName.Contains('~') && !SoundSourceData.TryExpandRange(fileName, out names)) continue;
+            foreach (var clipName in names)
+            {
+                if (pending.ContainsKey(clipName) || Clips.ContainsKey(clipName)) continue;
+                if ((file.clips.GetValueOrDefault(clipName) ?? shared?.GetValueOrDefault(clipName)) is not { } description) continue;
+                try
+                {
+                    pending[clipName] = (JsonSerializer.Serialize(description, Json.Options), description);
+                }
+                catch (ArgumentException)
+                {
+                }
+            }
+        }
+        if (pending.Count < 2) return;
+        var clips = Clips;
+        Parallel.ForEach(pending, entry =>
+        {
+            var named = JsonSerializer.Deserialize<SoundSpec>(entry.Value.Described, Json.Options)!;
+            named.Name = entry.Key;
+            try
+            {
+                clips.TryAdd(entry.Key, (entry.Value.Described, Synth.Render(named)));
+            }
+            catch (ArgumentException)
+            {
+            }
+        });
     }
 
     private static AudioClip? Render(string name, SoundSpec description)

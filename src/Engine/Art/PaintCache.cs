@@ -1,0 +1,129 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+using Engine.Rendering;
+using Engine.Storage;
+
+namespace Engine.Art;
+
+/// <summary>
+/// Painted pictures kept on disk between runs, so a picture is painted once per machine rather than once per run. An
+/// entry is found by a hash of everything that decides its pixels (the caller's inputs and the code that paints them)
+/// and carries a hash of its own pixels: a damaged, short or foreign file reads as absent and is painted again. A
+/// folder that cannot be written only costs the painting.
+/// </summary>
+public sealed class PaintCache
+{
+    private const uint MAGIC = 0x31435054; // "TPC1"
+    private const int HEADER = 4 + 4 + 4 + 4 + 32;
+
+    private static readonly Lazy<PaintCache?> s_user = new(() => new PaintCache(DataFolder.ForCurrentUser().Subfolder("paint-cache").Root));
+
+    private volatile bool _writable = true;
+
+    public PaintCache(string folder)
+    {
+        Folder = folder;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>The user's cache in the data folder; null turns caching off.</summary>
+    public static PaintCache? Shared
+    {
+        get => s_override ? s_shared : s_user.Value;
+        set
+        {
+            s_shared = value;
+            s_override = true;
+        }
+    }
+
+    private static PaintCache? s_shared;
+    private static bool s_override;
+
+    /// <summary>
+    /// A key for the inputs: each part's text, and the build of this engine, of Skia and of every assembly named by
+    /// <paramref name="code"/> (so a change to the painting code never reads an old picture).
+    /// </summary>
+    public static string Key(IEnumerable<Type> code, params object[] inputs)
+    {
+        var text = new StringBuilder("paint-v1|").Append(typeof(SkiaSharp.SKCanvas).Assembly.GetName().Version);
+        text.Append('|').Append(typeof(PaintCache).Module.ModuleVersionId.ToString("N"));
+        foreach (var type in code) text.Append('|').Append(type.Module.ModuleVersionId.ToString("N"));
+        foreach (var input in inputs) text.Append('|').Append(Convert.ToString(input, System.Globalization.CultureInfo.InvariantCulture));
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
+    }
+
+    private string PathOf(string key) => Path.Combine(Folder, key[..2], key + ".paint");
+
+    /// <summary>The stored picture and its extra bytes, or false when there is none that reads whole.</summary>
+    public bool TryRead(string key, string name, out Texture texture, out byte[] extra)
+    {
+        texture = null!;
+        extra = [];
+        try
+        {
+            var bytes = File.ReadAllBytes(PathOf(key));
+            if (bytes.Length < HEADER || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != MAGIC) return false;
+            int width = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
+            int height = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
+            int extraLength = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
+            if (width <= 0 || height <= 0 || (long)width * height > 1 << 26 || extraLength < 0 || extraLength > bytes.Length - HEADER) return false;
+            var pixels = new byte[width * height * 4];
+            using (var input = new ZLibStream(new MemoryStream(bytes, HEADER + extraLength, bytes.Length - HEADER - extraLength), CompressionMode.Decompress))
+            {
+                input.ReadExactly(pixels);
+                if (input.ReadByte() >= 0) return false;
+            }
+            var hash = SHA256.HashData(pixels.AsSpan());
+            if (!hash.AsSpan().SequenceEqual(bytes.AsSpan(16, 32))) return false;
+            texture = new Texture(width, height, name);
+            texture.LoadRawData(pixels);
+            extra = bytes.AsSpan(HEADER, extraLength).ToArray();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or EndOfStreamException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Stores a picture; does nothing once the folder has refused a write.</summary>
+    public void Write(string key, Texture texture, ReadOnlySpan<byte> extra)
+    {
+        if (!_writable) return;
+        var path = PathOf(key);
+        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+            {
+                Span<byte> header = stackalloc byte[HEADER];
+                BinaryPrimitives.WriteUInt32LittleEndian(header, MAGIC);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], texture.Width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], texture.Height);
+                BinaryPrimitives.WriteInt32LittleEndian(header[12..], extra.Length);
+                SHA256.HashData(texture.RawData, header[16..]);
+                file.Write(header);
+                file.Write(extra);
+                using var output = new ZLibStream(file, CompressionLevel.Fastest);
+                output.Write(texture.RawData);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _writable = false;
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+}
