@@ -36,6 +36,28 @@ public class BalletPlayTests
     }
 
     [Fact]
+    public void A_miss_in_fever_ends_it_and_ten_more_perfect_hits_start_it_again()
+    {
+        using var s = new BalletFixture(seed: 3);
+        s.Open();
+        s.ChooseSong();
+        var engine = s.Engine;
+        var fever = engine._fever!;
+        s.PlayUntil(() => GameManager.Instance.Fever);
+        Assert.True(fever.IsFever);
+        s.Host.RunUntil(() => engine.Notes.Any(n => !n.IsHit), 64 * 10, "a note on the lane in fever");
+        engine.MissNote(engine.Notes.First(n => !n.IsHit), true);
+        s.Host.RunUntil(() => !GameManager.Instance.Fever, 64, "the fever ends");
+        Assert.False(fever.IsFever);
+        Assert.Equal(0, fever.Count);
+        s.PlayUntil(() => fever.Count >= 5);
+        Assert.False(GameManager.Instance.Fever);
+        s.PlayUntil(() => GameManager.Instance.Fever);
+        Assert.True(GameManager.Instance.Fever, "ten perfect hits after the miss bring the fever back");
+        Assert.True(fever.IsFever);
+    }
+
+    [Fact]
     public void Back_during_the_song_leaves_for_the_lobby_and_nothing_of_the_match_sounds_after()
     {
         using var s = new BalletFixture();

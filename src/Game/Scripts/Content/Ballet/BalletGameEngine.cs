@@ -394,7 +394,9 @@ public sealed class BalletGameEngine : Component
         _good_count++;
         note.Release();
         SetPlayerStatus(PLAYER_STATUS.MISS, onlyPlayer);
-        _fever?.FeverValueReset(true);
+        // A miss in fever ends the fever, so that the gauge fills again; a bare reset would leave it "in fever".
+        if (_fever is { IsFever: true }) _fever.FeverCancel();
+        else _fever?.FeverValueReset(true);
     }
 
     public void SetPlayerStatus(PLAYER_STATUS status, bool onlyPlayer)
