@@ -43,6 +43,9 @@ public static class DivingScene
     public static readonly float[] COLUMNS = [-3.6f, -1.8f, 0f, 1.8f, 3.6f];
     public static readonly float[] POOL_X = [-3.6f, 0f, 3.6f];
 
+    /// <summary>The pool lane of each diver (child, first opponent, second opponent): under its cell of the board.</summary>
+    public static readonly int[] POOL_LANE = [1, 0, 2];
+
     public static void Build(Scene scene)
     {
         SportSceneParts.RegisterSharedArt();
@@ -402,7 +405,7 @@ public static class DivingScene
         {
             var pivot = new GameObject("Lane" + i).Transform;
             pivot.SetParent(root, false);
-            pivot.LocalPosition = new Vector3(POOL_X[i], -2.1f, 0f);
+            pivot.LocalPosition = new Vector3(POOL_X[POOL_LANE[i]], -2.1f, 0f);
             var sk = Rig("PoolDiver" + i, pivot, 0);
             sk.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
             var waveFollower = Follower("WaveFollower" + i, pivot);

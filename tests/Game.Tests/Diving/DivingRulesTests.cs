@@ -71,6 +71,27 @@ public class DivingRulesTests
     }
 
     [Fact]
+    public void A_press_after_the_clock_has_run_out_is_refused()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        s.RunToAscent();
+        s.SteerThroughTheAscent(false);
+        s.TapTheBonusStars(false);
+        var timer = s.Game._divingUI!._divingUITimer!;
+        s.Host.RunUntil(() => timer.Completed, 64 * 30, "the time-out");
+        Assert.False(timer.Armed);
+        int before = s.Game.GetStarCount;
+        timer._gaugePivot!.AnchoredPosition = new Vector2(0f, timer._gaugePivot.AnchoredPosition.Y);
+        s.Host.Tap(new Vector2(Engine.Rendering.Screen.Width / 2f, Engine.Rendering.Screen.Height / 2f));
+        timer.OnPress();
+        s.Host.RunUntil(() => s.Step.ActiveWorld == DivingStep.WORLD_POOL, 64 * 10, "the pool");
+        Assert.False(timer.Success);
+        Assert.False(s.Game.DivingSuccess);
+        Assert.Equal(before, s.Game.GetStarCount);
+    }
+
+    [Fact]
     public void Items_fall_in_columns_that_never_repeat_and_stop_five_seconds_before_the_bonus()
     {
         using var s = new DivingFixture();
