@@ -48,7 +48,16 @@ public sealed class BalletGame : Component
         SpectorAnimation("idle", true);
         _characterDic.Clear();
         foreach (var c in Slots()) _characterDic.Add(new(c, 0));
-        _player?.Init(GameManager.Instance.GameSportsData!.Player, PlayCount > 0);
+        var match = GameManager.Instance.GameSportsData!;
+        _player?.Init(match.Player, PlayCount > 0);
+        // The side dancers wear this match's opponents; on a first play they wait for the end of the lesson.
+        bool sides = PlayCount != -1;
+        var ai = _balletGameEngine?._ai ?? [];
+        for (int k = 0; k < ai.Length && k < match.AI!.Count; k++)
+        {
+            ai[k].Init(match.AI[k], sides);
+            if (sides) ai[k].GameObject.SetActive(true);
+        }
         _board?.Init(Slots());
     }
 
