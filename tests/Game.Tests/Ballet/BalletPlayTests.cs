@@ -58,6 +58,27 @@ public class BalletPlayTests
     }
 
     [Fact]
+    public void Back_during_the_pre_roll_keeps_the_song_and_its_notes_from_starting()
+    {
+        using var s = new BalletFixture();
+        s.Open();
+        s.ChooseSong();
+        var engine = s.Engine;
+        s.Host.RunUntil(() => s.Analytics.Any(a => a.EndsWith("ballet_start_game")), 64 * 30, "the countdown's end");
+        s.Host.RunFrames(32);
+        var song = engine._audioSource!;
+        Assert.False(song.IsPlaying);
+        s.Host.TapKey(Engine.Input.KeyCode.Escape);
+        for (int i = 0; i < 1500 && s.F.Loader.IsSceneLoading; i++)
+        {
+            s.Host.Step();
+            Assert.False(song.IsPlaying, "the song started while leaving");
+            Assert.Empty(engine.Notes);
+        }
+        Assert.Equal(Scene_ContentSelect, SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
     public void Back_during_the_song_leaves_for_the_lobby_and_nothing_of_the_match_sounds_after()
     {
         using var s = new BalletFixture();

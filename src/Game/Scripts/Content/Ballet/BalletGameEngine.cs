@@ -261,6 +261,11 @@ public sealed class BalletGameEngine : Component
         var token = _cancellationTokenSource?.Token ?? default;
         await FrameTask.DelayMs(2000, false, token);
         var source = _audioSource;
+        if (Leaving)
+        {
+            StopForLeaving();
+            return;
+        }
         if (source != null)
         {
             source.Clip = _noteContainer?.AudioClip;
@@ -273,6 +278,11 @@ public sealed class BalletGameEngine : Component
         float lead = _timeToReachTarget * 1000f;
         while (source != null && source.IsPlaying && i < n)
         {
+            if (Leaving)
+            {
+                StopForLeaving();
+                return;
+            }
             if (source.Time * 1000f >= _data.noteList[i].time - lead)
             {
                 CreateNoteItme(k, _data.noteList[i].length);
@@ -281,11 +291,25 @@ public sealed class BalletGameEngine : Component
             }
             await FrameTask.NextFrame(token);
         }
-        await DFramewaitManager.Instance.WaitUntil(() => source == null || !source.IsPlaying);
+        await DFramewaitManager.Instance.WaitUntil(() => source == null || !source.IsPlaying || Leaving);
+        if (Leaving)
+        {
+            StopForLeaving();
+            return;
+        }
         MetricoreTouchLogEvent();
         MetricoreScoreLogEvent();
         MetricoreManager.Instance.LogEvent(MetricoreManager.EventType.contents, "ballet_end_game");
         _fever?.FeverCancel();
+    }
+
+    // Back (or any scene change) has begun: the song and its notes stop at once, before the scene goes.
+    private static bool Leaving => DSceneLoadManager.Instance.IsChanging;
+
+    private void StopForLeaving()
+    {
+        _audioSource?.Stop();
+        _noteMoveStop = true;
     }
 
     public BalletNoteItem? CreateNoteItme(int index, float length)
