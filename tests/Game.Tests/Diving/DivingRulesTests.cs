@@ -92,6 +92,31 @@ public class DivingRulesTests
     }
 
     [Fact]
+    public void The_item_keys_spawn_only_in_a_debug_build_and_a_single_column_repeats_itself()
+    {
+#if DEBUG
+        const bool debug = true;
+#else
+        const bool debug = false;
+#endif
+        using var s = new DivingFixture();
+        s.Open();
+        s.RunToAscent();
+        var creator = s.Game._divingItemCreator!;
+        // The first eagle is ten seconds away: only the key could send one now.
+        s.Host.TapKey(Engine.Input.KeyCode.Alpha3);
+        s.Host.Step();
+        Assert.Equal(debug, creator.divingItemList!.Any(i => i.ItemType == DivingItem.DivingItemType.Eagle));
+        creator._balloonPivot = [creator._balloonPivot[0]];
+        for (int i = 0; i < 4; i++)
+        {
+            creator.CreateStar();
+            creator.CreateBalloon();
+            Assert.Equal(0, creator.GetPositionIndex());
+        }
+    }
+
+    [Fact]
     public void Items_fall_in_columns_that_never_repeat_and_stop_five_seconds_before_the_bonus()
     {
         using var s = new DivingFixture();
