@@ -1,3 +1,4 @@
+using D.Trophelle;
 using System.Numerics;
 using Engine.Core;
 using Fendal.Trophelle;
@@ -33,6 +34,22 @@ public class BalletPlayTests
         Assert.Equal(1, engine.GoodCount);
         s.Host.RunUntil(() => engine._fever.Count == 0, 64, "the gauge empties");
         Assert.Equal(BalletPlayer.PLAYER_STATUS.MISS, engine._player!.playerStatus);
+    }
+
+    [Fact]
+    public void The_fever_meter_stands_on_its_bone_beside_the_child()
+    {
+        using var s = new BalletFixture();
+        s.Open();
+        s.ChooseSong();
+        var engine = s.Engine;
+        s.Host.RunUntil(() => engine._fever!.IsActive, 64 * 10, "the meter armed");
+        var sk = engine._player!.CharacterSK!;
+        var bone = sk.GetBoneWorldPosition(DCommon.FindBone(sk, "fever_reverse")!);
+        var at = engine._fever!.Transform.Position;
+        Assert.Equal(bone.X, at.X, 3);
+        Assert.Equal(bone.Y, at.Y, 3);
+        Assert.True(sk.Transform.Position.X - at.X > 2f, "the meter stands clear of the dancer");
     }
 
     [Fact]

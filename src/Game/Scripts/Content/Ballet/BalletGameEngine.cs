@@ -29,11 +29,9 @@ public sealed class BalletGameEngine : Component
     public const int GOOD_POINTS = 1;
     public const int NOTE_SPRITES = 7;
     public const int AI_MISS_PERCENT = 30;
-    public const float FEVER_SIDE = -2.4f;
 
     /// <summary>The lights of taps and hits come from the pool: one or more a note would otherwise be built anew each time.</summary>
     public const bool POOL_EFFECTS = true;
-    public const float FEVER_RISE = 1.1f;
 
     public AudioSource? _audioSource;
     public BalletPlayer? _player;
@@ -111,9 +109,8 @@ public sealed class BalletGameEngine : Component
         {
             if (_player?.CharacterSK is { } sk && DCommon.FindBone(sk, "fever_reverse") is { } bone)
             {
-                // Beside the dancer at the bone's height: at the bone itself the meter would hide the dancer.
                 var at = sk.GetBoneWorldPosition(bone);
-                _fever.Transform.Position = new Vector3(at.X + FEVER_SIDE, at.Y + FEVER_RISE, 0f);
+                _fever.Transform.Position = new Vector3(at.X, at.Y, 0f);
             }
             _fever.Init(FEVER_MAX, FEVER_SECONDS);
         }
