@@ -46,6 +46,9 @@ public static class DivingScene
     /// <summary>The pool lane of each diver (child, first opponent, second opponent): under its cell of the board.</summary>
     public static readonly int[] POOL_LANE = [1, 0, 2];
 
+    /// <summary>Width of the time gauge, in canvas units.</summary>
+    public const int TIME_GAUGE_W = 300;
+
     public static void Build(Scene scene)
     {
         SportSceneParts.RegisterSharedArt();
@@ -278,22 +281,23 @@ public static class DivingScene
         ui._plate = plate;
         ui._starText = text;
 
-        // The time gauge at the top left beside the back button, slid out until the ascent.
+        // The time gauge at the top left beside the back button, slid out until the ascent; it ends, icon and all,
+        // before the star board's left edge at every window shape.
         var holder = DemoWidgets.Rect("TimeGaugeHolder", uiRt, new Vector2(150, -80), Vector2.Zero);
         holder.AnchorMin = holder.AnchorMax = new Vector2(0f, 1f);
-        var gaugeRt = DemoWidgets.Rect("TimeGauge", holder, new Vector2(-700, 0), new Vector2(420, 60));
+        var gaugeRt = DemoWidgets.Rect("TimeGauge", holder, new Vector2(-700, 0), new Vector2(TIME_GAUGE_W, 60));
         gaugeRt.Pivot = new Vector2(0f, 0.5f);
-        var back = DemoWidgets.Panel("Back", gaugeRt, Vector2.Zero, new Vector2(420, 44), Palette.Cream);
+        var back = DemoWidgets.Panel("Back", gaugeRt, Vector2.Zero, new Vector2(TIME_GAUGE_W, 44), Palette.Cream);
         back.RaycastTarget = false;
-        var fill = DemoWidgets.Rect("Fill", gaugeRt, Vector2.Zero, new Vector2(404, 30)).GameObject.AddComponent<Image>();
+        var fill = DemoWidgets.Rect("Fill", gaugeRt, Vector2.Zero, new Vector2(TIME_GAUGE_W - 16, 30)).GameObject.AddComponent<Image>();
         fill.Sprite = DemoWidgets.Rounded();
         fill.Color = Palette.Nilo.Main;
         fill.Type = Image.ImageType.Filled;
         fill.Method = Image.FillMethod.Horizontal;
         fill.RaycastTarget = false;
-        var start = DemoWidgets.Rect("Start", gaugeRt, new Vector2(-190, 0), Vector2.Zero);
-        var end = DemoWidgets.Rect("End", gaugeRt, new Vector2(190, 0), Vector2.Zero);
-        var icon = DemoWidgets.Rect("Icon", gaugeRt, new Vector2(190, 0), new Vector2(76, 76)).GameObject.AddComponent<Image>();
+        var start = DemoWidgets.Rect("Start", gaugeRt, new Vector2(-(TIME_GAUGE_W / 2 - 20), 0), Vector2.Zero);
+        var end = DemoWidgets.Rect("End", gaugeRt, new Vector2(TIME_GAUGE_W / 2 - 20, 0), Vector2.Zero);
+        var icon = DemoWidgets.Rect("Icon", gaugeRt, new Vector2(TIME_GAUGE_W / 2 - 20, 0), new Vector2(76, 76)).GameObject.AddComponent<Image>();
         icon.RaycastTarget = false;
         var gauge = gaugeRt.GameObject.AddComponent<DUIFillGauge>();
         gauge._fill = fill;
