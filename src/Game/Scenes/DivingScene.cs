@@ -49,6 +49,9 @@ public static class DivingScene
     /// <summary>Width of the time gauge, in canvas units.</summary>
     public const int TIME_GAUGE_W = 300;
 
+    /// <summary>The eagle sign's picture from its stand, in world units.</summary>
+    public const float WARNING_SIGN_X = -0.4f;
+
     public static void Build(Scene scene)
     {
         SportSceneParts.RegisterSharedArt();
@@ -213,7 +216,8 @@ public static class DivingScene
         creator._eaglePivot = eagles;
         var warningGo = new GameObject("Warning").Transform;
         warningGo.SetParent(creator.Transform, false);
-        var sign = Sprite("Sign", warningGo, DivingArt.WarningSign(), Vector2.Zero, 40);
+        // The picture sits left of its pivot, so that at the right edge's stand (0.5 in) it is not cut.
+        var sign = Sprite("Sign", warningGo, DivingArt.WarningSign(), new Vector2(WARNING_SIGN_X, 0f), 40);
         creator._warning = sign;
         creator._warningTransform = warningGo;
         warningGo.GameObject.SetActive(false);

@@ -116,6 +116,27 @@ public class DivingRulesTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_eagle_sign_stands_whole_inside_the_screen_on_either_side(int w, int h)
+    {
+        using var s = new DivingFixture();
+        s.Host.Resize(w, h);
+        s.Open();
+        s.RunToAscent();
+        var creator = s.Game._divingItemCreator!;
+        var view = Engine.Rendering.Camera.Main!.WorldViewBounds;
+        foreach (float side in new[] { 1f, -1f })
+        {
+            creator.OnWarning(new Vector2(side, 0f));
+            s.Host.RunFrames(40);
+            var sign = creator._warning!.Bounds;
+            Assert.InRange(sign.XMin, view.XMin, view.XMax);
+            Assert.InRange(sign.XMax, view.XMin, view.XMax);
+        }
+    }
+
     [Fact]
     public void Items_fall_in_columns_that_never_repeat_and_stop_five_seconds_before_the_bonus()
     {
