@@ -352,7 +352,8 @@ public static class DivingScene
         button.GameObject.SetActive(false);
         timer._screenBtn = press;
 
-        var clock = DemoWidgets.Rect("Clock", root, new Vector2(0, 150), new Vector2(180, 200));
+        // Left of the diver, who rises to the middle for the timing: over the diver the clock hid its face.
+        var clock = DemoWidgets.Rect("Clock", root, new Vector2(-330, 120), new Vector2(180, 200));
         clock.GameObject.AddComponent<Image>().Sprite = DivingArt.Clock();
         var hand = DemoWidgets.Rect("Hand", clock, new Vector2(0, -12), new Vector2(24, 120));
         var handImage = hand.GameObject.AddComponent<Image>();

@@ -71,7 +71,7 @@ public class DivingRulesTests
     }
 
     [Fact]
-    public void A_press_after_the_clock_has_run_out_is_refused()
+    public void The_clock_leaves_the_diver_s_face_in_view_and_a_press_after_it_has_run_out_is_refused()
     {
         using var s = new DivingFixture();
         s.Open();
@@ -79,6 +79,12 @@ public class DivingRulesTests
         s.SteerThroughTheAscent(false);
         s.TapTheBonusStars(false);
         var timer = s.Game._divingUI!._divingUITimer!;
+        // The clock leaves the diver's face in view.
+        var sk = s.Game._divingPlayer!._characterSk!;
+        var face = Engine.Rendering.Camera.Main!.WorldToScreenPoint(sk.GetBoneWorldPosition(DCommon.FindBoneBySuffix(sk, "_face")!));
+        var canvas = timer._timerSK!.GameObject.GetComponentInParent<Engine.UI.Canvas>()!;
+        var clock = Engine.UI.RectTransformUtility.ScreenRect(timer._timerSK, canvas.EventCamera);
+        Assert.False(clock.Contains(new Vector2(face.X, face.Y)), $"the clock {clock} covers the face at {face}");
         s.Host.RunUntil(() => timer.Completed, 64 * 30, "the time-out");
         Assert.False(timer.Armed);
         int before = s.Game.GetStarCount;
