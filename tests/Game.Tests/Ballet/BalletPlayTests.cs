@@ -1,5 +1,5 @@
-using D.Trophelle;
 using System.Numerics;
+using D.Trophelle;
 using Engine.Core;
 using Fendal.Trophelle;
 using Zarvo.Module.Core;
