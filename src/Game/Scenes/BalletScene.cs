@@ -62,7 +62,6 @@ public static class BalletScene
         var player = match?.Player ?? Character.zumzum;
         Character ai0 = match?.AI is { Count: > 0 } a ? a[0] : Character.tuka;
         Character ai1 = match?.AI is { Count: > 1 } b ? b[1] : Character.nilo;
-        bool firstPlay = (UserControl.UserData?.UserContentData.GetPlayCount(Sports.ballet) ?? -1) == -1;
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
@@ -80,7 +79,7 @@ public static class BalletScene
         step._balletCutScene = CutScene(world, player, ai0, ai1);
         var game = new GameObject("BalletGame").AddComponent<BalletGame>();
         step._balletGame = game;
-        BuildGame(game, world, player, ai0, ai1, firstPlay);
+        BuildGame(game, world, player, ai0, ai1);
 
         var canvasGo = DemoWidgets.CameraCanvas(camera);
         canvasGo.AddComponent<CanvasScalerMatch>();
@@ -140,7 +139,7 @@ public static class BalletScene
 
     // ---- the game world
 
-    private static void BuildGame(BalletGame game, Transform world, Character player, Character ai0, Character ai1, bool firstPlay)
+    private static void BuildGame(BalletGame game, Transform world, Character player, Character ai0, Character ai1)
     {
         var bg = new GameObject("GameBackground");
         bg.Transform.SetParent(world, false);
@@ -186,11 +185,6 @@ public static class BalletScene
         var left = Dancer("AI0", root.Transform, new Vector2(-AI_X, AI_Y), ai0, AI_SCALE, engine, 15);
         var right = Dancer("AI1", root.Transform, new Vector2(AI_X, AI_Y), ai1, AI_SCALE, engine, 15);
         engine._ai = [left, right];
-        if (firstPlay)
-        {
-            left.GameObject.SetActive(false);
-            right.GameObject.SetActive(false);
-        }
 
         var feverSparkles = new GameObject("FeverParticle");
         feverSparkles.Transform.SetParent(child.Transform, false);

@@ -43,6 +43,15 @@ public static class DivingScene
     public static readonly float[] COLUMNS = [-3.6f, -1.8f, 0f, 1.8f, 3.6f];
     public static readonly float[] POOL_X = [-3.6f, 0f, 3.6f];
 
+    /// <summary>The pool lane of each diver (child, first opponent, second opponent): under its cell of the board.</summary>
+    public static readonly int[] POOL_LANE = [1, 0, 2];
+
+    /// <summary>Width of the time gauge, in canvas units.</summary>
+    public const int TIME_GAUGE_W = 300;
+
+    /// <summary>The eagle sign's picture from its stand, in world units.</summary>
+    public const float WARNING_SIGN_X = -0.4f;
+
     public static void Build(Scene scene)
     {
         SportSceneParts.RegisterSharedArt();
@@ -207,7 +216,8 @@ public static class DivingScene
         creator._eaglePivot = eagles;
         var warningGo = new GameObject("Warning").Transform;
         warningGo.SetParent(creator.Transform, false);
-        var sign = Sprite("Sign", warningGo, DivingArt.WarningSign(), Vector2.Zero, 40);
+        // The picture sits left of its pivot, so that at the right edge's stand (0.5 in) it is not cut.
+        var sign = Sprite("Sign", warningGo, DivingArt.WarningSign(), new Vector2(WARNING_SIGN_X, 0f), 40);
         creator._warning = sign;
         creator._warningTransform = warningGo;
         warningGo.GameObject.SetActive(false);
@@ -275,22 +285,23 @@ public static class DivingScene
         ui._plate = plate;
         ui._starText = text;
 
-        // The time gauge at the top left beside the back button, slid out until the ascent.
+        // The time gauge at the top left beside the back button, slid out until the ascent; it ends, icon and all,
+        // before the star board's left edge at every window shape.
         var holder = DemoWidgets.Rect("TimeGaugeHolder", uiRt, new Vector2(150, -80), Vector2.Zero);
         holder.AnchorMin = holder.AnchorMax = new Vector2(0f, 1f);
-        var gaugeRt = DemoWidgets.Rect("TimeGauge", holder, new Vector2(-700, 0), new Vector2(420, 60));
+        var gaugeRt = DemoWidgets.Rect("TimeGauge", holder, new Vector2(-700, 0), new Vector2(TIME_GAUGE_W, 60));
         gaugeRt.Pivot = new Vector2(0f, 0.5f);
-        var back = DemoWidgets.Panel("Back", gaugeRt, Vector2.Zero, new Vector2(420, 44), Palette.Cream);
+        var back = DemoWidgets.Panel("Back", gaugeRt, Vector2.Zero, new Vector2(TIME_GAUGE_W, 44), Palette.Cream);
         back.RaycastTarget = false;
-        var fill = DemoWidgets.Rect("Fill", gaugeRt, Vector2.Zero, new Vector2(404, 30)).GameObject.AddComponent<Image>();
+        var fill = DemoWidgets.Rect("Fill", gaugeRt, Vector2.Zero, new Vector2(TIME_GAUGE_W - 16, 30)).GameObject.AddComponent<Image>();
         fill.Sprite = DemoWidgets.Rounded();
         fill.Color = Palette.Nilo.Main;
         fill.Type = Image.ImageType.Filled;
         fill.Method = Image.FillMethod.Horizontal;
         fill.RaycastTarget = false;
-        var start = DemoWidgets.Rect("Start", gaugeRt, new Vector2(-190, 0), Vector2.Zero);
-        var end = DemoWidgets.Rect("End", gaugeRt, new Vector2(190, 0), Vector2.Zero);
-        var icon = DemoWidgets.Rect("Icon", gaugeRt, new Vector2(190, 0), new Vector2(76, 76)).GameObject.AddComponent<Image>();
+        var start = DemoWidgets.Rect("Start", gaugeRt, new Vector2(-(TIME_GAUGE_W / 2 - 20), 0), Vector2.Zero);
+        var end = DemoWidgets.Rect("End", gaugeRt, new Vector2(TIME_GAUGE_W / 2 - 20, 0), Vector2.Zero);
+        var icon = DemoWidgets.Rect("Icon", gaugeRt, new Vector2(TIME_GAUGE_W / 2 - 20, 0), new Vector2(76, 76)).GameObject.AddComponent<Image>();
         icon.RaycastTarget = false;
         var gauge = gaugeRt.GameObject.AddComponent<DUIFillGauge>();
         gauge._fill = fill;
@@ -341,7 +352,8 @@ public static class DivingScene
         button.GameObject.SetActive(false);
         timer._screenBtn = press;
 
-        var clock = DemoWidgets.Rect("Clock", root, new Vector2(0, 150), new Vector2(180, 200));
+        // Left of the diver, who rises to the middle for the timing: over the diver the clock hid its face.
+        var clock = DemoWidgets.Rect("Clock", root, new Vector2(-330, 120), new Vector2(180, 200));
         clock.GameObject.AddComponent<Image>().Sprite = DivingArt.Clock();
         var hand = DemoWidgets.Rect("Hand", clock, new Vector2(0, -12), new Vector2(24, 120));
         var handImage = hand.GameObject.AddComponent<Image>();
@@ -402,7 +414,7 @@ public static class DivingScene
         {
             var pivot = new GameObject("Lane" + i).Transform;
             pivot.SetParent(root, false);
-            pivot.LocalPosition = new Vector3(POOL_X[i], -2.1f, 0f);
+            pivot.LocalPosition = new Vector3(POOL_X[POOL_LANE[i]], -2.1f, 0f);
             var sk = Rig("PoolDiver" + i, pivot, 0);
             sk.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
             var waveFollower = Follower("WaveFollower" + i, pivot);

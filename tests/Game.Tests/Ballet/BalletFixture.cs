@@ -64,13 +64,16 @@ internal sealed class BalletFixture : IDisposable
     /// Plays the song until the clip has stopped: taps each short note near the centre of the circle and each long note
     /// while it overlaps; with <paramref name="taps"/> false the child only watches.
     /// </summary>
-    public void PlaySong(bool taps = true, int maxSeconds = 120)
+    public void PlaySong(bool taps = true, int maxSeconds = 120) => PlayUntil(() => false, taps, maxSeconds);
+
+    /// <summary>Plays the song as <see cref="PlaySong"/> does until <paramref name="done"/> holds or the clip stops.</summary>
+    public void PlayUntil(Func<bool> done, bool taps = true, int maxSeconds = 120)
     {
         var engine = Engine;
         Host.RunUntil(() => engine._audioSource!.IsPlaying, 64 * 30, "the song starts");
         int frames = 0, lastLongTap = -100;
         float judgeX = engine._judgeTransform!.Position.X;
-        while (engine._audioSource!.IsPlaying)
+        while (engine._audioSource!.IsPlaying && !done())
         {
             Assert.True(frames++ < maxSeconds * 64, "the song never ends");
             if (taps && !GameManager.Instance.Fever)

@@ -10,6 +10,36 @@ namespace Game.Tests.Ballet;
 public class BalletMatchTests
 {
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Opened_on_its_own_every_part_shows_the_drawn_match_and_the_side_dancers_join_on_every_play(bool secondRun)
+    {
+        using var f = new global::Game.Tests.Flow.FlowFixture(seed: 4);
+        if (secondRun)
+        {
+            // An earlier run finished a ballet match: its medal is on disk.
+            var earlier = new UserData();
+            earlier.Init();
+            earlier.UserContentData.SetMedal(Sports.ballet, 1);
+            earlier.UserContentData.SaveMedal();
+        }
+        Assert.Null(global::Game.Boot.GameBoot.Boot(new global::Game.Boot.LaunchOptions { Scene = Scene_Ballet }));
+        f.Host.RunUntil(() => GameObject.Find("BalletStep") is not null, 64 * 5, "the scene");
+        var step = GameObject.Find("BalletStep")!.GetComponent<BalletStep>()!;
+        var game = step._balletGame!;
+        var board = game._musicSelect!;
+        f.Host.RunUntil(() => board.GameObject.ActiveSelf, 64 * 40, "the song board");
+        var match = GameManager.Instance.GameSportsData!;
+        Character[] slots = [match.AI![0], match.Player, match.AI[1]];
+        Assert.Equal(slots, step._balletCutScene!._characters.Select(c => c.Character));
+        Assert.Equal(slots, game._board!._boardPoints.Select(p => p.Character));
+        Assert.Equal(match.Player, game._player!._character);
+        var ai = game._balletGameEngine!._ai;
+        Assert.Equal([match.AI[0], match.AI[1]], ai.Select(d => d._character));
+        Assert.All(ai, d => Assert.Equal(secondRun, d.GameObject.ActiveSelf));
+    }
+
+    [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 2)]
     public void A_first_time_child_picks_a_song_taps_through_the_lesson_and_dances_to_the_award_and_back(bool taps, int medal)

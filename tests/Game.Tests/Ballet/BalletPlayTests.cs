@@ -1,4 +1,5 @@
 using System.Numerics;
+using D.Trophelle;
 using Engine.Core;
 using Fendal.Trophelle;
 using Zarvo.Module.Core;
@@ -33,6 +34,65 @@ public class BalletPlayTests
         Assert.Equal(1, engine.GoodCount);
         s.Host.RunUntil(() => engine._fever.Count == 0, 64, "the gauge empties");
         Assert.Equal(BalletPlayer.PLAYER_STATUS.MISS, engine._player!.playerStatus);
+    }
+
+    [Fact]
+    public void The_fever_meter_stands_on_its_bone_beside_the_child()
+    {
+        using var s = new BalletFixture();
+        s.Open();
+        s.ChooseSong();
+        var engine = s.Engine;
+        s.Host.RunUntil(() => engine._fever!.IsActive, 64 * 10, "the meter armed");
+        var sk = engine._player!.CharacterSK!;
+        var bone = sk.GetBoneWorldPosition(DCommon.FindBone(sk, "fever_reverse")!);
+        var at = engine._fever!.Transform.Position;
+        Assert.Equal(bone.X, at.X, 3);
+        Assert.Equal(bone.Y, at.Y, 3);
+        Assert.True(sk.Transform.Position.X - at.X > 2f, "the meter stands clear of the dancer");
+    }
+
+    [Fact]
+    public void A_miss_in_fever_ends_it_and_ten_more_perfect_hits_start_it_again()
+    {
+        using var s = new BalletFixture(seed: 3);
+        s.Open();
+        s.ChooseSong();
+        var engine = s.Engine;
+        var fever = engine._fever!;
+        s.PlayUntil(() => GameManager.Instance.Fever);
+        Assert.True(fever.IsFever);
+        s.Host.RunUntil(() => engine.Notes.Any(n => !n.IsHit), 64 * 10, "a note on the lane in fever");
+        engine.MissNote(engine.Notes.First(n => !n.IsHit), true);
+        s.Host.RunUntil(() => !GameManager.Instance.Fever, 64, "the fever ends");
+        Assert.False(fever.IsFever);
+        Assert.Equal(0, fever.Count);
+        s.PlayUntil(() => fever.Count >= 5);
+        Assert.False(GameManager.Instance.Fever);
+        s.PlayUntil(() => GameManager.Instance.Fever);
+        Assert.True(GameManager.Instance.Fever, "ten perfect hits after the miss bring the fever back");
+        Assert.True(fever.IsFever);
+    }
+
+    [Fact]
+    public void Back_during_the_pre_roll_keeps_the_song_and_its_notes_from_starting()
+    {
+        using var s = new BalletFixture();
+        s.Open();
+        s.ChooseSong();
+        var engine = s.Engine;
+        s.Host.RunUntil(() => s.Analytics.Any(a => a.EndsWith("ballet_start_game")), 64 * 30, "the countdown's end");
+        s.Host.RunFrames(32);
+        var song = engine._audioSource!;
+        Assert.False(song.IsPlaying);
+        s.Host.TapKey(Engine.Input.KeyCode.Escape);
+        for (int i = 0; i < 1500 && s.F.Loader.IsSceneLoading; i++)
+        {
+            s.Host.Step();
+            Assert.False(song.IsPlaying, "the song started while leaving");
+            Assert.Empty(engine.Notes);
+        }
+        Assert.Equal(Scene_ContentSelect, SceneManager.ActiveSceneName);
     }
 
     [Fact]

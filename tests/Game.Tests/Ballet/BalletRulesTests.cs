@@ -35,6 +35,21 @@ public class BalletRulesTests
     }
 
     [Fact]
+    public void Every_child_score_up_to_past_the_top_gets_two_distinct_opponent_scores_in_range()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        Engine.Core.Random.InitState(11);
+        for (int s = 0; s <= 3 * BalletGame.MAX_SCORE; s++)
+        {
+            var table = new List<KeyValuePair<Character, int>> { new(Character.nilo, 0), new(Character.tuka, 0), new(Character.kesh, 0) };
+            BalletGame.DrawScores(s, table);
+            Assert.Equal(s, table[1].Value);
+            Assert.Equal(3, table.Select(e => e.Value).Distinct().Count());
+            foreach (int i in new[] { 0, 2 }) Assert.InRange(table[i].Value, 1, BalletGame.MAX_SCORE);
+        }
+    }
+
+    [Fact]
     public void A_child_who_scores_nothing_still_draws_the_roll_before_each_opponent()
     {
         using var host = new Engine.Hosting.HeadlessHost();

@@ -41,6 +41,16 @@ public class DivingMatchTests
         Assert.Equal(3, scores.Values.Distinct().Count());
         Assert.Equal(scores.OrderByDescending(kv => kv.Value).Select(kv => kv.Key), match.RankList!);
         Assert.True(s.Game.DivingSuccess == good);
+        // Each diver swims under its own cell of the board.
+        var end = GameObject.Find("DivingEndScene")!.GetComponent<DivingEndScene>()!;
+        s.Host.RunUntil(() => end._players.All(p => p.Character != Character.none), 64 * 5, "the divers");
+        var cells = end._board!._boardPoints;
+        foreach (var diver in end._players)
+        {
+            float x = diver.characterSK!.Transform.Position.X;
+            var above = cells.OrderBy(c => MathF.Abs(c.Transform.Position.X - x)).First();
+            Assert.Equal(diver.Character, above.Character);
+        }
         s.Host.RunUntil(() => s.F.Loader.IsChanging, 64 * 30, "on to the award");
         s.F.RunChange();
         Assert.Equal(Scene_AwardCeremony, SceneManager.ActiveSceneName);

@@ -71,6 +71,79 @@ public class DivingRulesTests
     }
 
     [Fact]
+    public void The_clock_leaves_the_diver_s_face_in_view_and_a_press_after_it_has_run_out_is_refused()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        s.RunToAscent();
+        s.SteerThroughTheAscent(false);
+        s.TapTheBonusStars(false);
+        var timer = s.Game._divingUI!._divingUITimer!;
+        // The clock leaves the diver's face in view.
+        var sk = s.Game._divingPlayer!._characterSk!;
+        var face = Engine.Rendering.Camera.Main!.WorldToScreenPoint(sk.GetBoneWorldPosition(DCommon.FindBoneBySuffix(sk, "_face")!));
+        var canvas = timer._timerSK!.GameObject.GetComponentInParent<Engine.UI.Canvas>()!;
+        var clock = Engine.UI.RectTransformUtility.ScreenRect(timer._timerSK, canvas.EventCamera);
+        Assert.False(clock.Contains(new Vector2(face.X, face.Y)), $"the clock {clock} covers the face at {face}");
+        s.Host.RunUntil(() => timer.Completed, 64 * 30, "the time-out");
+        Assert.False(timer.Armed);
+        int before = s.Game.GetStarCount;
+        timer._gaugePivot!.AnchoredPosition = new Vector2(0f, timer._gaugePivot.AnchoredPosition.Y);
+        s.Host.Tap(new Vector2(Engine.Rendering.Screen.Width / 2f, Engine.Rendering.Screen.Height / 2f));
+        timer.OnPress();
+        s.Host.RunUntil(() => s.Step.ActiveWorld == DivingStep.WORLD_POOL, 64 * 10, "the pool");
+        Assert.False(timer.Success);
+        Assert.False(s.Game.DivingSuccess);
+        Assert.Equal(before, s.Game.GetStarCount);
+    }
+
+    [Fact]
+    public void The_item_keys_spawn_only_in_a_debug_build_and_a_single_column_repeats_itself()
+    {
+#if DEBUG
+        const bool debug = true;
+#else
+        const bool debug = false;
+#endif
+        using var s = new DivingFixture();
+        s.Open();
+        s.RunToAscent();
+        var creator = s.Game._divingItemCreator!;
+        // The first eagle is ten seconds away: only the key could send one now.
+        s.Host.TapKey(Engine.Input.KeyCode.Alpha3);
+        s.Host.Step();
+        Assert.Equal(debug, creator.divingItemList!.Any(i => i.ItemType == DivingItem.DivingItemType.Eagle));
+        creator._balloonPivot = [creator._balloonPivot[0]];
+        for (int i = 0; i < 4; i++)
+        {
+            creator.CreateStar();
+            creator.CreateBalloon();
+            Assert.Equal(0, creator.GetPositionIndex());
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_eagle_sign_stands_whole_inside_the_screen_on_either_side(int w, int h)
+    {
+        using var s = new DivingFixture();
+        s.Host.Resize(w, h);
+        s.Open();
+        s.RunToAscent();
+        var creator = s.Game._divingItemCreator!;
+        var view = Engine.Rendering.Camera.Main!.WorldViewBounds;
+        foreach (float side in new[] { 1f, -1f })
+        {
+            creator.OnWarning(new Vector2(side, 0f));
+            s.Host.RunFrames(40);
+            var sign = creator._warning!.Bounds;
+            Assert.InRange(sign.XMin, view.XMin, view.XMax);
+            Assert.InRange(sign.XMax, view.XMin, view.XMax);
+        }
+    }
+
+    [Fact]
     public void Items_fall_in_columns_that_never_repeat_and_stop_five_seconds_before_the_bonus()
     {
         using var s = new DivingFixture();

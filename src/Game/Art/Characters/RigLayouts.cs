@@ -13,6 +13,9 @@ namespace Game.Art.Characters;
 /// </remarks>
 public static class RigLayouts
 {
+    /// <summary>The fever meter's bone in rig pixels from the root: up and to the screen left of the body.</summary>
+    public static readonly Vector2 FEVER_REVERSE = new(-282f, 99f);
+
     /// <summary>The slots that change with the skin; every named skin fills each of them, blank where it shows nothing.</summary>
     public static readonly IReadOnlyList<string> CostumeSlots = ["sleeve_l", "sleeve_r", "shirt", "pants", "hat", "foot_l", "foot_r"];
 
@@ -97,7 +100,8 @@ public static class RigLayouts
             Bone(c + "_arrow", P("hand_l"), 0, 0);
             Bone(c + "_boxing_shield", look.BodyBone, 72, g.NeckY * 0.6f);
             Bone(c + "_feverflame", P("height"), 0, g.HipY + g.NeckY * 0.5f);
-            Bone("fever_reverse", "root", 0, -30);
+            // Where a sport stands its fever meter: beside the dancer, clear of the body.
+            Bone("fever_reverse", "root", FEVER_REVERSE.X, FEVER_REVERSE.Y);
             Bone(P("barbell"), P("height"), 0, handY);
             Bone(P("cycle"), "root", 0, 0);
             Bone(P("wheel_l"), P("cycle"), BikeGeometry.REAR_X, BikeGeometry.WHEEL_RADIUS);

@@ -48,7 +48,16 @@ public sealed class BalletGame : Component
         SpectorAnimation("idle", true);
         _characterDic.Clear();
         foreach (var c in Slots()) _characterDic.Add(new(c, 0));
-        _player?.Init(GameManager.Instance.GameSportsData!.Player, PlayCount > 0);
+        var match = GameManager.Instance.GameSportsData!;
+        _player?.Init(match.Player, PlayCount > 0);
+        // The side dancers wear this match's opponents; on a first play they wait for the end of the lesson.
+        bool sides = PlayCount != -1;
+        var ai = _balletGameEngine?._ai ?? [];
+        for (int k = 0; k < ai.Length && k < match.AI!.Count; k++)
+        {
+            ai[k].Init(match.AI[k], sides);
+            if (sides) ai[k].GameObject.SetActive(true);
+        }
         _board?.Init(Slots());
     }
 
@@ -128,7 +137,8 @@ public sealed class BalletGame : Component
 
     /// <summary>
     /// Puts the child's score in slot 1 and draws the two computer dancers' scores around it: mostly 21 to 50 below,
-    /// sometimes 11 to 20 below, rarely 10 to 19 above; never 0, never equal to another score.
+    /// sometimes 11 to 20 below, rarely 10 to 19 above; never 0, never equal to another score, and found in bounded
+    /// time for any child's score.
     /// </summary>
     public static void DrawScores(int s, List<KeyValuePair<Character, int>> table)
     {
@@ -139,15 +149,14 @@ public sealed class BalletGame : Component
                 table[i] = new(table[i].Key, s);
                 continue;
             }
-            int v;
-            do
+            var taken = new HashSet<int>(table.Select(e => e.Value)) { s };
+            int v = OpponentScore.Draw(s, MAX_SCORE, taken, () =>
             {
                 int r = Engine.Core.Random.Range(0, 100);
                 if (s <= 0) r = 0;
                 int d = r < 3 ? Engine.Core.Random.Range(10, 20) : r < 87 ? Engine.Core.Random.Range(-50, -20) : Engine.Core.Random.Range(-20, -10);
-                v = Math.Clamp(s + d, 0, MAX_SCORE);
-            }
-            while (v == s || table.Any(e => e.Value == v));
+                return Math.Clamp(s + d, 0, MAX_SCORE);
+            });
             table[i] = new(table[i].Key, v);
         }
     }

@@ -29,11 +29,9 @@ public sealed class BalletGameEngine : Component
     public const int GOOD_POINTS = 1;
     public const int NOTE_SPRITES = 7;
     public const int AI_MISS_PERCENT = 30;
-    public const float FEVER_SIDE = -2.4f;
 
     /// <summary>The lights of taps and hits come from the pool: one or more a note would otherwise be built anew each time.</summary>
     public const bool POOL_EFFECTS = true;
-    public const float FEVER_RISE = 1.1f;
 
     public AudioSource? _audioSource;
     public BalletPlayer? _player;
@@ -111,9 +109,8 @@ public sealed class BalletGameEngine : Component
         {
             if (_player?.CharacterSK is { } sk && DCommon.FindBone(sk, "fever_reverse") is { } bone)
             {
-                // Beside the dancer at the bone's height: at the bone itself the meter would hide the dancer.
                 var at = sk.GetBoneWorldPosition(bone);
-                _fever.Transform.Position = new Vector3(at.X + FEVER_SIDE, at.Y + FEVER_RISE, 0f);
+                _fever.Transform.Position = new Vector3(at.X, at.Y, 0f);
             }
             _fever.Init(FEVER_MAX, FEVER_SECONDS);
         }
@@ -261,6 +258,11 @@ public sealed class BalletGameEngine : Component
         var token = _cancellationTokenSource?.Token ?? default;
         await FrameTask.DelayMs(2000, false, token);
         var source = _audioSource;
+        if (Leaving)
+        {
+            StopForLeaving();
+            return;
+        }
         if (source != null)
         {
             source.Clip = _noteContainer?.AudioClip;
@@ -273,6 +275,11 @@ public sealed class BalletGameEngine : Component
         float lead = _timeToReachTarget * 1000f;
         while (source != null && source.IsPlaying && i < n)
         {
+            if (Leaving)
+            {
+                StopForLeaving();
+                return;
+            }
             if (source.Time * 1000f >= _data.noteList[i].time - lead)
             {
                 CreateNoteItme(k, _data.noteList[i].length);
@@ -281,11 +288,25 @@ public sealed class BalletGameEngine : Component
             }
             await FrameTask.NextFrame(token);
         }
-        await DFramewaitManager.Instance.WaitUntil(() => source == null || !source.IsPlaying);
+        await DFramewaitManager.Instance.WaitUntil(() => source == null || !source.IsPlaying || Leaving);
+        if (Leaving)
+        {
+            StopForLeaving();
+            return;
+        }
         MetricoreTouchLogEvent();
         MetricoreScoreLogEvent();
         MetricoreManager.Instance.LogEvent(MetricoreManager.EventType.contents, "ballet_end_game");
         _fever?.FeverCancel();
+    }
+
+    // Back (or any scene change) has begun: the song and its notes stop at once, before the scene goes.
+    private static bool Leaving => DSceneLoadManager.Instance.IsChanging;
+
+    private void StopForLeaving()
+    {
+        _audioSource?.Stop();
+        _noteMoveStop = true;
     }
 
     public BalletNoteItem? CreateNoteItme(int index, float length)
@@ -394,7 +415,9 @@ public sealed class BalletGameEngine : Component
         _good_count++;
         note.Release();
         SetPlayerStatus(PLAYER_STATUS.MISS, onlyPlayer);
-        _fever?.FeverValueReset(true);
+        // A miss in fever ends the fever, so that the gauge fills again; a bare reset would leave it "in fever".
+        if (_fever is { IsFever: true }) _fever.FeverCancel();
+        else _fever?.FeverValueReset(true);
     }
 
     public void SetPlayerStatus(PLAYER_STATUS status, bool onlyPlayer)

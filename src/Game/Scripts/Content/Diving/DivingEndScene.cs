@@ -89,23 +89,14 @@ public sealed class DivingEndScene : Component
     /// 19 above; within 0 to 300, never equal to the child's or to a score already given. Where no such score is left
     /// near the child's (a child at the top of the range), the nearest free score below is taken.
     /// </summary>
-    public static int DrawScore(int p, IEnumerable<int> taken)
-    {
-        var used = new HashSet<int>(taken) { p };
-        for (int tries = 0; tries < 1000; tries++)
+    public static int DrawScore(int p, IEnumerable<int> taken) =>
+        OpponentScore.Draw(p, MAX_SCORE, new HashSet<int>(taken) { p }, () =>
         {
             int r = Engine.Core.Random.Range(0, 100);
             int c = p > 0 ? r : 100;
             int change = c < 90 ? Engine.Core.Random.Range(-50, -20) : c < 95 ? Engine.Core.Random.Range(-20, -10) : Engine.Core.Random.Range(10, 20);
-            int score = Math.Clamp(p + change, 0, MAX_SCORE);
-            if (!used.Contains(score)) return score;
-        }
-        for (int s = Math.Min(p, MAX_SCORE); s >= 0; s--)
-            if (!used.Contains(s)) return s;
-        for (int s = 0; s <= MAX_SCORE; s++)
-            if (!used.Contains(s)) return s;
-        return 0;
-    }
+            return Math.Clamp(p + change, 0, MAX_SCORE);
+        });
 
     private Vector3 CameraAt(float y)
     {

@@ -50,12 +50,15 @@ public sealed class DivingItemCreator : Component
 
     protected override void Update()
     {
+#if DEBUG
+        // Developer keys, kept out of release builds: 1 drops stars, 2 a balloon, 3 sends an eagle.
         if (divingItemList != null)
         {
             if (Input.GetKeyDown(KeyCode.Alpha1)) CreateStar();
             if (Input.GetKeyDown(KeyCode.Alpha2)) CreateBalloon();
             if (Input.GetKeyDown(KeyCode.Alpha3)) CreateEagle();
         }
+#endif
         if (!IsSpawning || _divingGame is not { SpawnTiming: true }) return;
         float dt = Time.DeltaTime;
         if (!(_spawnDelay < 0f))
@@ -98,7 +101,8 @@ public sealed class DivingItemCreator : Component
     public int GetPositionIndex()
     {
         var indices = DCommon.GetRandomIndexList(_balloonPivot.Length, _balloonPivot.Length);
-        if (_lastPositionIndex >= 0) indices.Remove(_lastPositionIndex);
+        // With a single column the drops can only repeat it.
+        if (_lastPositionIndex >= 0 && indices.Count > 1) indices.Remove(_lastPositionIndex);
         int picked = indices[Engine.Core.Random.Range(0, indices.Count)];
         _lastPositionIndex = picked;
         return picked;
