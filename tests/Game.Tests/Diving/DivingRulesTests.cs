@@ -71,7 +71,7 @@ public class DivingRulesTests
     }
 
     [Fact]
-    public void The_clock_leaves_the_diver_s_face_in_view_and_a_press_after_it_has_run_out_is_refused()
+    public void The_clock_leaves_the_diver_s_face_in_view_and_a_press_in_the_two_seconds_after_the_time_out_still_counts()
     {
         using var s = new DivingFixture();
         s.Open();
@@ -86,15 +86,16 @@ public class DivingRulesTests
         var clock = Engine.UI.RectTransformUtility.ScreenRect(timer._timerSK, canvas.EventCamera);
         Assert.False(clock.Contains(new Vector2(face.X, face.Y)), $"the clock {clock} covers the face at {face}");
         s.Host.RunUntil(() => timer.Completed, 64 * 30, "the time-out");
-        Assert.False(timer.Armed);
+        // The press area stays armed until the gauge hides, and a press then is judged at the stopped marker.
+        Assert.True(timer.Armed);
         int before = s.Game.GetStarCount;
         timer._gaugePivot!.AnchoredPosition = new Vector2(0f, timer._gaugePivot.AnchoredPosition.Y);
-        s.Host.Tap(new Vector2(Engine.Rendering.Screen.Width / 2f, Engine.Rendering.Screen.Height / 2f));
         timer.OnPress();
+        Assert.False(timer.Armed);
         s.Host.RunUntil(() => s.Step.ActiveWorld == DivingStep.WORLD_POOL, 64 * 10, "the pool");
-        Assert.False(timer.Success);
-        Assert.False(s.Game.DivingSuccess);
-        Assert.Equal(before, s.Game.GetStarCount);
+        Assert.True(timer.Success);
+        Assert.True(s.Game.DivingSuccess);
+        Assert.Equal(before + DivingGame.TIMING_POINTS, s.Game.GetStarCount);
     }
 
     [Fact]

@@ -94,8 +94,6 @@ public sealed class DivingUITimer : Component
     private void TimeOut()
     {
         Completed = true;
-        // A press after the clock has run out is refused.
-        _screenBtn?.GameObject.SetActive(false);
         StopMarker();
     }
 
