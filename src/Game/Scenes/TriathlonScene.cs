@@ -43,6 +43,11 @@ public static class TriathlonScene
     public const float HURDLE_TRACK_X = 2f;
     public const float HURDLE_MAP_X = -10f;
     public const float COURSE_LEFT = -14f;
+    /// <summary>
+    /// The verge's left end. The camera's bounds run from here to 14 past the course's end, so this also places
+    /// the right bound 7 past the goal: the arch and the finish stay in view at the widest window.
+    /// </summary>
+    public const float VERGE_LEFT = -7f;
     public const float ZONE_END_X = 10f;
     public const float GOAL_END_X = 2f;
 
@@ -179,7 +184,7 @@ public static class TriathlonScene
             triCamera._dbgLoopList.Add(loop);
         }
 
-        bg._sky = Strip("Verge", bg.Transform, TriathlonArt.Verge(), COURSE_LEFT, TRACK_TOP + TriathlonArt.VERGE_H / 2f, -150);
+        bg._sky = Strip("Verge", bg.Transform, TriathlonArt.Verge(), VERGE_LEFT, TRACK_TOP + TriathlonArt.VERGE_H / 2f, -150);
         bg._front1 = Strip("Fence1", bg.Transform, TriathlonArt.Fence(0), COURSE_LEFT, TRACK_TOP + TriathlonArt.FENCE_H / 2f + 0.05f, -140);
         bg._front2 = Strip("Fence2", bg.Transform, TriathlonArt.Fence(1), COURSE_LEFT, TRACK_TOP + TriathlonArt.FENCE_H / 2f + 0.05f, -140);
         bg._fg = Strip("Foreground", bg.Transform, TriathlonArt.Foreground(), COURSE_LEFT, -3.72f - TriathlonArt.FG_H / 2f + 0.2f, 200);

@@ -1,4 +1,6 @@
 using Engine.Core;
+using Engine.Rendering;
+using Zarvo.Module.Resolution;
 using Fendal.Trophelle;
 using Section = Fendal.Trophelle.TriathlonStep.Triathlon_Section;
 
@@ -38,5 +40,37 @@ public class TriathlonFrameRateTests
             Assert.True(seen[r].SequenceEqual([Section.Hurdle, Section.Cycle, Section.Swim, Section.Hurdle]),
                 $"{r.Character} went {string.Join(" > ", seen[r])}");
         Assert.Equal(runners.Select(r => r.Character).Order(), step.RankList.Select(r => r.Character).Order());
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_child_is_seen_running_under_the_arch_to_the_finish(int width, int height)
+    {
+        using var s = new TriathlonFixture(7);
+        s.Host.Resize(width, height);
+        var step = s.Open();
+        s.RunToPlay();
+        var child = s.Child;
+        var cam = Camera.Main!.Transform;
+        var goal = TriathlonFixture.Zones().Single(z => z.ZoneIndex == 2);
+        float arch = GameObject.Find("GoalArch")!.Transform.Position.X;
+        var outside = new List<string>();
+        void Look()
+        {
+            float hw = ResolutionManager.Instance.GameRealSize.X, x = cam.Position.X, c = child.Transform.Position.X;
+            if (c - 0.5f < x - hw || c + 0.5f > x + hw) outside.Add($"child {c:0.0} outside {x - hw:0.0}..{x + hw:0.0}");
+            if (arch - 0.8f < x - hw || arch + 0.8f > x + hw) outside.Add($"arch {arch:0.0} outside {x - hw:0.0}..{x + hw:0.0}");
+        }
+        s.Race(until: () =>
+        {
+            if (step.Finish) Look();
+            return false;
+        });
+        s.Host.RunSeconds(1);
+        Look();
+        Assert.True(child.Transform.Position.X > goal.EndPoint.X + 1.5f);
+        Assert.Empty(outside.Distinct());
     }
 }
