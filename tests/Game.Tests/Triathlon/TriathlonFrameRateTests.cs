@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Rendering;
-using Zarvo.Module.Resolution;
 using Fendal.Trophelle;
+using Zarvo.Module.Resolution;
 using Section = Fendal.Trophelle.TriathlonStep.Triathlon_Section;
 
 namespace Game.Tests.Triathlon;
