@@ -70,6 +70,35 @@ public class TriathlonPanelTests
     }
 
     [Fact]
+    public void The_speed_lines_go_out_when_a_fast_rider_brakes_or_is_struck()
+    {
+        using var s = new TriathlonFixture();
+        var child = ToTheWheel(s);
+        child.SetCycle(true);
+        // The bike is ridden on the hurdle lane here: take the hurdles away.
+        foreach (var t in TriathlonTrigger.Course.Where(t => t.LayerName == TriathlonTrigger.HURDLE_LAYER).ToList()) t.Enabled = false;
+        var tail = child.rideTail!;
+        void RideFast()
+        {
+            s.Host.PointerDown(Screen("WheelPedal"));
+            s.Host.RunSeconds(1.3);
+            Assert.True(tail.ActiveSelf, "riding fast shows the speed lines");
+        }
+        RideFast();
+        s.Host.PointerUp();
+        s.Host.RunFrames(2);
+        Assert.True(child.IsCycleStop);
+        Assert.False(tail.ActiveSelf, "braking");
+        s.Host.RunSeconds(1.5);
+        RideFast();
+        child.Thunder();
+        s.Host.RunFrames(2);
+        Assert.True(child.IsThunder);
+        Assert.False(tail.ActiveSelf, "struck");
+        s.Host.PointerUp();
+    }
+
+    [Fact]
     public void Presses_on_the_wheel_away_from_its_pedal_never_push_it_off_the_screen()
     {
         using var s = new TriathlonFixture();
