@@ -43,6 +43,7 @@ public static class TriathlonScene
     public const float HURDLE_TRACK_X = 2f;
     public const float HURDLE_MAP_X = -10f;
     public const float COURSE_LEFT = -14f;
+    private const float OUT_OF_SIGHT_X = -1000f;
     /// <summary>
     /// The verge's left end. The camera's bounds run from here to 14 past the course's end, so this also places
     /// the right bound 7 past the goal: the arch and the finish stay in view at the widest window.
@@ -135,6 +136,9 @@ public static class TriathlonScene
         step._mapHurdle = hurdleMap;
         step._mapCycle = cycleMap;
         step._mapSwim = swimMap;
+        // The later maps wait out of sight until the step has built the map before them and sets them after it.
+        foreach (var later in new Transform[] { cycleMap.Transform, swimMap.Transform })
+            later.LocalPosition = new Vector3(OUT_OF_SIGHT_X, 0f, later.LocalPosition.Z);
         gauge._worldEndPoint = goalEnd;
         bg.TrackEnd = goalEnd;
         float total = goal + GOAL_END_X;
@@ -748,7 +752,8 @@ public static class TriathlonScene
         tutorial._hurdle = practice;
         tutorial._hudleJumpPoint = Point("JumpPoint", go.Transform, new Vector2(0.3f, LaneY[1]));
         tutorial._panel = Point("Panel", go.Transform, Vector2.Zero);
-        var dim = Sprite("Dim", camT, TriathlonArt.Dim(), Vector2.Zero, 100);
+        // Over the foreground grass (200), which shows at the bottom of taller windows; under the lifted runner.
+        var dim = Sprite("Dim", camT, TriathlonArt.Dim(), Vector2.Zero, 205);
         dim.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
         dim.Transform.LocalScale = new Vector3(200f, 100f, 1f);
         dim.Color = new Color(0f, 0f, 0f, 0f);
