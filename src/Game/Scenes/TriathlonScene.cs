@@ -100,7 +100,8 @@ public static class TriathlonScene
         var lines = new GameObject("CharacterLinePivot").Transform;
         lines.SetParent(world, false);
         step._characterLinePivot = lines;
-        var fever = GaugeBuilder.FeverMeter("GaugeFever", cameraObject.Transform, new Vector3(-5.4f, 0.9f, 10f), 90);
+        // Under the back button, clear of it at 16:9.
+        var fever = GaugeBuilder.FeverMeter("GaugeFever", cameraObject.Transform, new Vector3(-5.4f, 0.4f, 10f), 90);
         fever.AutoDecrease = true;
         fever._sound_feverOn = "triathlon_fever_on";
         fever.Transform.LocalScale = Vector3.Zero;
