@@ -70,6 +70,10 @@ public static class ArcheryScene
         step._archeryGameManager = rules;
 
         SportSceneParts.Sprite("Backdrop", world, ArcheryArt.Back(), new Vector2(0f, 0.45f), ORDER_BACK);
+        // The meadow carries on below the backdrop for windows taller than 16:9.
+        var lawn = SportSceneParts.Sprite("Lawn", world, ArcheryArt.White(), new Vector2(0f, 0.45f - ArcheryArt.BACK_H / 200f - 1f), ORDER_BACK);
+        lawn.Transform.LocalScale = new Vector3(ArcheryArt.BACK_W / 16f, 200f / 16f, 1f);
+        lawn.Color = Color.FromHex("5fbf4a");
         var bg = Crowd(world);
         step._archeryBg = bg;
         rules._archeryBg = bg;
@@ -114,7 +118,9 @@ public static class ArcheryScene
         bag.GameObject.SetActive(false);
 
         var scoreBoard = BoardsArt.BuildScoreBoard(null, playerPanel: true);
-        scoreBoard.Transform.LocalPosition = new Vector3(-0.6f, 0.25f, 0f);
+        // Smaller and off centre: clear of the back button on the left and of the target's upward sweep on the right.
+        scoreBoard.Transform.LocalPosition = new Vector3(-0.9f, 0.8f, 0f);
+        scoreBoard.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         // The child's own card greets from above the walk, out of the archer's way.
         if (scoreBoard._playerPanelGo is { } card)
         {
@@ -333,7 +339,8 @@ public static class ArcheryScene
     {
         var go = new GameObject("ArrowBag");
         go.Transform.SetParent(world, false);
-        go.Transform.LocalPosition = new Vector3(-6.0f, -1.55f, 0f);
+        // Whole inside the narrowest view (6.4 each side of the middle).
+        go.Transform.LocalPosition = new Vector3(-5.45f, -1.55f, 0f);
         var bag = go.AddComponent<ArcheryArrowPanel>();
         var icons = new SpriteRenderer[8];
         for (int i = 0; i < icons.Length; i++)

@@ -43,6 +43,12 @@ public static class TriathlonScene
     public const float HURDLE_TRACK_X = 2f;
     public const float HURDLE_MAP_X = -10f;
     public const float COURSE_LEFT = -14f;
+    private const float OUT_OF_SIGHT_X = -1000f;
+    /// <summary>
+    /// The verge's left end. The camera's bounds run from here to 14 past the course's end, so this also places
+    /// the right bound 7 past the goal: the arch and the finish stay in view at the widest window.
+    /// </summary>
+    public const float VERGE_LEFT = -7f;
     public const float ZONE_END_X = 10f;
     public const float GOAL_END_X = 2f;
 
@@ -94,7 +100,8 @@ public static class TriathlonScene
         var lines = new GameObject("CharacterLinePivot").Transform;
         lines.SetParent(world, false);
         step._characterLinePivot = lines;
-        var fever = GaugeBuilder.FeverMeter("GaugeFever", cameraObject.Transform, new Vector3(-5.4f, 0.9f, 10f), 90);
+        // Under the back button, clear of it at 16:9.
+        var fever = GaugeBuilder.FeverMeter("GaugeFever", cameraObject.Transform, new Vector3(-5.4f, 0.4f, 10f), 90);
         fever.AutoDecrease = true;
         fever._sound_feverOn = "triathlon_fever_on";
         fever.Transform.LocalScale = Vector3.Zero;
@@ -130,6 +137,9 @@ public static class TriathlonScene
         step._mapHurdle = hurdleMap;
         step._mapCycle = cycleMap;
         step._mapSwim = swimMap;
+        // The later maps wait out of sight until the step has built the map before them and sets them after it.
+        foreach (var later in new Transform[] { cycleMap.Transform, swimMap.Transform })
+            later.LocalPosition = new Vector3(OUT_OF_SIGHT_X, 0f, later.LocalPosition.Z);
         gauge._worldEndPoint = goalEnd;
         bg.TrackEnd = goalEnd;
         float total = goal + GOAL_END_X;
@@ -179,7 +189,7 @@ public static class TriathlonScene
             triCamera._dbgLoopList.Add(loop);
         }
 
-        bg._sky = Strip("Verge", bg.Transform, TriathlonArt.Verge(), COURSE_LEFT, TRACK_TOP + TriathlonArt.VERGE_H / 2f, -150);
+        bg._sky = Strip("Verge", bg.Transform, TriathlonArt.Verge(), VERGE_LEFT, TRACK_TOP + TriathlonArt.VERGE_H / 2f, -150);
         bg._front1 = Strip("Fence1", bg.Transform, TriathlonArt.Fence(0), COURSE_LEFT, TRACK_TOP + TriathlonArt.FENCE_H / 2f + 0.05f, -140);
         bg._front2 = Strip("Fence2", bg.Transform, TriathlonArt.Fence(1), COURSE_LEFT, TRACK_TOP + TriathlonArt.FENCE_H / 2f + 0.05f, -140);
         bg._fg = Strip("Foreground", bg.Transform, TriathlonArt.Foreground(), COURSE_LEFT, -3.72f - TriathlonArt.FG_H / 2f + 0.2f, 200);
@@ -743,7 +753,8 @@ public static class TriathlonScene
         tutorial._hurdle = practice;
         tutorial._hudleJumpPoint = Point("JumpPoint", go.Transform, new Vector2(0.3f, LaneY[1]));
         tutorial._panel = Point("Panel", go.Transform, Vector2.Zero);
-        var dim = Sprite("Dim", camT, TriathlonArt.Dim(), Vector2.Zero, 100);
+        // Over the foreground grass (200), which shows at the bottom of taller windows; under the lifted runner.
+        var dim = Sprite("Dim", camT, TriathlonArt.Dim(), Vector2.Zero, 205);
         dim.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
         dim.Transform.LocalScale = new Vector3(200f, 100f, 1f);
         dim.Color = new Color(0f, 0f, 0f, 0f);

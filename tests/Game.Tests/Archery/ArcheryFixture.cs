@@ -72,7 +72,7 @@ internal sealed class ArcheryFixture : IDisposable
     /// Draws the bow by dragging left from a press and aims by moving the finger up or down until the flight, worked
     /// out from the launch pose, ends at <paramref name="aimAt"/> (offset from the target's face centre), then lets go.
     /// </summary>
-    public void Shoot(float aimAt = 0f, float pull = 2.4f, int frames = 24)
+    public void Shoot(float aimAt = 0f, float pull = 2.4f, int frames = 24, Action? beforeRelease = null)
     {
         var press = new Vector2(-1.5f, -1f);
         Host.PointerDown(Screen(press));
@@ -87,6 +87,7 @@ internal sealed class ArcheryFixture : IDisposable
             Host.Step();
             dy = AimOffset(aimAt);
         }
+        beforeRelease?.Invoke();
         Host.PointerUp(Screen(finger));
         Host.Step();
     }

@@ -129,6 +129,9 @@ internal sealed class TriathlonFixture : IDisposable
     public static IEnumerable<TriathlonCycleHolder> UnityRacks() =>
         SceneManager.ActiveScene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<TriathlonCycleHolder>(true));
 
+    public static IEnumerable<TriathlonCycleHolderZone> Zones() =>
+        SceneManager.ActiveScene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<TriathlonCycleHolderZone>(true));
+
     /// <summary>One swipe of the pool slider's knob from its start to past the end.</summary>
     public void Swipe()
     {

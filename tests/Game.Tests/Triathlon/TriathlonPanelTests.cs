@@ -70,6 +70,57 @@ public class TriathlonPanelTests
     }
 
     [Fact]
+    public void The_speed_lines_go_out_when_a_fast_rider_brakes_or_is_struck()
+    {
+        using var s = new TriathlonFixture();
+        var child = ToTheWheel(s);
+        child.SetCycle(true);
+        // The bike is ridden on the hurdle lane here: take the hurdles away.
+        foreach (var t in TriathlonTrigger.Course.Where(t => t.LayerName == TriathlonTrigger.HURDLE_LAYER).ToList()) t.Enabled = false;
+        var tail = child.rideTail!;
+        void RideFast()
+        {
+            s.Host.PointerDown(Screen("WheelPedal"));
+            s.Host.RunSeconds(1.3);
+            Assert.True(tail.ActiveSelf, "riding fast shows the speed lines");
+        }
+        RideFast();
+        s.Host.PointerUp();
+        s.Host.RunFrames(2);
+        Assert.True(child.IsCycleStop);
+        Assert.False(tail.ActiveSelf, "braking");
+        s.Host.RunSeconds(1.5);
+        RideFast();
+        child.Thunder();
+        s.Host.RunFrames(2);
+        Assert.True(child.IsThunder);
+        Assert.False(tail.ActiveSelf, "struck");
+        s.Host.PointerUp();
+    }
+
+    [Fact]
+    public void Presses_on_the_wheel_away_from_its_pedal_never_push_it_off_the_screen()
+    {
+        using var s = new TriathlonFixture();
+        var child = ToTheWheel(s);
+        var area = child._triathlonUI!._uiCycle!._dragArea!;
+        var screen = ((Engine.UI.RectTransform)area.GameObject.GetComponentInParent<Engine.UI.Canvas>()!.Transform).WorldRect;
+        // Presses on the ring's right and lower edge and one past it, each moving the wheel under the finger.
+        foreach (var (fx, fy) in new[] { (1f, 0f), (0.9f, -0.9f), (0f, -1f), (1.1f, -0.2f), (1f, 0f) })
+        {
+            var r = area.WorldRect;
+            var at = new Vector2(r.XMin + r.Width * (0.5f + 0.5f * fx), r.YMin + r.Height * (0.5f + 0.5f * fy));
+            s.Host.PointerDown(s.Host.ToScreen(at));
+            s.Host.Step();
+            s.Host.PointerUp();
+            s.Host.Step();
+            var now = area.WorldRect;
+            Assert.True(now.XMin >= screen.XMin - 0.5f && now.XMax <= screen.XMax + 0.5f && now.YMin >= screen.YMin - 0.5f && now.YMax <= screen.YMax + 0.5f,
+                $"after a press at {at} the wheel lies at {now}");
+        }
+    }
+
+    [Fact]
     public void The_first_wheel_counts_clockwise_turns_as_taps_with_its_log_line_and_lights_its_icon_while_dragged()
     {
         using var s = new TriathlonFixture();

@@ -168,6 +168,26 @@ public class TriathlonCourseTests
     }
 
     [Fact]
+    public void A_runner_entering_the_goal_twice_is_booked_once_and_the_others_still_finish()
+    {
+        using var s = new TriathlonFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        var goal = TriathlonFixture.Zones().Single(z => z.ZoneIndex == 2);
+        var runner = step._ai[0];
+        bool swam = false;
+        s.Race(until: () => (swam |= runner.CurrentSection == Section.Swim) && runner.CurrentSection == Section.Hurdle);
+        // Its box leaves the goal's trigger and comes back while it climbs out.
+        s.Host.RunSeconds(0.5);
+        goal._checkcol!.OnEnter!(runner._bodyCol!);
+        s.Race();
+        Assert.Equal(3, step.RankList.Distinct().Count());
+        Assert.Equal(3, step.RankList.Count);
+        step.GoalPlayerEnd(runner);
+        Assert.Equal(3, step.RankList.Count);
+    }
+
+    [Fact]
     public void Sorting_groups_give_way_in_the_water()
     {
         using var s = new TriathlonFixture();

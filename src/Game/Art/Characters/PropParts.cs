@@ -30,17 +30,25 @@ internal static class PropParts
         p.Bezier(thumbAt + new Vector2(o * r * 0.35f, -r * 0.3f), thumbAt + new Vector2(o * r * 0.5f, r * 0.1f), thumbAt + new Vector2(o * r * 0.25f, r * 0.45f), ArtStyle.OutlineOf(fill).WithAlpha(0.7f), 2.2f);
     }
 
-    /// <summary>A wooden bow held upright in the hand, bending forward (to the right).</summary>
-    public static void Bow(Painter p, Ink ink)
+    /// <summary>
+    /// A wooden bow held upright in the hand, bending forward (to the right); <paramref name="draw"/> (0 to 1) pulls
+    /// the string back into a point and bends the limbs round.
+    /// </summary>
+    public static void Bow(Painter p, Ink ink, float draw)
     {
-        using var limb = new Shape().MoveTo(-4f, -58f).CubicTo(22f, -40f, 22f, 40f, -4f, 58f);
+        // The grip stays in the hand; the tips come back and in as the string is pulled.
+        float tipX = -4f - 12f * draw, tipY = 58f - 8f * draw, belly = 22f;
+        using var limb = new Shape().MoveTo(tipX, -tipY).CubicTo(belly, -tipY * 0.7f, belly, tipY * 0.7f, tipX, tipY);
         Ink.OutlinedStroke(p, limb, Wood, ArtStyle.OutlineOf(Wood), 6.5f);
-        p.Line(new Vector2(-4f, -58f), new Vector2(-4f, 58f), Color.FromHex("f4ead2"), 1.8f);
+        var nock = new Vector2(-4f - 56f * draw, 0f);
+        var cord = Color.FromHex("f4ead2");
+        p.Line(new Vector2(tipX, -tipY), nock, cord, 1.8f);
+        p.Line(nock, new Vector2(tipX, tipY), cord, 1.8f);
         using var grip = Shape.RoundRect(9f, -10f, 9f, 20f, 3f);
         Ink.Paint(p, grip, ink.Look.Accent, highlight: false, innerShade: false, line: Ink.THIN);
-        foreach (var y in new[] { -58f, 58f })
+        foreach (var y in new[] { -tipY, tipY })
         {
-            using var tip = Shape.Circle(-4f, y, 3.2f);
+            using var tip = Shape.Circle(tipX, y, 3.2f);
             Ink.Paint(p, tip, ink.AccentDark, highlight: false, innerShade: false, line: 1.2f);
         }
     }

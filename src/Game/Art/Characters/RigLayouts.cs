@@ -278,6 +278,8 @@ public static class RigLayouts
                 A("glove_r", "glove_r_" + r);
             }
             A("bow", "bow");
+            A("bow", "bow_drawn_1");
+            A("bow", "bow_drawn_2");
             A(c + "_arrow", "arrow_0");
             A(c + "_arrow", "arrow_1");
             foreach (var r in new[] { "0", "1" })

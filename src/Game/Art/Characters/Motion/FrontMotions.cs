@@ -118,10 +118,12 @@ public static class FrontMotions
             ["06_archery/cutscene_01"] = b => b.Walk(armSwing: 14f),
             ["06_archery/cutscene_02"] = b => b.Jump(0f, b.D, 0.25f, armsUp: false).Arms((0f, 0f, 0f), (b.D * 0.55f, 50f, 50f), (b.D, 30f, 30f)),
             ["06_archery/cutscene_03"] = b => b.Idle().Arms((0f, 10f, 30f), (b.D * 0.5f, 12f, 32f), (b.D, 10f, 30f)),
-            ["06_archery/idle_01"] = b => Bow(b, -60f).Breathe().Blink(b.D * 0.8f),
-            ["06_archery/shoot_01"] = b => Bow(b, -60f, 70f).Face(0f, "eyes_open", "mouth_smile").Face(b.D * 0.5f, "eyes_strain", "mouth_grit")
-                .Lean(b.R.Head, (0f, 0f), (b.D, -6f)),
-            ["06_archery/shoot_02"] = b => Bow(b, 70f, 100f, b.D * 0.1f, b.D * 0.6f, -60f, b.D).Face(0f, "eyes_surprise", "mouth_o").Face(0.4f, "eyes_open", "mouth_smile"),
+            ["06_archery/idle_01"] = b => Bow(b, -60f).Show("bow", (0f, "bow")).Breathe().Blink(b.D * 0.8f),
+            // The draw is scrubbed by how far the bow is drawn, so the bow bends with it.
+            ["06_archery/shoot_01"] = b => Bow(b, -60f, 70f).Show("bow", (0f, "bow"), (b.D * 0.3f, "bow_drawn_1"), (b.D * 0.65f, "bow_drawn_2"))
+                .Face(0f, "eyes_open", "mouth_smile").Face(b.D * 0.5f, "eyes_strain", "mouth_grit").Lean(b.R.Head, (0f, 0f), (b.D, -6f)),
+            ["06_archery/shoot_02"] = b => Bow(b, 70f, 100f, b.D * 0.1f, b.D * 0.6f, -60f, b.D).Show("bow", (0f, "bow_drawn_1"), (b.D * 0.1f, "bow"))
+                .Face(0f, "eyes_surprise", "mouth_o").Face(0.4f, "eyes_open", "mouth_smile"),
 
             ["07_diving/cutscene_01"] = b => b.Bounce(1, 0.12f, 0.15f).Arms((0f, 0f, 0f), (b.D * 0.5f, 60f, 60f), (b.D, 0f, 0f)),
             ["07_diving/cutscene_02"] = b => b.Jump(0f, b.D, 0.6f).Face(0f, "eyes_strain", "mouth_grit").Face(b.EventTime("takeoff", 0.3f), "eyes_joy", "mouth_open"),

@@ -17,9 +17,7 @@ public sealed class ArcheryTrajectoryPreview : Component
 {
     public const string TAG = "ArcheryTrajectoryPreview";
     public const string SCENE_NAME = "ArcheryTrajectoryPreviewScene";
-    public const float AHEAD = 1f;
     public const float IMPULSE_FACTOR = 0.95f;
-    public static readonly Vector2 START_VELOCITY = new(0f, 1.5f);
     public static readonly Color HIT_COLOR = new(1f, 0.92156863f, 0.015686275f, 1f);
 
     public ArcheryPlayer? _player;
@@ -123,13 +121,17 @@ public sealed class ArcheryTrajectoryPreview : Component
             Log.Error(TAG, "the projectile template must have a Rigidbody2D and a CircleCollider2D");
             return;
         }
-        var (at, rotation) = _player != null ? _player.LaunchPose(AHEAD) : (Transform.Position, 0f);
+        // The copy is loosed as the arrow is: from the arrow's place, at rest, and stepped at the main world's fixed
+        // step, so that its path is the arrow's own and ends where the arrow strikes.
+        var (at, rotation) = _player != null ? _player.LaunchPose(ArcheryPlayer.ARROW_OFFSET) : (Transform.Position, 0f);
         float r = rotation * Mathf.DEG2RAD;
         var forward = new Vector2(MathF.Cos(r), MathF.Sin(r));
-        var copy = _physicsScene.AddCopy(collider, RigidbodyType2D.Dynamic);
+        // The template's body carries its mass; the contact test below reads only the collider's radius.
+        var copy = _physicsScene.AddCopy(rb);
+        copy.BodyType = RigidbodyType2D.Dynamic;
         copy.Position = new Vector2(at.X, at.Y);
         copy.Rotation = rotation;
-        copy.Velocity = START_VELOCITY;
+        copy.Velocity = Vector2.Zero;
         copy.AngularVelocity = 0f;
         copy.GravityScale = 1f;
         float power = _player?.arrowPower ?? 0f;
@@ -140,12 +142,22 @@ public sealed class ArcheryTrajectoryPreview : Component
         bool target = false;
         int targetLayer = LayerMask.NameToLayer(ArcheryArrow.TARGET_LAYER);
         float radius = collider.Radius;
-        for (int i = 0; i < numSteps; i++)
+        float dt = Time.FixedDeltaTime;
+        int steps = (int)MathF.Ceiling(numSteps * timeStep / dt - 1e-3f);
+        float clock = 0f, mark = timeStep;
+        for (int i = 0; i < steps; i++)
         {
-            _physicsScene.Simulate(timeStep);
+            _physicsScene.Simulate(dt);
+            clock += dt;
             var p = copy.Position;
-            _points[_pointCount++] = new Vector3(p, 0f);
             var hits = Physics2D.OverlapCircleAll(p, radius, Physics2D.ALL_LAYERS);
+            bool last = hits.Length > 0 || i == steps - 1;
+            // The line keeps one point per preview step; every physics step is tested for contact.
+            if ((clock >= mark - 1e-4f || last) && _pointCount < _points.Length)
+            {
+                _points[_pointCount++] = new Vector3(p, 0f);
+                while (mark <= clock + 1e-4f) mark += timeStep;
+            }
             if (hits.Length == 0) continue;
             foreach (var h in hits)
                 if (h.GameObject.Layer == targetLayer) target = true;

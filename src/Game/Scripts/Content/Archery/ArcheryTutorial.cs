@@ -68,6 +68,8 @@ public sealed class ArcheryTutorial : Component
                 }
                 _archeryInputHandler?.SetInteraction(false);
                 _done = true;
+                // The archer's own idle hint takes over from the lesson's hand.
+                _player?.OnNotouch();
                 break;
         }
     }
@@ -103,6 +105,8 @@ public sealed class ArcheryTutorial : Component
                 _player?.Transform.SetParent(_tutorialPivot, true);
                 _arrowBoard?.Transform.SetParent(_tutorialPivot, true);
             }
+            // One hand at a time: the lesson's stands in for the archer's idle hint.
+            _player?.OffNotouch();
             _hand?.SetActive(true);
         }
         else _hand?.SetActive(false);

@@ -148,6 +148,12 @@ public sealed class TriathlonPlayerAnimation : Component
         else IdleStep();
         var masks = p.IsTornado ? MaskInteraction.VisibleOutsideMask : MaskInteraction.None;
         if (_characterSK.Renderer.MaskInteraction != masks) _characterSK.Renderer.MaskInteraction = masks;
+        if (p.rideTail is { } tail)
+        {
+            // The speed lines follow the animation, so a hit or a brake after riding fast puts them out.
+            bool fast = p.CurrentSection == Section.Cycle && ConfirmAnimation(AnimationName("ride_02"), _defaultTrackIndex);
+            if (tail.ActiveSelf != fast) tail.SetActive(fast);
+        }
         if (swimFx(p) is { } fx)
         {
             bool show = _swimwaveSk != null && _swimwaveSk.GameObject.ActiveSelf && ConfirmAnimation(AnimationName("swim_02"), 0);

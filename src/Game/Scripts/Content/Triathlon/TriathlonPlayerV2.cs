@@ -125,6 +125,15 @@ public sealed class TriathlonPlayerV2 : QueltonPlayerBase
         M.Gravomotor.MTest.AddButton(group + "Swim", () => DebugSection(Section.Swim));
     }
 
+    private void SenseCourse()
+    {
+        _bodyCol?.Sense(TriathlonTrigger.HURDLE_LAYER);
+        _hurdleCol?.Sense(TriathlonTrigger.HURDLE_LAYER);
+        _hurdleJumpCol?.Sense(TriathlonTrigger.HURDLE_LAYER);
+        // The pick-up body is the runner's one box on the default layer.
+        _bodyCol?.Sense(TriathlonTrigger.DEFAULT_LAYER);
+    }
+
     private void DebugSection(Section section)
     {
         CurrentSection = section;
@@ -139,14 +148,18 @@ public sealed class TriathlonPlayerV2 : QueltonPlayerBase
             if (IsShield) UseShield();
             if (IsHit) HitEffect();
         }
-        _movement?.Movement();
+        // A long frame is cut into short moves, each sensed, so that no box is stepped over.
+        float dt = Time.DeltaTime;
+        int steps = TriathlonPlayerMovement.SubSteps(Speed, dt);
+        for (int i = 1; i < steps; i++)
+        {
+            _movement?.Movement(dt / steps);
+            SenseCourse();
+        }
+        _movement?.Movement(dt / steps);
         _animation?.Animation();
         if (_tailGo != null && _tailGo.ActiveSelf != IsJump) _tailGo.SetActive(IsJump);
-        _bodyCol?.Sense(TriathlonTrigger.HURDLE_LAYER);
-        _hurdleCol?.Sense(TriathlonTrigger.HURDLE_LAYER);
-        _hurdleJumpCol?.Sense(TriathlonTrigger.HURDLE_LAYER);
-        // The pick-up body is the runner's one box on the default layer.
-        _bodyCol?.Sense(TriathlonTrigger.DEFAULT_LAYER);
+        SenseCourse();
         if (!IsPlayer) return;
         bool fever = Fever;
         if (fever != _lastFever)
@@ -578,7 +591,13 @@ public sealed class TriathlonPlayerMovement : Component
 
     public bool Jumping => _jumping;
 
-    public void Movement()
+    /// <summary>The longest move between two senses of the course, in world units.</summary>
+    public const float MAX_STEP = 0.2f;
+
+    /// <summary>How many moves a frame of <paramref name="dt"/> seconds at <paramref name="speed"/> takes.</summary>
+    public static int SubSteps(float speed, float dt) => Math.Clamp((int)MathF.Ceiling(MathF.Abs(speed) * dt / MAX_STEP), 1, 256);
+
+    public void Movement(float dt)
     {
         moveSpeed = 0f;
         var p = _player;
@@ -604,7 +623,7 @@ public sealed class TriathlonPlayerMovement : Component
         moveSpeed = p.Speed * (p.IsSlow ? TriathlonPlayerV2.MUD_FACTOR : 1f);
         var t = p.Transform;
         var lp = t.LocalPosition;
-        t.LocalPosition = new Vector3(lp.X + moveSpeed * Time.DeltaTime, lp.Y, lp.Z);
+        t.LocalPosition = new Vector3(lp.X + moveSpeed * dt, lp.Y, lp.Z);
     }
 
     private void StartJump(TriathlonPlayerV2 p)

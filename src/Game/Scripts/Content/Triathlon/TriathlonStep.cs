@@ -142,9 +142,10 @@ public sealed class TriathlonStep : ContentsStep
         await FrameTask.NextFrame();
     }
 
-    /// <summary>Books a runner that has just crossed the goal; the third ends the race.</summary>
+    /// <summary>Books a runner that has just crossed the goal, once; the third ends the race.</summary>
     public void GoalPlayerEnd(TriathlonPlayerV2 playerV2)
     {
+        if (RankList.Contains(playerV2)) return;
         RankList.Add(playerV2);
         if (RankList.Count == 3) GameManager.Instance.SetGameStatus(GameManager.GAME_STATUS.GAMEEND);
     }

@@ -297,6 +297,7 @@ public sealed class TriathlonUICycleV2 : TriathlonUISection, IPointerDownHandler
             var h = _handle.Position;
             var p = _dragArea.Position;
             _dragArea.Position = new Vector3(p.X + world.X - h.X, p.Y + world.Y - h.Y, p.Z);
+            KeepOnScreen(_dragArea);
         }
         lastDirection = Direction(_center_sub?.Position ?? _dragArea.Position, _handle.Position);
         if (_icon != null) DCommon.SetScale(_icon.Transform, 1.1f, 0.3f);
@@ -308,6 +309,19 @@ public sealed class TriathlonUICycleV2 : TriathlonUISection, IPointerDownHandler
     }
 
     private Camera? Canvas() => GetComponentInParent<Canvas>()?.EventCamera ?? Cam;
+
+    /// <summary>Pushes the wheel back inside the canvas, so that it is never cut by the window's edge.</summary>
+    private void KeepOnScreen(RectTransform area)
+    {
+        if (GetComponentInParent<Canvas>()?.Transform is not RectTransform root) return;
+        var a = area.WorldRect;
+        var r = root.WorldRect;
+        float dx = a.XMin < r.XMin ? r.XMin - a.XMin : a.XMax > r.XMax ? r.XMax - a.XMax : 0f;
+        float dy = a.YMin < r.YMin ? r.YMin - a.YMin : a.YMax > r.YMax ? r.YMax - a.YMax : 0f;
+        if (dx == 0f && dy == 0f) return;
+        var p = area.Position;
+        area.Position = new Vector3(p.X + dx, p.Y + dy, p.Z);
+    }
 
     protected override void Update()
     {

@@ -37,6 +37,7 @@ public sealed class TriathlonCycleHolderZone : Component
     private TriathlonPlayerV2? _player;
     private CancellationTokenSource? _cancellation;
     private int _goalCount;
+    private readonly HashSet<TriathlonPlayerV2> _entered = new();
 
     public TriathlonStep? Step => _triathlonStep;
 
@@ -65,6 +66,8 @@ public sealed class TriathlonCycleHolderZone : Component
         if (other.LayerName != TriathlonTrigger.DEFAULT_LAYER) return;
         var runner = other.GetComponentInParent<TriathlonPlayerV2>();
         if (runner == null || _cancellation == null) return;
+        // One visit per runner: a box that slips out of the trigger and back starts nothing more.
+        if (!_entered.Add(runner)) return;
         var task = ZoneIndex == 2 ? GoEndGoal(runner) : InitCycleZone(runner);
         task.AttachExternalCancellation(_cancellation.Token).Forget();
     }
