@@ -1,0 +1,119 @@
+using Engine.Hosting;
+using Fendal.Trophelle;
+using Game.Tests.Boxing;
+using Game.Tests.Flow;
+using Game.Tests.Support;
+using static Fendal.Trophelle.GameData;
+
+namespace Game.Tests.Layout;
+
+/// <summary>What a piece of the frame must do in a moment of a scene.</summary>
+public enum Role
+{
+    /// <summary>Shown, inside the visible area, covering no other shown piece.</summary>
+    Shown,
+
+    /// <summary>A lesson's hand: shown, inside, and on top where it is drawn.</summary>
+    Hand,
+
+    /// <summary>Drawn, if at all, wholly outside the visible area.</summary>
+    Parked,
+
+    /// <summary>Not drawn at all.</summary>
+    Hidden,
+}
+
+/// <summary>A moment of a sport: how far to run a match, and the pieces on screen then.</summary>
+public sealed record Moment(string Name, bool FirstPlay, Func<HeadlessHost, bool> Ready, params (string Piece, Role Role)[] Pieces)
+{
+    public override string ToString() => Name;
+}
+
+/// <summary>
+/// Every sport in its lesson, on its boards and in play, in every window shape from 4:3 to 21:9: the head-up pieces
+/// lie inside the visible area without covering each other, parked pieces stay out of sight, and the lesson's hand
+/// shows on top.
+/// </summary>
+public class SportLayoutTests
+{
+    public static readonly (int W, int H)[] Shapes = [(1024, 768), (1280, 720), (2340, 1080), (2560, 1080)];
+
+    private static GameManager.GAME_STATUS Status => GameManager.Instance.GameStatus;
+
+    private static int s_boardFrames;
+
+    /// <summary>The round board has been up for a second (it has slid in).</summary>
+    private static bool BoardUp()
+    {
+        s_boardFrames = ScreenPieces.Find("RoundBoard") is { } board && ScreenPieces.RectOf(board) is not null ? s_boardFrames + 1 : 0;
+        return s_boardFrames >= 64;
+    }
+
+    /// <summary>The lesson's hand is drawn fully opaque.</summary>
+    private static bool HandUp(string hand = "TutorialHand") => ScreenPieces.Find(hand + "/Hand") is { } h
+        && h.GetComponent<Engine.Rendering.SpriteRenderer>() is { Color.A: >= 0.99f };
+
+    /// <summary>Lands the lesson's punch, then waits for the hand at the shield button.</summary>
+    private static bool GuardLesson(HeadlessHost host)
+    {
+        var step = BoxingScript.Step;
+        var child = step._player!;
+        if (step._tutorial!.Stage == 1 && child._screenBtn!.GameObject.ActiveSelf && child.AttackCheck()
+            && child.BoxingStatus == BoxingPlayer.BOXING_STATUS.IDLE)
+            host.Tap(BoxingScript.PUNCH);
+        return step._tutorial.Stage == 2 && HandUp();
+    }
+
+    private const string SHOOTING_HAND = "TutorialMask/Spotlight/TutorialHand";
+
+    private static int s_playFrames;
+
+    /// <summary>Play has run for a second and a half (gauges have grown in).</summary>
+    private static bool InPlay()
+    {
+        s_playFrames = Status == GameManager.GAME_STATUS.PLAY ? s_playFrames + 1 : 0;
+        return s_playFrames >= 96;
+    }
+
+    public static readonly TheoryData<Sports, Moment> Moments = Table(
+        (Sports.basketball, new Moment("boards", false, _ => BoardUp(), ("GaugeFever", Role.Hidden), ("AI", Role.Parked))),
+        (Sports.basketball, new Moment("lesson", true, _ => HandUp(),
+            ("GaugeFever", Role.Hidden), ("TutorialHand", Role.Hand), ("Canvas/Back", Role.Shown))),
+        (Sports.basketball, new Moment("play", false, _ => InPlay(),
+            ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown), ("Canvas/GaugeVSFillBar", Role.Shown))),
+        (Sports.boxing, new Moment("punch lesson", true, _ => HandUp(),
+            ("TutorialHand", Role.Hand), ("Canvas/Back", Role.Shown))),
+        (Sports.boxing, new Moment("guard lesson", true, GuardLesson,
+            ("TutorialHand", Role.Hand), ("Canvas/Back", Role.Shown), ("Canvas/ShieldButton", Role.Shown))),
+        (Sports.boxing, new Moment("play", false, _ => InPlay(),
+            ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown), ("Canvas/GaugeVSHPBar", Role.Shown), ("Canvas/ShieldButton", Role.Shown))),
+        (Sports.shooting, new Moment("lesson", true, _ => HandUp(SHOOTING_HAND),
+            (SHOOTING_HAND, Role.Hand), ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown))),
+        (Sports.shooting, new Moment("play", false, _ => InPlay(),
+            ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown))));
+
+    private static TheoryData<Sports, Moment> Table(params (Sports, Moment)[] rows)
+    {
+        var data = new TheoryData<Sports, Moment>();
+        foreach (var (s, m) in rows) data.Add(s, m);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void Pieces_fit_every_shape(Sports sport, Moment moment)
+    {
+        var faults = new List<string>();
+        foreach (var (w, h) in Shapes)
+        {
+            using var f = SportMatch.BootHome(7, w, h);
+            GameManager.Instance.SetGameStatus(GameManager.GAME_STATUS.NONE);
+            s_boardFrames = 0;
+            s_playFrames = 0;
+            SportMatch.Open(f, sport, GetSportsSceneName(sport)!, !moment.FirstPlay, Character.tuka);
+            f.Host.RunUntil(() => moment.Ready(f.Host), 64 * 60, $"{sport} {moment.Name} at {w}x{h}");
+            faults.AddRange(LayoutCheck.Faults($"{sport} {moment.Name} at {w}x{h}", moment.Pieces));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}
