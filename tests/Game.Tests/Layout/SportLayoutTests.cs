@@ -64,14 +64,38 @@ public class SportLayoutTests
         return step._tutorial.Stage == 2 && HandUp();
     }
 
+    private static int s_upFrames;
+
+    /// <summary>The piece has been drawn for a second and a half.</summary>
+    private static bool Up(string piece)
+    {
+        s_upFrames = ScreenPieces.Find(piece) is { } go && ScreenPieces.RectOf(go) is not null ? s_upFrames + 1 : 0;
+        return s_upFrames >= 96;
+    }
+
+    /// <summary>Once play is up the opponent taunts, as when close to winning; true when the balloon is fully grown.</summary>
+    private static bool Taunted()
+    {
+        var step = Engine.Core.EngineObject.FindObjectOfType<LiftingStep1>()!;
+        var balloon = step._balloon!;
+        if (!balloon.GameObject.ActiveSelf && Up("Canvas/GaugeVSFillBar"))
+        {
+            balloon.Init(Character.tuka);
+            balloon.Appear(LiftingStep1.GIGGLE);
+        }
+        return balloon.GameObject.ActiveSelf && balloon.Transform.LocalScale.X >= 0.99f;
+    }
+
     private const string SHOOTING_HAND = "TutorialMask/Spotlight/TutorialHand";
 
     private static int s_playFrames;
 
-    /// <summary>Play has run for a second and a half (gauges have grown in).</summary>
+    /// <summary>Play has run for a second and a half with no versus screen, board or countdown up (gauges have grown in).</summary>
     private static bool InPlay()
     {
-        s_playFrames = Status == GameManager.GAME_STATUS.PLAY ? s_playFrames + 1 : 0;
+        bool playing = Status == GameManager.GAME_STATUS.PLAY && ScreenPieces.Find("LoadingVS") is null
+            && ScreenPieces.Find("RoundBoard") is null && ScreenPieces.Find("GameCountdown") is null;
+        s_playFrames = playing ? s_playFrames + 1 : 0;
         return s_playFrames >= 96;
     }
 
@@ -89,6 +113,14 @@ public class SportLayoutTests
             ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown), ("Canvas/GaugeVSHPBar", Role.Shown), ("Canvas/ShieldButton", Role.Shown))),
         (Sports.shooting, new Moment("lesson", true, _ => HandUp(SHOOTING_HAND),
             (SHOOTING_HAND, Role.Hand), ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown))),
+        (Sports.lifting, new Moment("play", false, _ => Up("Canvas/GaugeVSFillBar"),
+            ("Canvas/Back", Role.Shown), ("Canvas/GaugeVSFillBar", Role.Shown), ("GaugeFever", Role.Shown))),
+        (Sports.lifting, new Moment("taunt", false, _ => Taunted(),
+            ("Canvas/GaugeVSFillBar", Role.Shown), ("CharacterBalloon", Role.Shown))),
+        (Sports.triathlon, new Moment("play", false, _ => InPlay())),
+        (Sports.archery, new Moment("play", false, _ => InPlay())),
+        (Sports.diving, new Moment("play", false, _ => InPlay())),
+        (Sports.ballet, new Moment("play", false, _ => InPlay())),
         (Sports.shooting, new Moment("play", false, _ => InPlay(),
             ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown))));
 
@@ -97,6 +129,14 @@ public class SportLayoutTests
         var data = new TheoryData<Sports, Moment>();
         foreach (var (s, m) in rows) data.Add(s, m);
         return data;
+    }
+
+    /// <summary>Forgets what the moment waits counted in an earlier match.</summary>
+    internal static void Reset()
+    {
+        s_boardFrames = 0;
+        s_playFrames = 0;
+        s_upFrames = 0;
     }
 
     [Theory]
@@ -108,8 +148,7 @@ public class SportLayoutTests
         {
             using var f = SportMatch.BootHome(7, w, h);
             GameManager.Instance.SetGameStatus(GameManager.GAME_STATUS.NONE);
-            s_boardFrames = 0;
-            s_playFrames = 0;
+            Reset();
             SportMatch.Open(f, sport, GetSportsSceneName(sport)!, !moment.FirstPlay, Character.tuka);
             f.Host.RunUntil(() => moment.Ready(f.Host), 64 * 60, $"{sport} {moment.Name} at {w}x{h}");
             faults.AddRange(LayoutCheck.Faults($"{sport} {moment.Name} at {w}x{h}", moment.Pieces));
