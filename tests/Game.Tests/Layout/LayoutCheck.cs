@@ -1,4 +1,7 @@
+using System.Numerics;
 using Engine.Core;
+using Game.Art.Boxing;
+using Game.Art.Shooting;
 
 namespace Game.Tests.Layout;
 
@@ -8,6 +11,26 @@ internal static class LayoutCheck
     /// <summary>Pixels of overlap or overhang let pass (outlines, shadows, rounding).</summary>
     public const float SLACK = 2f;
 
+    /// <summary>Pieces painted into a bigger picture: the object drawing it, where in it (pixels from top-left), its size.</summary>
+    public static readonly Dictionary<string, (string Path, Rect Area, Vector2 Size)> Regions = new()
+    {
+        ["boxing banner"] = ("World/BoxingBG/Hall", BoxingArt.BANNER, new Vector2(BoxingArt.BACK_W, BoxingArt.BACK_H)),
+        ["left launcher"] = ("World/ShootingBG/Back", ShootingArt.LauncherArea(false), new Vector2(ShootingArt.BACK_W, ShootingArt.BACK_H)),
+        ["right launcher"] = ("World/ShootingBG/Back", ShootingArt.LauncherArea(true), new Vector2(ShootingArt.BACK_W, ShootingArt.BACK_H)),
+    };
+
+    private static (GameObject?, Rect?) Locate(string name)
+    {
+        if (Regions.TryGetValue(name, out var region))
+        {
+            var picture = ScreenPieces.Find(region.Path);
+            return (picture, picture is not null && ScreenPieces.RectOf(picture) is { } drawn
+                ? ScreenPieces.Region(drawn, region.Area, region.Size) : null);
+        }
+        var go = ScreenPieces.Find(name);
+        return (go, go is null ? null : ScreenPieces.RectOf(go));
+    }
+
     public static List<string> Faults(string where, IEnumerable<(string Piece, Role Role)> pieces)
     {
         var faults = new List<string>();
@@ -15,8 +38,7 @@ internal static class LayoutCheck
         var shown = new List<(string Name, Rect Rect)>();
         foreach (var (name, role) in pieces)
         {
-            var go = ScreenPieces.Find(name);
-            var rect = go is null ? null : ScreenPieces.RectOf(go);
+            var (go, rect) = Locate(name);
             switch (role)
             {
                 case Role.Hidden:

@@ -78,6 +78,16 @@ internal static class ScreenPieces
         return any ? Rect.MinMax(x0, y0, x1, y1) : null;
     }
 
+    /// <summary>
+    /// A part of a picture on screen: <paramref name="area"/> in the picture's pixels from its top-left, the picture
+    /// <paramref name="size"/> pixels large and drawn over <paramref name="drawn"/>.
+    /// </summary>
+    public static Rect Region(Rect drawn, Rect area, Vector2 size)
+    {
+        float kx = drawn.Width / size.X, ky = drawn.Height / size.Y;
+        return new Rect(drawn.XMin + area.XMin * kx, drawn.YMax - area.YMax * ky, area.Width * kx, area.Height * ky);
+    }
+
     /// <summary>What shows on top at a screen point: the drawing object (null for interface graphics) and the command's name.</summary>
     public static (GameObject? Owner, string Name)? TopmostAt(Vector2 screen) =>
         List.TopmostAt(screen, 0.5f) is { } c ? (c.Renderer?.GameObject, c.Name) : null;

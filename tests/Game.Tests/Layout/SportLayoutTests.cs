@@ -110,9 +110,10 @@ public class SportLayoutTests
         (Sports.boxing, new Moment("guard lesson", true, GuardLesson,
             ("TutorialHand", Role.Hand), ("Canvas/Back", Role.Shown), ("Canvas/ShieldButton", Role.Shown))),
         (Sports.boxing, new Moment("play", false, _ => InPlay(),
-            ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown), ("Canvas/GaugeVSHPBar", Role.Shown), ("Canvas/ShieldButton", Role.Shown))),
+            ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown), ("Canvas/GaugeVSHPBar", Role.Shown), ("Canvas/ShieldButton", Role.Shown),
+            ("boxing banner", Role.Shown))),
         (Sports.shooting, new Moment("lesson", true, _ => HandUp(SHOOTING_HAND),
-            (SHOOTING_HAND, Role.Hand), ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown))),
+            (SHOOTING_HAND, Role.Hand), ("AI", Role.Parked), ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown))),
         (Sports.lifting, new Moment("play", false, _ => Up("Canvas/GaugeVSFillBar"),
             ("Canvas/Back", Role.Shown), ("Canvas/GaugeVSFillBar", Role.Shown), ("GaugeFever", Role.Shown))),
         (Sports.lifting, new Moment("taunt", false, _ => Taunted(),
@@ -122,7 +123,8 @@ public class SportLayoutTests
         (Sports.diving, new Moment("play", false, _ => InPlay())),
         (Sports.ballet, new Moment("play", false, _ => InPlay())),
         (Sports.shooting, new Moment("play", false, _ => InPlay(),
-            ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown))));
+            ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown), ("Canvas/GaugeVSFillBar", Role.Shown),
+            ("left launcher", Role.Shown), ("right launcher", Role.Shown))));
 
     private static TheoryData<Sports, Moment> Table(params (Sports, Moment)[] rows)
     {
@@ -154,5 +156,21 @@ public class SportLayoutTests
             faults.AddRange(LayoutCheck.Faults($"{sport} {moment.Name} at {w}x{h}", moment.Pieces));
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void Shooting_discs_fly_over_the_fever_meter()
+    {
+        using var s = new Shooting.ShootingFixture();
+        s.Open();
+        s.RunToPlay();
+        var meter = ScreenPieces.Find("GaugeFever")!;
+        var at = meter.Transform.Position;
+        s.Disc(0, new System.Numerics.Vector2(at.X, at.Y + 0.5f));
+        s.Host.Step();
+        var disc = ScreenPieces.RectOf(ScreenPieces.Find("ObjectRoot")!)!.Value;
+        Assert.True(ScreenPieces.Cover(disc, ScreenPieces.RectOf(meter)!.Value, 0f), "the disc is not over the meter");
+        var top = ScreenPieces.TopmostAt(disc.Center);
+        Assert.True(top is { Owner: { } o } && o.Transform.IsChildOf(ScreenPieces.Find("ObjectRoot")!.Transform), $"{top?.Name} shows over the disc");
     }
 }

@@ -29,6 +29,11 @@ public static class ShootingArt
     /// <summary>The left launcher's x in the backdrop; the right one mirrors it.</summary>
     public const float LAUNCHER_X = 520f;
 
+    /// <summary>Where a launcher is painted in the backdrop (pixels from its top-left): raised arm, body, clay stack.</summary>
+    public static Rect LauncherArea(bool right) => right
+        ? new Rect(BACK_W - LAUNCHER_X - 145f, 740f, 245f, 170f)
+        : new Rect(LAUNCHER_X - 100f, 740f, 245f, 170f);
+
     private static readonly SpriteFactory s_objects = new(2f);
     private static readonly SpriteFactory s_backs = new(1.25f);
 
