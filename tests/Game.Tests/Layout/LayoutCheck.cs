@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Game.Art.Boxing;
 using Game.Art.Shooting;
+using Game.Art.Stickers;
 
 namespace Game.Tests.Layout;
 
@@ -16,6 +17,7 @@ internal static class LayoutCheck
     {
         ["boxing banner"] = ("World/BoxingBG/Hall", BoxingArt.BANNER, new Vector2(BoxingArt.BACK_W, BoxingArt.BACK_H)),
         ["left launcher"] = ("World/ShootingBG/Back", ShootingArt.LauncherArea(false), new Vector2(ShootingArt.BACK_W, ShootingArt.BACK_H)),
+        ["beach sand"] = ("Map/BG", new Rect(0f, StickerArt.BEACH_SAND_TOP, StickerArt.MAP_WIDTH, 50f), new Vector2(StickerArt.MAP_WIDTH, StickerArt.MAP_HEIGHT)),
         ["right launcher"] = ("World/ShootingBG/Back", ShootingArt.LauncherArea(true), new Vector2(ShootingArt.BACK_W, ShootingArt.BACK_H)),
     };
 
@@ -36,6 +38,7 @@ internal static class LayoutCheck
         var faults = new List<string>();
         var visible = ScreenPieces.Visible();
         var shown = new List<(string Name, Rect Rect)>();
+        var under = new List<(string Name, Rect Rect)>();
         foreach (var (name, role) in pieces)
         {
             var (go, rect) = Locate(name);
@@ -43,6 +46,9 @@ internal static class LayoutCheck
             {
                 case Role.Hidden:
                     if (rect is { } hr) faults.Add($"{where}: {name} is drawn at {hr}; it should not show yet");
+                    break;
+                case Role.Under:
+                    if (rect is { } ur) under.Add((name, ur));
                     break;
                 case Role.Parked:
                     if (rect is { } pr && ScreenPieces.Cover(pr, visible, 0f))
@@ -54,7 +60,8 @@ internal static class LayoutCheck
                         faults.Add($"{where}: {name} is not drawn");
                         break;
                     }
-                    if (ScreenPieces.Outside(r, visible) > SLACK) faults.Add($"{where}: {name} at {r} is cut by the edge of {visible}");
+                    var area = role == Role.Strip ? new Rect(r.XMin, visible.YMin, r.Width, visible.Height) : visible;
+                    if (ScreenPieces.Outside(r, area) > SLACK) faults.Add($"{where}: {name} at {r} is cut by the edge of {visible}");
                     if (role == Role.Hand)
                     {
                         var top = ScreenPieces.TopmostAt(r.Center);
@@ -68,6 +75,9 @@ internal static class LayoutCheck
                     break;
             }
         }
+        foreach (var (name, r) in under)
+            foreach (var (other, or) in shown)
+                if (ScreenPieces.Cover(r, or, SLACK)) faults.Add($"{where}: {other} at {or} covers {name} at {r}");
         return faults;
     }
 }

@@ -21,6 +21,12 @@ public enum Role
 
     /// <summary>Not drawn at all.</summary>
     Hidden,
+
+    /// <summary>Part of the scene that may run past the edges, but no shown piece may cover it.</summary>
+    Under,
+
+    /// <summary>A shown strip that scrolls past the side edges: inside only between the top and the bottom.</summary>
+    Strip,
 }
 
 /// <summary>A moment of a sport: how far to run a match, and the pieces on screen then.</summary>
