@@ -1,3 +1,4 @@
+using D.Trophelle;
 using Engine.Hosting;
 using Fendal.Trophelle;
 using Game.Tests.Boxing;
@@ -55,9 +56,10 @@ public class SportLayoutTests
         return s_boardFrames >= 64;
     }
 
-    /// <summary>The lesson's hand is drawn fully opaque.</summary>
+    /// <summary>The lesson's hand is drawn fully opaque, with no screen fade over the scene.</summary>
     private static bool HandUp(string hand = "TutorialHand") => ScreenPieces.Find(hand + "/Hand") is { } h
-        && h.GetComponent<Engine.Rendering.SpriteRenderer>() is { Color.A: >= 0.99f };
+        && h.GetComponent<Engine.Rendering.SpriteRenderer>() is { Color.A: >= 0.99f }
+        && !(DScreenEffectManager.Instance is { HasFade: true } fx && fx.Fade.Image.Color.A > 0f);
 
     /// <summary>Lands the lesson's punch, then waits for the hand at the shield button.</summary>
     private static bool GuardLesson(HeadlessHost host)
@@ -68,6 +70,17 @@ public class SportLayoutTests
             && child.BoxingStatus == BoxingPlayer.BOXING_STATUS.IDLE)
             host.Tap(BoxingScript.PUNCH);
         return step._tutorial.Stage == 2 && HandUp();
+    }
+
+    private static int s_frames, s_clearFrames;
+
+    /// <summary>Three seconds with no versus screen, board or countdown up, once the match has had time to start.</summary>
+    private static bool Settled()
+    {
+        s_frames++;
+        bool clear = ScreenPieces.Find("LoadingVS") is null && ScreenPieces.Find("RoundBoard") is null && ScreenPieces.Find("GameCountdown") is null;
+        s_clearFrames = clear && s_frames > 64 * 6 ? s_clearFrames + 1 : 0;
+        return s_clearFrames >= 64 * 3;
     }
 
     private static int s_upFrames;
@@ -111,6 +124,9 @@ public class SportLayoutTests
             ("GaugeFever", Role.Hidden), ("TutorialHand", Role.Hand), ("Canvas/Back", Role.Shown))),
         (Sports.basketball, new Moment("play", false, _ => InPlay(),
             ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown), ("Canvas/GaugeVSFillBar", Role.Shown))),
+        (Sports.boxing, new Moment("boards", false, _ => BoardUp(), ("GaugeFever", Role.Hidden), ("RoundBoard/BoardPanel", Role.Shown))),
+        (Sports.shooting, new Moment("boards", false, _ => BoardUp(), ("AI", Role.Parked), ("RoundBoard/BoardPanel", Role.Shown))),
+        (Sports.lifting, new Moment("boards", false, _ => BoardUp(), ("RoundBoard/BoardPanel", Role.Shown))),
         (Sports.boxing, new Moment("punch lesson", true, _ => HandUp(),
             ("TutorialHand", Role.Hand), ("Canvas/Back", Role.Shown))),
         (Sports.boxing, new Moment("guard lesson", true, GuardLesson,
@@ -124,10 +140,12 @@ public class SportLayoutTests
             ("Canvas/Back", Role.Shown), ("Canvas/GaugeVSFillBar", Role.Shown), ("GaugeFever", Role.Shown))),
         (Sports.lifting, new Moment("taunt", false, _ => Taunted(),
             ("Canvas/GaugeVSFillBar", Role.Shown), ("CharacterBalloon", Role.Shown))),
-        (Sports.triathlon, new Moment("play", false, _ => InPlay())),
-        (Sports.archery, new Moment("play", false, _ => InPlay())),
-        (Sports.diving, new Moment("play", false, _ => InPlay())),
-        (Sports.ballet, new Moment("play", false, _ => InPlay())),
+        (Sports.triathlon, new Moment("play", false, _ => Settled(), ("Canvas/Back", Role.Shown))),
+        (Sports.archery, new Moment("lesson", true, _ => HandUp(), ("TutorialHand", Role.Hand), ("Canvas/Back", Role.Shown))),
+        (Sports.archery, new Moment("play", false, _ => Settled(), ("Canvas/Back", Role.Shown))),
+        (Sports.diving, new Moment("play", false, _ => Settled(),
+            ("Canvas/Back", Role.Shown), ("GaugeFever", Role.Shown), ("Canvas/DivingUI/StarBoard", Role.Shown))),
+        (Sports.ballet, new Moment("play", false, _ => Settled(), ("Canvas/Back", Role.Shown))),
         (Sports.shooting, new Moment("play", false, _ => InPlay(),
             ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown), ("Canvas/GaugeVSFillBar", Role.Shown),
             ("left launcher", Role.Shown), ("right launcher", Role.Shown))));
@@ -145,7 +163,20 @@ public class SportLayoutTests
         s_boardFrames = 0;
         s_playFrames = 0;
         s_upFrames = 0;
+        s_frames = 0;
+        s_clearFrames = 0;
     }
+
+    /// <summary>Rows that fail on faults mended on other branches, kept here to be switched on once those land.</summary>
+    public static readonly TheoryData<Sports, Moment> PendingMoments = Table(
+        (Sports.triathlon, new Moment("play", false, _ => Settled(), ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown))),
+        (Sports.archery, new Moment("play", false, _ => Settled(), ("ScoreBoard", Role.Shown), ("Canvas/Back", Role.Shown))),
+        (Sports.diving, new Moment("play", false, _ => Settled(),
+            ("Canvas/DivingUI/TimeGaugeHolder", Role.Shown), ("Canvas/DivingUI/StarBoard", Role.Shown))));
+
+    [Theory(Skip = "triathlon's fever flame, archery's board and diving's time gauge are placed on other branches")]
+    [MemberData(nameof(PendingMoments))]
+    public void Pending_pieces_fit_every_shape(Sports sport, Moment moment) => Pieces_fit_every_shape(sport, moment);
 
     [Theory]
     [MemberData(nameof(Moments))]
