@@ -142,7 +142,7 @@ public class SportLayoutTests
             ("Canvas/GaugeVSFillBar", Role.Shown), ("CharacterBalloon", Role.Shown))),
         (Sports.triathlon, new Moment("play", false, _ => Settled(), ("Canvas/Back", Role.Shown))),
         (Sports.archery, new Moment("lesson", true, _ => HandUp(), ("TutorialHand", Role.Hand), ("Canvas/Back", Role.Shown))),
-        (Sports.archery, new Moment("play", false, _ => Settled(), ("Canvas/Back", Role.Shown))),
+        (Sports.archery, new Moment("play", false, _ => Settled(), ("ScoreBoard", Role.Shown), ("Canvas/Back", Role.Shown))),
         (Sports.diving, new Moment("play", false, _ => Settled(),
             ("Canvas/Back", Role.Shown), ("GaugeFever", Role.Shown), ("Canvas/DivingUI/StarBoard", Role.Shown))),
         (Sports.ballet, new Moment("play", false, _ => Settled(), ("Canvas/Back", Role.Shown))),
@@ -169,12 +169,10 @@ public class SportLayoutTests
 
     /// <summary>Rows that fail on faults mended on other branches, kept here to be switched on once those land.</summary>
     public static readonly TheoryData<Sports, Moment> PendingMoments = Table(
-        (Sports.triathlon, new Moment("play", false, _ => Settled(), ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown))),
-        (Sports.archery, new Moment("play", false, _ => Settled(), ("ScoreBoard", Role.Shown), ("Canvas/Back", Role.Shown))),
         (Sports.diving, new Moment("play", false, _ => Settled(),
             ("Canvas/DivingUI/TimeGaugeHolder", Role.Shown), ("Canvas/DivingUI/StarBoard", Role.Shown))));
 
-    [Theory(Skip = "triathlon's fever flame, archery's board and diving's time gauge are placed on other branches")]
+    [Theory(Skip = "diving's time gauge runs under its star board until that is placed on another branch")]
     [MemberData(nameof(PendingMoments))]
     public void Pending_pieces_fit_every_shape(Sports sport, Moment moment) => Pieces_fit_every_shape(sport, moment);
 
