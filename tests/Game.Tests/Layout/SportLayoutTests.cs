@@ -200,12 +200,11 @@ public class SportLayoutTests
         s.Open();
         s.RunToPlay();
         var meter = ScreenPieces.Find("GaugeFever")!;
-        var at = meter.Transform.Position;
-        s.Disc(0, new System.Numerics.Vector2(at.X, at.Y + 0.5f));
+        var middle = ScreenPieces.RectOf(meter)!.Value.Center;
+        Assert.True(ScreenPieces.TopmostAt(middle) is { Owner: { } m } && m.Transform.IsChildOf(meter.Transform), "the meter does not show at its middle");
+        s.Disc(0, Engine.Rendering.Camera.Main!.ScreenToWorldPoint(middle));
         s.Host.Step();
-        var disc = ScreenPieces.RectOf(ScreenPieces.Find("ObjectRoot")!)!.Value;
-        Assert.True(ScreenPieces.Cover(disc, ScreenPieces.RectOf(meter)!.Value, 0f), "the disc is not over the meter");
-        var top = ScreenPieces.TopmostAt(disc.Center);
+        var top = ScreenPieces.TopmostAt(middle);
         Assert.True(top is { Owner: { } o } && o.Transform.IsChildOf(ScreenPieces.Find("ObjectRoot")!.Transform), $"{top?.Name} shows over the disc");
     }
 }
