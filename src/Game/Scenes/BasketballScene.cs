@@ -36,7 +36,7 @@ public static class BasketballScene
 
     public static readonly Vector2 PLAYER_SPOT = new(-2.6f, -3.05f);
     public static readonly Vector2 AI_SPOT = new(2.6f, -3.05f);
-    public const float START_Y = -3.2f;
+    public const float START_Y = -4f;
     public const float SHOOTER_SCALE = 0.77f;
 
     /// <summary>Where the hoop stands in round 0, and the two hoops of round 1.</summary>
@@ -98,6 +98,8 @@ public static class BasketballScene
 
         var fever = GaugeBuilder.FeverMeter("GaugeFever", null, new Vector3(-5.55f, 0.2f, 0f));
         fever._sound_feverOn = BasketBallStep.FEVER_ON_SOUND;
+        // Shown when play starts (after the lesson on a first play).
+        fever.GameObject.SetActive(false);
         step._feverBar = fever;
 
         var child = Shooter("Player", world, PLAYER_SPOT, step, ballTemplate, balls, isPlayer: true);
@@ -341,7 +343,7 @@ public static class BasketballScene
         dim.Transform.LocalScale = new Vector3(400f, 200f, 1f);
         dim.GameObject.SetActive(false);
         tutorial._dim = dim;
-        var hand = Game.Art.Hands.HandGuideBuilder.Drag("TutorialHand", child.Transform.Position.AsVector2() + new Vector2(0f, 1.5f), HOOP_SPOT, null, 45);
+        var hand = Game.Art.Hands.HandGuideBuilder.Drag("TutorialHand", PLAYER_SPOT + new Vector2(0f, 1.5f), HOOP_SPOT, null, 45);
         hand.GameObject.SetActive(false);
         tutorial._dragHand = hand;
         return tutorial;

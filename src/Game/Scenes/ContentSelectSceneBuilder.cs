@@ -133,6 +133,8 @@ public static class ContentSelectSceneBuilder
 
         // The UI layer.
         var canvasGo = DemoWidgets.CameraCanvas(camera);
+        // Scaled by height on wide screens, as the park is, so the corner buttons stay clear of the stations.
+        canvasGo.AddComponent<CanvasScalerMatch>();
         var canvasRt = (RectTransform)canvasGo.Transform;
         var hostRt = DemoWidgets.Rect("ContentSelectUI", canvasRt, Vector2.Zero, Vector2.Zero);
         hostRt.Stretch();

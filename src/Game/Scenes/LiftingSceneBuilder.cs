@@ -37,6 +37,12 @@ public static class LiftingSceneBuilder
 
     public const float LIFTER_SCALE = 1.05f;
 
+    /// <summary>The fever meter's place: at the left edge, its flame below the versus bar in every shape.</summary>
+    public static readonly Vector3 FEVER_SPOT = new(-5.55f, 0.2f, 0f);
+
+    /// <summary>The taunt balloon's place: beside the opponent's head, below the versus bar in every shape.</summary>
+    public static readonly Vector3 BALLOON_SPOT = new(5.0f, 0.8f, 0f);
+
     /// <summary>Where the figures stand: beside the child's lifter, in full view under the bubble phase's zoom.</summary>
     public static readonly Vector3 FigureSpot = new(-0.05f, -0.35f, 0f);
 
@@ -140,7 +146,7 @@ public static class LiftingSceneBuilder
         bubble._bubbleInstance = BubbleTemplate(phases);
 
         // Head-up: the fever meter on the left, the versus bar on the canvas, the board, countdown and balloon.
-        var fever = GaugeBuilder.FeverMeter("GaugeFever", null, new Vector3(-4.25f, 0.9f, 0f), 150);
+        var fever = GaugeBuilder.FeverMeter("GaugeFever", null, FEVER_SPOT, 150);
         fever._sound_feverOn = "weight_1_fever_on";
         fever.GameObject.SetActive(false);
         player._gaugeFever = fever;
@@ -152,6 +158,8 @@ public static class LiftingSceneBuilder
         canvas.WorldCamera = camera;
         canvas.PlaneDistance = 5f;
         canvasGo.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        // Scaled by width on narrow screens, so the back button stays clear of the versus bar.
+        canvasGo.AddComponent<CanvasScalerMatch>();
         canvasGo.AddComponent<GraphicRaycaster>();
         var canvasRect = (RectTransform)canvasGo.Transform;
         var match = GameManager.Instance.GameSportsData;
@@ -302,7 +310,7 @@ public static class LiftingSceneBuilder
     private static CharacterBalloon Balloon()
     {
         var go = new GameObject("CharacterBalloon");
-        go.Transform.LocalPosition = new Vector3(5.0f, 1.7f, 0f);
+        go.Transform.LocalPosition = BALLOON_SPOT;
         var balloon = go.AddComponent<CharacterBalloon>();
         var inside = Sprite("Inside", go.Transform, Vector3.Zero, 200, LiftingArt.BalloonInside());
         inside.GameObject.AddComponent<SpriteMask>().Sprite = LiftingArt.BalloonInside();

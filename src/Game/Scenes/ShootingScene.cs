@@ -33,7 +33,10 @@ public static class ShootingScene
     /// <summary>Where the shooters stand, and how far below it they wait before sliding in.</summary>
     public static readonly Vector2 PLAYER_SPOT = new(-2.65f, -3.35f);
     public static readonly Vector2 AI_SPOT = new(2.65f, -3.35f);
-    public const float START_Y = -3.2f;
+    public const float START_Y = -4f;
+
+    /// <summary>The fever meter's sorting order: above the backdrop, below the discs.</summary>
+    public const int FEVER_ORDER = -20;
     public const float SHOOTER_SCALE = 0.95f;
 
     public static void Build(Scene scene)
@@ -77,7 +80,8 @@ public static class ShootingScene
         creator.CreatePools();
         step._shootingObjectCreator = creator;
 
-        var fever = GaugeBuilder.FeverMeter("GaugeFever", null, new Vector3(-5.55f, 0.2f, 0f));
+        // Under the flying discs, so none passes behind it.
+        var fever = GaugeBuilder.FeverMeter("GaugeFever", null, new Vector3(-5.55f, 0.2f, 0f), FEVER_ORDER);
         fever._sound_feverOn = ShootingPlayer.FEVER_ON_SOUND;
 
         var child = Shooter("Player", world, PLAYER_SPOT, step, isPlayer: true);

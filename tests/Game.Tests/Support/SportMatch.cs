@@ -10,10 +10,11 @@ namespace Game.Tests.Support;
 /// <summary>The two steps every sport's test fixture takes: boot to home, and set up a match and load its scene.</summary>
 internal static class SportMatch
 {
-    /// <summary>A game booted to home with analytics on, ready for a match to be loaded.</summary>
-    public static FlowFixture BootHome(int seed)
+    /// <summary>A game booted to home with analytics on, ready for a match to be loaded; the screen may be sized first.</summary>
+    public static FlowFixture BootHome(int seed, int width = 1280, int height = 720)
     {
         var f = new FlowFixture(seed);
+        if (width != 1280 || height != 720) f.Host.Resize(width, height);
         Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = Scene_Home }));
         f.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 5, "home");
         Zarvo.Module.Metricore.MetricoreManager.Instance.Init();

@@ -25,6 +25,12 @@ public static class BoxingArt
     /// <summary>The world y of the tops of the ring's back and front pieces.</summary>
     public const float BACK_TOP = 1.0f, FRONT_TOP = -2.3f;
 
+    /// <summary>
+    /// The star banner in the hall picture (pixels from its top-left): under the health bars and above the crowd at
+    /// every window shape.
+    /// </summary>
+    public static readonly Rect BANNER = new(700f, 375f, 600f, 90f);
+
     /// <summary>Where the boxers stand.</summary>
     public const float FLOOR_Y = -2.2f;
 
@@ -97,10 +103,11 @@ public static class BoxingArt
             p.Fill(beam, Brush.Linear(new Vector2(0, 0), new Vector2(0, 860), Color.FromHex(tint).WithAlpha(0.32f), Color.FromHex(tint).WithAlpha(0f)));
         }
         // A banner with stars and two gloves.
-        using (var banner = Shape.RoundRect(700, 150, 600, 110, 30))
+        var b = BANNER;
+        using (var banner = Shape.RoundRect(b.X, b.Y, b.Width, b.Height, 30))
             ArtStyle.Paint(p, banner, night ? Palette.Gold : ColorSet.FromHex("fff6e0", "ffffff", "8a5a2b"), new StyleOptions { OutlineWidth = 5f, DropShadow = true });
         for (int i = 0; i < 5; i++)
-            using (var star = Shape.Star(790 + i * 105, 205, 28, 12))
+            using (var star = Shape.Star(b.X + 90 + i * 105, b.Center.Y, 28, 12))
                 ArtStyle.Paint(p, star, i % 2 == 0 ? RingColours[0] : RingColours[1], new StyleOptions { OutlineWidth = 3f });
         // Rows of crowd seats climbing away, soft so the fans in front stand out.
         for (int row = 0; row < 3; row++)

@@ -26,6 +26,14 @@ public static class ShootingArt
     /// <summary>The backdrop's size in design pixels: wide and tall enough for every window shape and the end zoom.</summary>
     public const float BACK_W = 2000f, BACK_H = 1200f;
 
+    /// <summary>The left launcher's x in the backdrop; the right one mirrors it.</summary>
+    public const float LAUNCHER_X = 520f;
+
+    /// <summary>Where a launcher is painted in the backdrop (pixels from its top-left): raised arm, body, clay stack.</summary>
+    public static Rect LauncherArea(bool right) => right
+        ? new Rect(BACK_W - LAUNCHER_X - 145f, 740f, 245f, 170f)
+        : new Rect(LAUNCHER_X - 100f, 740f, 245f, 170f);
+
     private static readonly SpriteFactory s_objects = new(2f);
     private static readonly SpriteFactory s_backs = new(1.25f);
 
@@ -108,16 +116,9 @@ public static class ShootingArt
             using var stripe = Shape.Rect(0, top, w, 18 + i * 2);
             p.Fill(stripe, Color.White.WithAlpha(i % 2 == 0 ? 0.07f : 0.0f));
         }
-        // Clay launchers on either side of the field, and the shooting stands in front.
-        foreach (var (x, flip) in new[] { (430f, 1f), (1570f, -1f) })
+        // Clay launchers on either side of the field, inside the narrowest view.
+        foreach (var (x, flip) in new[] { (LAUNCHER_X, 1f), (BACK_W - LAUNCHER_X, -1f) })
             Launcher(p, x, horizon + 90, flip, sunset);
-        using (var stand = Shape.RoundRect(360, 1030, 1280, 90, 30))
-            ArtStyle.Paint(p, stand, ColorSet.FromHex("e8c48f", "f6ddb4", "b48a55"), new StyleOptions { OutlineWidth = 5f, DropShadow = true });
-        for (int i = 0; i < 2; i++)
-        {
-            using var mat = Shape.Ellipse(735 + i * 530, 1070, 130, 26);
-            p.Fill(mat, Color.FromHex(i == 0 ? "fff6e0" : "ffe2c4").WithAlpha(0.8f));
-        }
         if (sunset)
             using (var warm = Shape.Rect(0, 0, w, h))
                 p.Fill(warm, Brush.Linear(new Vector2(0, 0), new Vector2(0, h), Color.FromHex("ff9a5a").WithAlpha(0.0f), Color.FromHex("ff7a3a").WithAlpha(0.12f)));

@@ -38,6 +38,12 @@ public static class StickerArt
 
     public static int MapCount => StickerMaps.All.Length;
 
+    /// <summary>A map picture's size in pixels.</summary>
+    public const float MAP_WIDTH = StickerMaps.WIDTH, MAP_HEIGHT = StickerMaps.HEIGHT;
+
+    /// <summary>Where the beach's sand begins, all the way across, in the map's pixels from its top.</summary>
+    public const float BEACH_SAND_TOP = StickerMaps.BEACH_SAND_TOP;
+
     /// <summary>
     /// Registers the table under its resource path. The pictures are painted once on a worker thread from here on,
     /// so the first lobby visit, which loads the table, finds them ready instead of painting them then.

@@ -17,6 +17,9 @@ internal static class StickerMaps
     /// <summary>Background size in design pixels: wide and tall enough to fill screens from 4:3 to 19.5:9.</summary>
     public const float WIDTH = 1600f, HEIGHT = 960f;
 
+    /// <summary>The beach's sand covers the map from this height down, all the way across.</summary>
+    public const float BEACH_SAND_TOP = 600f;
+
     private static readonly Color White = Color.White;
     private static readonly Color Wood = Color.FromHex("a0622d");
     private static readonly Color Red = Color.FromHex("ff4d5e");
@@ -119,19 +122,20 @@ internal static class StickerMaps
             p.Fill(sea, Brush.Linear(V(0, 470), V(0, 770), Color.FromHex("39c3f0"), Color.FromHex("1f9fd6")));
         using (var island = Shape.Ellipse(1250, 474, 160, 34).Subtract(Shape.Rect(1000, 474, 500, 60)))
             p.Fill(island, Color.FromHex("6fc46a"));
-        for (int row = 0; row < 3; row++)
+        for (int row = 0; row < 2; row++)
             for (int i = 0; i < 9; i++)
             {
-                using var wave = StrokeShapes.Arc(80 + i * 180 + row * 60, 530 + row * 70, 26, 300, 120, 5);
+                using var wave = StrokeShapes.Arc(80 + i * 180 + row * 60, 510 + row * 40, 26, 300, 120, 5);
                 p.Fill(wave, White.WithAlpha(0.6f));
             }
-        using (var sand = new Shape().MoveTo(-10, 700).QuadTo(500, 640, 900, 690).QuadTo(1300, 740, WIDTH + 10, 680)
+        // The shore runs high enough that a band of sand shows above the sticker bar in every window shape.
+        using (var sand = new Shape().MoveTo(-10, 580).QuadTo(500, 530, 900, 570).QuadTo(1300, 610, WIDTH + 10, 570)
                    .LineTo(WIDTH + 10, HEIGHT + 10).LineTo(-10, HEIGHT + 10).Close())
         {
-            p.Fill(sand, Brush.Linear(V(0, 660), V(0, HEIGHT), Color.FromHex("ffe9b0"), Color.FromHex("f4cf83")));
+            p.Fill(sand, Brush.Linear(V(0, 550), V(0, HEIGHT), Color.FromHex("ffe9b0"), Color.FromHex("f4cf83")));
             p.Stroke(sand, White.WithAlpha(0.85f), 10f);
         }
-        Dots(p, 70, 3, new Rect(0, 740, WIDTH, 220), 3f, Color.FromHex("e0b468"));
+        Dots(p, 90, 3, new Rect(0, BEACH_SAND_TOP + 20, WIDTH, HEIGHT - BEACH_SAND_TOP - 20), 3f, Color.FromHex("e0b468"));
     }
 
     private static void Snow(Painter p)

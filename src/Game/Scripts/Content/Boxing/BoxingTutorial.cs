@@ -57,6 +57,7 @@ public sealed class BoxingTutorial : Component
         if (hand != null)
         {
             hand.Transform.Position = Vector3.Zero;
+            hand.Transform.LocalRotationZ = 0f;
             hand.GameObject.SetActive(true);
         }
         Stage = 1;
@@ -84,9 +85,11 @@ public sealed class BoxingTutorial : Component
         ai.SetTimeScale(0f);
         if (hand != null && icon != null)
         {
+            // The interface draws over the world, so the hand points at the icon from its left instead of lying on it.
             var camera = Camera.Main;
-            var at = camera != null ? IconWorld(icon, camera) : Vector2.Zero;
-            hand.Transform.Position = new Vector3(at.X + 0.2f, at.Y + 0.2f, 0f);
+            var at = camera != null ? IconRim(icon, camera) : Vector2.Zero;
+            hand.Transform.Position = new Vector3(at.X, at.Y, 0f);
+            hand.Transform.LocalRotationZ = -90f;
             hand.GameObject.SetActive(true);
         }
         if (shield != null) shield.Interactable = true;
@@ -110,11 +113,14 @@ public sealed class BoxingTutorial : Component
         Stage = 3;
     }
 
-    /// <summary>The world point under the shield icon's centre.</summary>
-    private static Vector2 IconWorld(RectTransform icon, Camera camera)
+    /// <summary>Share of the icon's width from its left side to the rim of its disc.</summary>
+    public const float ICON_RIM = 0.12f;
+
+    /// <summary>The world point on the left rim of the shield icon, level with its centre.</summary>
+    private static Vector2 IconRim(RectTransform icon, Camera camera)
     {
         var screen = Engine.UI.RectTransformUtility.ScreenRect(icon, camera);
-        return camera.ScreenToWorldPoint(screen.Center);
+        return camera.ScreenToWorldPoint(new Vector2(screen.XMin + ICON_RIM * screen.Width, screen.Center.Y));
     }
 
     public void End() => _completed = true;
