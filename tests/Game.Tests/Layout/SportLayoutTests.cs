@@ -144,7 +144,8 @@ public class SportLayoutTests
         (Sports.archery, new Moment("lesson", true, _ => HandUp(), ("TutorialHand", Role.Hand), ("Canvas/Back", Role.Shown))),
         (Sports.archery, new Moment("play", false, _ => Settled(), ("ScoreBoard", Role.Shown), ("Canvas/Back", Role.Shown))),
         (Sports.diving, new Moment("play", false, _ => Settled(),
-            ("Canvas/Back", Role.Shown), ("GaugeFever", Role.Shown), ("Canvas/DivingUI/StarBoard", Role.Shown))),
+            ("Canvas/Back", Role.Shown), ("GaugeFever", Role.Shown), ("Canvas/DivingUI/StarBoard", Role.Shown),
+            ("Canvas/DivingUI/TimeGaugeHolder", Role.Shown))),
         (Sports.ballet, new Moment("play", false, _ => Settled(), ("Canvas/Back", Role.Shown))),
         (Sports.shooting, new Moment("play", false, _ => InPlay(),
             ("GaugeFever", Role.Shown), ("Canvas/Back", Role.Shown), ("Canvas/GaugeVSFillBar", Role.Shown),
@@ -166,15 +167,6 @@ public class SportLayoutTests
         s_frames = 0;
         s_clearFrames = 0;
     }
-
-    /// <summary>Rows that fail on faults mended on other branches, kept here to be switched on once those land.</summary>
-    public static readonly TheoryData<Sports, Moment> PendingMoments = Table(
-        (Sports.diving, new Moment("play", false, _ => Settled(),
-            ("Canvas/DivingUI/TimeGaugeHolder", Role.Shown), ("Canvas/DivingUI/StarBoard", Role.Shown))));
-
-    [Theory(Skip = "diving's time gauge runs under its star board until that is placed on another branch")]
-    [MemberData(nameof(PendingMoments))]
-    public void Pending_pieces_fit_every_shape(Sports sport, Moment moment) => Pieces_fit_every_shape(sport, moment);
 
     [Theory]
     [MemberData(nameof(Moments))]
