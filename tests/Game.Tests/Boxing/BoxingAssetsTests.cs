@@ -94,6 +94,10 @@ public class BoxingAssetsTests
             var shot = boxer._boxingSkill!._collider2D!;
             Assert.True(shot.IsTrigger);
             Assert.Same(shot, boxer._boxingSkill.GameObject.GetComponent<BoxCollider2D>());
+            // Drawn in two colours: a hit flashes the figure white, outlines and all.
+            Assert.True(boxer._characterSK!.Renderer.TintBlack);
+            var pain = boxer._characterSK.Skeleton!.Data.FindAnimation(BoxingPlayer.PREFIX + "pain")!;
+            Assert.Contains(pain.Timelines, t => t is Engine.Skeletal.TwoColorTimeline);
         }
     }
 }

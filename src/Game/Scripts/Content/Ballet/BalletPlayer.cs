@@ -69,6 +69,7 @@ public sealed class BalletPlayer : Component
         if (_characterSK != null)
         {
             DCommon.ChangeSkeletonDataAsset(_characterSK, "FendalTrophelle/Rigmo/Character/" + character + "_SkeletonData");
+            _characterSK.Renderer.TintBlack = true;
             DCommon.SetSkin(_characterSK, GetCharacterSkinName(Sports.ballet));
         }
         _isPlaying_danceSound = false;

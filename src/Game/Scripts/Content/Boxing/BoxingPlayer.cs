@@ -139,6 +139,7 @@ public sealed class BoxingPlayer : QueltonPlayerBase, ICollisionEnter2D, ICollis
         IsPlayer = character == Game.GameSportsData?.Player;
         var body = _characterSK!;
         body.ChangeSkeletonData(CharacterRigPaths.Front(CharacterName));
+        body.Renderer.TintBlack = true;
         body.Skeleton?.SetSkin(GetCharacterSkinName(Sports.boxing));
         body.Skeleton?.SetSlotsToSetupPose();
         body.SortingOrder = BODY_ORDER;
