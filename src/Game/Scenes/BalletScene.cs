@@ -284,18 +284,49 @@ public static class BalletScene
         var dancer = go.AddComponent<BalletPlayer>();
         dancer._engine = engine;
         dancer._character = character;
-        var dolphinPivot = new GameObject("DolphinPivot").Transform;
-        dolphinPivot.SetParent(go.Transform, false);
-        dolphinPivot.LocalScale = new Vector3(scale, scale, 1f);
-        dancer._sideDolphin = [SideDolphin("SideDolphinL", dolphinPivot, -1, order - 4), SideDolphin("SideDolphinR", dolphinPivot, 1, order - 4)];
-        var dolphin = Sprite("Dolphin", dolphinPivot, BalletArt.Dolphin(), new Vector2(0f, 0f), order - 2);
-        dancer._dolphinSR = dolphin;
-        var wave = Sprite("Wave", dolphinPivot, BalletArt.Wave(), new Vector2(0f, -0.55f), order - 1);
-        dancer._waveSR = wave;
         dancer._characterSK = Rig(go.Transform, character, scale, order, new Vector2(0f, 0.35f * scale));
         dancer._characterSK.InitialAnimation = BalletPlayer.AnimationName("idle");
         dancer._characterSK.InitialLoop = true;
+        Ride(dancer, go.Transform, character, scale, order);
         return dancer;
+    }
+
+    // The dancer's dolphin and wave, and the side dolphins, on a holder that keeps to the dancer's wave bone: the
+    // holder is offset so that with the bone at rest they stand where the dancer's feet meet the dolphin's back.
+    private static void Ride(BalletPlayer dancer, Transform parent, Character character, float scale, int order)
+    {
+        var follow = new GameObject("WaveFollower");
+        follow.Transform.SetParent(parent, false);
+        var follower = follow.AddComponent<BoneFollower>();
+        follower.FollowBoneRotation = false;
+        follower.FollowSkeletonFlip = false;
+        dancer._waveBoneFollower = follower;
+        var body = dancer._characterSK!;
+        body.Initialize();
+        var bone = body.Skeleton?.FindBone(character + "_wave");
+        var rest = bone != null ? parent.InverseTransformPoint(body.GetBoneWorldPosition(bone)) : Vector3.Zero;
+        var dolphinPivot = new GameObject("DolphinPivot").Transform;
+        dolphinPivot.SetParent(follow.Transform, false);
+        dolphinPivot.LocalPosition = new Vector3(-rest.X, -rest.Y, 0f);
+        dolphinPivot.LocalScale = new Vector3(scale, scale, 1f);
+        dancer._sideDolphin = [SideDolphin("SideDolphinL", dolphinPivot, -1, order - 4), SideDolphin("SideDolphinR", dolphinPivot, 1, order - 4)];
+        dancer._dolphin = RideRig("Dolphin", dolphinPivot, Vector3.Zero, BalletDolphinRigs.RIDE_DOLPHIN_PATH, order - 2);
+        dancer._waveSK = RideRig("Wave", dolphinPivot, new Vector3(0f, -0.55f, 0f), BalletDolphinRigs.RIDE_WAVE_PATH, order - 1);
+        dancer._waveSK.Renderer.TintBlack = true;
+        dancer.FollowWave(character);
+    }
+
+    private static SkeletonAnimation RideRig(string name, Transform parent, Vector3 at, string path, int order)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
+        var sk = go.AddComponent<SkeletonAnimation>();
+        sk.SkeletonDataPath = path;
+        sk.InitialAnimation = "idle";
+        sk.InitialLoop = true;
+        sk.SortingOrder = order;
+        return sk;
     }
 
     // A small dolphin beside the dancer's, facing outwards, with its foam in front of it.
