@@ -310,23 +310,10 @@ public static class BalletScene
         dolphinPivot.LocalPosition = new Vector3(-rest.X, -rest.Y, 0f);
         dolphinPivot.LocalScale = new Vector3(scale, scale, 1f);
         dancer._sideDolphin = [SideDolphin("SideDolphinL", dolphinPivot, -1, order - 4), SideDolphin("SideDolphinR", dolphinPivot, 1, order - 4)];
-        dancer._dolphin = RideRig("Dolphin", dolphinPivot, Vector3.Zero, BalletDolphinRigs.RIDE_DOLPHIN_PATH, order - 2);
-        dancer._waveSK = RideRig("Wave", dolphinPivot, new Vector3(0f, -0.55f, 0f), BalletDolphinRigs.RIDE_WAVE_PATH, order - 1);
+        dancer._dolphin = SideRig("Dolphin", dolphinPivot, Vector3.Zero, Vector3.One, BalletDolphinRigs.RIDE_DOLPHIN_PATH, "idle", order - 2, 0);
+        dancer._waveSK = SideRig("Wave", dolphinPivot, new Vector3(0f, -0.55f, 0f), Vector3.One, BalletDolphinRigs.RIDE_WAVE_PATH, "idle", order - 1, 0);
         dancer._waveSK.Renderer.TintBlack = true;
         dancer.FollowWave(character);
-    }
-
-    private static SkeletonAnimation RideRig(string name, Transform parent, Vector3 at, string path, int order)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        var sk = go.AddComponent<SkeletonAnimation>();
-        sk.SkeletonDataPath = path;
-        sk.InitialAnimation = "idle";
-        sk.InitialLoop = true;
-        sk.SortingOrder = order;
-        return sk;
     }
 
     // A small dolphin beside the dancer's, facing outwards, with its foam in front of it.
@@ -351,8 +338,8 @@ public static class BalletScene
         sk.InitialAnimation = idle;
         sk.InitialLoop = true;
         sk.SortingOrder = order;
-        // The two sides bob out of step.
-        sk.TimeScale = side < 0 ? 0.9f : 1.1f;
+        // The two sides bob out of step; the dancer's own (side 0) at the table's pace.
+        sk.TimeScale = side < 0 ? 0.9f : side > 0 ? 1.1f : 1f;
         return sk;
     }
 
