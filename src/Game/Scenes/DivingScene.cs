@@ -47,6 +47,7 @@ public static class DivingScene
     {
         SportSceneParts.RegisterSharedArt();
         DivingArt.Register();
+        if (!SkeletonDataCatalog.IsRegistered(DivingRigs.BALLOON_PATH)) DivingRigs.Register();
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Front("tuka"))) CharacterRigs.RegisterAll();
 
         var cameraObject = new GameObject("Main Camera");
@@ -247,10 +248,22 @@ public static class DivingScene
         item._itemCreator = creator;
         item._col = go.AddComponent<DivingCircle>();
         item._star = Sprite("Star", go.Transform, DivingArt.Star(), Vector2.Zero, 20);
-        item._balloonSk = Sprite("Balloon", go.Transform, DivingArt.Balloon(), Vector2.Zero, 21);
-        item._eagleSk = Sprite("Eagle", go.Transform, DivingArt.Eagle(), Vector2.Zero, 22);
+        item._balloonSk = ItemRig("Balloon", go.Transform, DivingRigs.BALLOON_PATH, "idle", 21);
+        item._eagleSk = ItemRig("Eagle", go.Transform, DivingRigs.EAGLE_PATH, "idle_01", 22);
         item.CreatePool(24);
         return item;
+    }
+
+    private static SkeletonAnimation ItemRig(string name, Transform parent, string path, string idle, int order)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        var sk = go.AddComponent<SkeletonAnimation>();
+        sk.SkeletonDataPath = path;
+        sk.InitialAnimation = idle;
+        sk.InitialLoop = true;
+        sk.SortingOrder = order;
+        return sk;
     }
 
     private static DivingUI HeadUp(Transform canvas, DivingGame game, DivingPlayer player)
