@@ -38,7 +38,7 @@ public static class DivingScene
     public const float DIVER_SCALE = 0.8f;
 
     /// <summary>From a springboard's fixed end to where its diver stands.</summary>
-    public const float BOARD_REACH = 2.6f;
+    public const float BOARD_REACH = DivingRigs.BOARD_REACH;
     public const float DIVER_Y = -1.4f;
     public static readonly float[] COLUMNS = [-3.6f, -1.8f, 0f, 1.8f, 3.6f];
     public static readonly float[] POOL_X = [-3.6f, 0f, 3.6f];
@@ -105,13 +105,12 @@ public static class DivingScene
         {
             var at = spots[i] - new Vector2(BOARD_REACH, 0f);
             Sprite("Platform" + i, root, DivingArt.Platform(), new Vector2(at.X + 0.3f, at.Y - 6f), -20 - i);
-            var plank = Sprite("Springboard" + i, root, DivingArt.Springboard(), at, -10);
-            var spot = new GameObject("CharacterSpot").Transform;
-            spot.SetParent(plank.Transform, false);
-            spot.LocalPosition = new Vector3(BOARD_REACH, 0.2f, 0f);
+            var plank = ItemRig("Springboard" + i, root, DivingRigs.SPRINGBOARD_PATH, "cutscene_01", -10);
+            plank.Transform.LocalPosition = new Vector3(at, 0f);
+            plank.Initialize();
             var sk = Rig("Diver" + i, root, 0);
             var tail = Trail("JumpTrail" + i, root, Palette.Gold.Light);
-            boards[i] = new DivingCutScene.DivingBoard { characterSk = sk, tailBoneFollow = tail, divingBoard = plank.Transform, characterSpot = spot };
+            boards[i] = new DivingCutScene.DivingBoard { characterSk = sk, tailBoneFollow = tail, divingBoardSk = plank };
         }
         cut._board = boards;
         var boundary = new GameObject("Boundary").AddComponent<BoxCollider2D>();

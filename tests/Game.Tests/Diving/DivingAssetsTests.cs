@@ -56,7 +56,8 @@ public class DivingAssetsTests
         // The take-off is an event of the jump.
         Assert.NotEmpty(AnimationTable.Find(RigView.Front, "07_diving/cutscene_02")!.Events);
         // The balloon and the eagle are rigs with the motions the items play.
-        foreach (var (section, path, names) in new[] { (DivingRigs.BALLOON_SECTION, DivingRigs.BALLOON_PATH, new[] { "idle" }), (DivingRigs.EAGLE_SECTION, DivingRigs.EAGLE_PATH, new[] { "idle_01", "surprise", "idle_02" }) })
+        foreach (var (section, path, names) in new[] { (DivingRigs.BALLOON_SECTION, DivingRigs.BALLOON_PATH, new[] { "idle" }), (DivingRigs.EAGLE_SECTION, DivingRigs.EAGLE_PATH, new[] { "idle_01", "surprise", "idle_02" }),
+                     (DivingRigs.SPRINGBOARD_SECTION, DivingRigs.SPRINGBOARD_PATH, new[] { "cutscene_01", "cutscene_02" }) })
         {
             var rows = AnimationTable.Section(section);
             Assert.Equal(DivingRigs.Names(section).Order(), rows.Select(r => r.Name).Order());
@@ -64,6 +65,26 @@ public class DivingAssetsTests
             Assert.True(Engine.Skeletal.SkeletonDataCatalog.TryLoad(path, out var data));
             Assert.All(rows, r => Assert.Equal(r.Duration, data!.FindAnimation(r.Name)!.Duration));
         }
+    }
+
+    [Fact]
+    public void Each_diver_stands_on_its_springboard_rigs_character_bone_and_the_board_springs_at_its_jump()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        var cut = s.Step._divingCutScene!;
+        s.Host.RunUntil(() => cut.TakeOffs.Sum() > 0, 64 * 20, "the first take-off");
+        foreach (var board in cut._board)
+        {
+            var spring = board.divingBoardSk!;
+            Assert.Equal(DivingRigs.SPRINGBOARD_PATH, spring.SkeletonDataPath);
+            Assert.NotNull(spring.Skeleton!.FindBone(DivingCutScene.CHARACTER_BONE));
+            Assert.Contains(DCommon.GetCurrentAnimatioName(spring, 0), new[] { "cutscene_01", "cutscene_02" });
+        }
+        // The child's board sprang first; the diver took off from above the board's character bone.
+        var first = cut._board[0];
+        var bone = first.divingBoardSk!.GetBoneWorldPosition(first.divingBoardSk.Skeleton!.FindBone(DivingCutScene.CHARACTER_BONE)!);
+        Assert.InRange(first.characterSk!.Transform.Position.X - bone.X, -0.05f, 0.05f);
     }
 
     [Fact]

@@ -119,15 +119,15 @@ public static class BalletDolphinRigs
         _ => s_rideWave.Keys,
     };
 
-    public static SkeletonData BuildDolphin() => Build(DOLPHIN_PATH, DOLPHIN_SECTION, s_dolphin, "body", BalletArt.Dolphin(), 3f, 1.7f);
+    public static SkeletonData BuildDolphin() => TableAnimations.OneBone(DOLPHIN_PATH, DOLPHIN_SECTION, s_dolphin, "body", BalletArt.Dolphin(), 3f, 1.7f);
 
-    public static SkeletonData BuildWave() => Build(WAVE_PATH, WAVE_SECTION, s_wave, "foam", BalletArt.Wave(), 3.4f, 0.9f);
+    public static SkeletonData BuildWave() => TableAnimations.OneBone(WAVE_PATH, WAVE_SECTION, s_wave, "foam", BalletArt.Wave(), 3.4f, 0.9f);
 
     public static SkeletonData BuildRideDolphin() =>
-        Build(RIDE_DOLPHIN_PATH, RIDE_DOLPHIN_SECTION, s_rideDolphin, "body", BalletArt.Dolphin(), BalletArt.Dolphin().Size.X, BalletArt.Dolphin().Size.Y);
+        TableAnimations.OneBone(RIDE_DOLPHIN_PATH, RIDE_DOLPHIN_SECTION, s_rideDolphin, "body", BalletArt.Dolphin());
 
     public static SkeletonData BuildRideWave() =>
-        Build(RIDE_WAVE_PATH, RIDE_WAVE_SECTION, s_rideWave, "foam", BalletArt.Wave(), BalletArt.Wave().Size.X, BalletArt.Wave().Size.Y);
+        TableAnimations.OneBone(RIDE_WAVE_PATH, RIDE_WAVE_SECTION, s_rideWave, "foam", BalletArt.Wave());
 
     // A slow bob of a bone.
     private static void Bob(Animation a, string bone, float height)
@@ -141,20 +141,6 @@ public static class BalletDolphinRigs
     {
         float d = a.Duration;
         a.Translate("body").Key(0f, 0f, 0f).Key(d * 0.5f, 0f, height, Curve.EaseOut).Key(d, 0f, 0f, Curve.EaseIn);
-    }
-
-    // One bone wearing one picture, its motions timed by the table.
-    private static SkeletonData Build(string path, string section, Dictionary<string, Action<Animation>> motions, string bone,
-        Engine.Rendering.Sprite picture, float w, float h)
-    {
-        var data = new SkeletonData(path) { Width = w * 100f, Height = h * 100f };
-        data.AddBone("root");
-        data.AddBone(bone, "root");
-        data.AddSlot(bone, bone, bone);
-        data.DefaultSkin.AddRegion(bone, bone, picture, w, h);
-        data.DefaultMix = 0.1f;
-        TableAnimations.Add(data, section, motions);
-        return data;
     }
 
     // Out of the dip, up in an arc and back into the water at rest; the second leap goes higher and turns about in the air.

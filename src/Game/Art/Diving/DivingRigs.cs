@@ -7,7 +7,9 @@ namespace Game.Art.Diving;
 /// <summary>
 /// The ascent's two obstacles as rigs: the balloon sways on its string ("idle"); the eagle, facing left, beats its
 /// wings as it glides ("idle_01"), rears back startled when it meets the diver ("surprise") and flaps off in a hurry
-/// ("idle_02"). Durations come from the timing table's sections "diving_balloon" and "diving_eagle".
+/// ("idle_02"). The springboard sways under its diver ("cutscene_01") and dips and springs back at the take-off
+/// ("cutscene_02"); its bone "character" is where the diver stands. Durations come from the timing table's sections
+/// "diving_balloon", "diving_eagle" and "diving_springboard".
 /// </summary>
 public static class DivingRigs
 {
@@ -15,6 +17,26 @@ public static class DivingRigs
     public const string EAGLE_PATH = "FendalTrophelle/Rigmo/Diving/eagle_SkeletonData";
     public const string BALLOON_SECTION = "diving_balloon";
     public const string EAGLE_SECTION = "diving_eagle";
+    public const string SPRINGBOARD_PATH = "FendalTrophelle/Rigmo/Diving/springboard_SkeletonData";
+    public const string SPRINGBOARD_SECTION = "diving_springboard";
+
+    /// <summary>How far along the board the diver stands, from the fixed end, and how high above the plank.</summary>
+    public const float BOARD_REACH = 2.6f, STAND_Y = 0.2f;
+
+    private static readonly Dictionary<string, Action<Animation>> s_springboard = new(StringComparer.Ordinal)
+    {
+        ["cutscene_01"] = a =>
+        {
+            float d = a.Duration;
+            a.Rotate("plank").Key(0f, 0f).Key(d * 0.5f, -0.8f, Curve.EaseInOut).Key(d, 0f, Curve.EaseInOut);
+        },
+        ["cutscene_02"] = a =>
+        {
+            float d = a.Duration;
+            a.Rotate("plank").Key(0f, 0f).Key(d * 0.4f, -6f, Curve.EaseOut).Key(d * 0.6f, 3f, Curve.EaseOut)
+                .Key(d * 0.75f, -1.2f, Curve.EaseInOut).Key(d * 0.88f, 0.5f, Curve.EaseInOut).Key(d, 0f, Curve.EaseInOut);
+        },
+    };
 
     private static readonly Dictionary<string, Action<Animation>> s_balloon = new(StringComparer.Ordinal)
     {
@@ -43,25 +65,35 @@ public static class DivingRigs
     {
         SkeletonDataCatalog.Register(BALLOON_PATH, BuildBalloon);
         SkeletonDataCatalog.Register(EAGLE_PATH, BuildEagle);
+        SkeletonDataCatalog.Register(SPRINGBOARD_PATH, BuildSpringboard);
     }
 
     /// <summary>The animation names each section's motions write.</summary>
-    public static IEnumerable<string> Names(string section) => (section == BALLOON_SECTION ? s_balloon : s_eagle).Keys;
-
-    public static SkeletonData BuildBalloon() => Build(BALLOON_PATH, BALLOON_SECTION, s_balloon, "balloon", DivingArt.Balloon());
-
-    public static SkeletonData BuildEagle() => Build(EAGLE_PATH, EAGLE_SECTION, s_eagle, "eagle", DivingArt.Eagle());
-
-    // One bone wearing one picture, its motions timed by the table.
-    private static SkeletonData Build(string path, string section, Dictionary<string, Action<Animation>> motions, string bone, Engine.Rendering.Sprite picture)
+    public static IEnumerable<string> Names(string section) => section switch
     {
-        var data = new SkeletonData(path) { Width = picture.Size.X * 100f, Height = picture.Size.Y * 100f };
+        BALLOON_SECTION => s_balloon.Keys,
+        EAGLE_SECTION => s_eagle.Keys,
+        _ => s_springboard.Keys,
+    };
+
+    public static SkeletonData BuildBalloon() => TableAnimations.OneBone(BALLOON_PATH, BALLOON_SECTION, s_balloon, "balloon", DivingArt.Balloon());
+
+    public static SkeletonData BuildEagle() => TableAnimations.OneBone(EAGLE_PATH, EAGLE_SECTION, s_eagle, "eagle", DivingArt.Eagle());
+
+    /// <summary>The plank fixed at its left end (the rig's origin), bending from there; the diver stands on "character".</summary>
+    public static SkeletonData BuildSpringboard()
+    {
+        var picture = DivingArt.Springboard();
+        float w = picture.Size.X, h = picture.Size.Y;
+        var data = new SkeletonData(SPRINGBOARD_PATH) { Width = w * 100f, Height = h * 100f };
         data.AddBone("root");
-        data.AddBone(bone, "root");
-        data.AddSlot(bone, bone, bone);
-        data.DefaultSkin.AddRegion(bone, bone, picture, picture.Size.X, picture.Size.Y);
+        data.AddBone("plank", "root");
+        data.AddBone("character", "plank", BOARD_REACH, STAND_Y);
+        data.AddSlot("plank", "plank", "plank");
+        // The picture's pivot sits near its left end; the region is centred, so it is shifted along the plank.
+        data.DefaultSkin.AddRegion("plank", "plank", picture, w, h, w * (0.5f - picture.Pivot.X), h * (0.5f - picture.Pivot.Y));
         data.DefaultMix = 0.1f;
-        TableAnimations.Add(data, section, motions);
+        TableAnimations.Add(data, SPRINGBOARD_SECTION, s_springboard);
         return data;
     }
 
