@@ -340,7 +340,7 @@ public static class TriathlonScene
         var go = new GameObject("Hurdle");
         go.Transform.SetParent(parent, false);
         var hurdle = go.AddComponent<TriathlonHurdle>();
-        hurdle._skeleton = Fx("Frame", go.Transform, TriathlonArt.Hurdle(), Vector2.Zero, 10 + lane * 10);
+        hurdle._skeleton = HurdleRig(go.Transform, 10 + lane * 10);
         var col = new GameObject("Col");
         col.Transform.SetParent(go.Transform, false);
         var t = col.AddComponent<TriathlonTrigger>();
@@ -349,6 +349,17 @@ public static class TriathlonScene
         t.Offset = new Vector2(0f, 0.2f);
         go.SetActive(false);
         return hurdle;
+    }
+
+    private static SkeletonAnimation HurdleRig(Transform parent, int order)
+    {
+        if (!SkeletonDataCatalog.IsRegistered(TriathlonRigs.HURDLE_PATH)) TriathlonRigs.Register();
+        var go = new GameObject("Frame");
+        go.Transform.SetParent(parent, false);
+        var sk = go.AddComponent<SkeletonAnimation>();
+        sk.SkeletonDataPath = TriathlonRigs.HURDLE_PATH;
+        sk.SortingOrder = order;
+        return sk;
     }
 
     private static TriathlonItem ItemBox(Transform parent, TriathlonStep step, int lane)

@@ -62,6 +62,16 @@ public class TriathlonMatchTests
         foreach (var name in new[] { "joy", "fever", "fever_return", "bubble_idle", "bubble_giggle", "bubble_dizzy" }) Assert.NotNull(runner.FindAnimation(name));
         Assert.Contains(runner.FindAnimation("05_triathlon/dive")!.Timelines.OfType<Engine.Skeletal.EventTimeline>().SelectMany(t => t.Events),
             e => e.Data.Name == "triathlon_swim");
+        // The hurdle is a rig that tips over on "fall", timed by the table.
+        var rows = global::Game.Art.Characters.Motion.AnimationTable.Section(TriathlonRigs.HURDLE_SECTION);
+        Assert.Equal(TriathlonRigs.Names(TriathlonRigs.HURDLE_SECTION).Order(), rows.Select(r => r.Name).Order());
+        Assert.True(Engine.Skeletal.SkeletonDataCatalog.TryLoad(TriathlonRigs.HURDLE_PATH, out var hurdleRig));
+        Assert.All(rows, r => Assert.Equal(r.Duration, hurdleRig!.FindAnimation(r.Name)!.Duration));
+        var hurdle = s.Step._tutorial!._hurdle!;
+        Assert.Equal(TriathlonRigs.HURDLE_PATH, hurdle._skeleton!.SkeletonDataPath);
+        hurdle.Hit();
+        Assert.True(hurdle.Fallen);
+        Assert.Equal("fall", DCommon.GetCurrentAnimatioName(hurdle._skeleton, 0));
     }
 
     [Fact]

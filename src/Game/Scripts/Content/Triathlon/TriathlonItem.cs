@@ -217,12 +217,12 @@ public sealed class TriathlonItem : Component
 /// <summary>A hurdle of the hurdle leg; it falls over when a runner knocks it.</summary>
 public sealed class TriathlonHurdle : Component
 {
-    public TriathlonFx? _skeleton;
+    public Engine.Skeletal.SkeletonAnimation? _skeleton;
     public bool Fallen { get; private set; }
 
     public void Hit()
     {
         Fallen = true;
-        _skeleton?.Play("fall", false);
+        _skeleton?.SetAnimation(0, "fall", false);
     }
 }
