@@ -325,7 +325,8 @@ public static class TriathlonScene
         go.Transform.SetParent(parent, false);
         var splash = Sprite("Splash", go.Transform, TriathlonArt.Splash(), new Vector2(0f, 0.3f), 13 + lane * 10);
         splash.GameObject.SetActive(false);
-        var body = Fx("Swirl", go.Transform, TriathlonArt.Whirlpool(), Vector2.Zero, 11 + lane * 10);
+        var body = PropRig("Swirl", go.Transform, TriathlonRigs.WHIRLPOOL_PATH, 11 + lane * 10);
+        body.Renderer.TintBlack = true;
         var pool = go.AddComponent<TriathlonTornado>();
         pool._skeleton = body;
         var t = go.AddComponent<TriathlonTrigger>();
@@ -340,7 +341,7 @@ public static class TriathlonScene
         var go = new GameObject("Hurdle");
         go.Transform.SetParent(parent, false);
         var hurdle = go.AddComponent<TriathlonHurdle>();
-        hurdle._skeleton = HurdleRig(go.Transform, 10 + lane * 10);
+        hurdle._skeleton = PropRig("Frame", go.Transform, TriathlonRigs.HURDLE_PATH, 10 + lane * 10);
         var col = new GameObject("Col");
         col.Transform.SetParent(go.Transform, false);
         var t = col.AddComponent<TriathlonTrigger>();
@@ -351,13 +352,13 @@ public static class TriathlonScene
         return hurdle;
     }
 
-    private static SkeletonAnimation HurdleRig(Transform parent, int order)
+    private static SkeletonAnimation PropRig(string name, Transform parent, string path, int order)
     {
         if (!SkeletonDataCatalog.IsRegistered(TriathlonRigs.HURDLE_PATH)) TriathlonRigs.Register();
-        var go = new GameObject("Frame");
+        var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
         var sk = go.AddComponent<SkeletonAnimation>();
-        sk.SkeletonDataPath = TriathlonRigs.HURDLE_PATH;
+        sk.SkeletonDataPath = path;
         sk.SortingOrder = order;
         return sk;
     }

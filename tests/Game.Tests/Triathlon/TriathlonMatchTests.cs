@@ -72,6 +72,20 @@ public class TriathlonMatchTests
         hurdle.Hit();
         Assert.True(hurdle.Fallen);
         Assert.Equal("fall", DCommon.GetCurrentAnimatioName(hurdle._skeleton, 0));
+        // The whirlpools are rigs too, swirling "idle" in two colours; "attack" darkens them.
+        Assert.True(Engine.Skeletal.SkeletonDataCatalog.TryLoad(TriathlonRigs.WHIRLPOOL_PATH, out var whirlRig));
+        var whirlRows = global::Game.Art.Characters.Motion.AnimationTable.Section(TriathlonRigs.WHIRLPOOL_SECTION);
+        Assert.Equal(new[] { "attack", "idle" }, whirlRows.Select(r => r.Name).Order());
+        Assert.Equal(TriathlonRigs.Names(TriathlonRigs.WHIRLPOOL_SECTION).Order(), whirlRows.Select(r => r.Name).Order());
+        Assert.Contains(whirlRig!.FindAnimation("attack")!.Timelines, t => t is Engine.Skeletal.TwoColorTimeline);
+        var pools = EngineObject.FindObjectsOfType<TriathlonTornado>().Where(p => p.GameObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(pools);
+        Assert.All(pools, p =>
+        {
+            Assert.Equal(TriathlonRigs.WHIRLPOOL_PATH, p._skeleton!.SkeletonDataPath);
+            Assert.True(p._skeleton.Renderer.TintBlack);
+            Assert.Equal("idle", DCommon.GetCurrentAnimatioName(p._skeleton, 0));
+        });
     }
 
     [Fact]

@@ -6,12 +6,37 @@ namespace Game.Art.Triathlon;
 
 /// <summary>
 /// The triathlon course's rigs: the hurdle, standing on its feet until a runner knocks it and it tips over with a
-/// bounce ("fall"). Durations come from the timing table's section "triathlon_hurdle".
+/// bounce ("fall"), and the whirlpool, swirling gently ("idle") and churning dark while it holds a swimmer ("attack",
+/// its black turning deep blue through the two-colour tint). Durations come from the timing table's sections
+/// "triathlon_hurdle" and "triathlon_whirlpool".
 /// </summary>
 public static class TriathlonRigs
 {
     public const string HURDLE_PATH = "FendalTrophelle/Rigmo/Triathlon/hurdle_SkeletonData";
     public const string HURDLE_SECTION = "triathlon_hurdle";
+    public const string WHIRLPOOL_PATH = "FendalTrophelle/Rigmo/Triathlon/whirlpool_SkeletonData";
+    public const string WHIRLPOOL_SECTION = "triathlon_whirlpool";
+
+    private static readonly Dictionary<string, Action<Animation>> s_whirlpool = new(StringComparer.Ordinal)
+    {
+        ["idle"] = a =>
+        {
+            float d = a.Duration;
+            a.Scale("swirl").Key(0f, 1f, 1f).Key(d * 0.5f, 1.05f, 0.96f, Curve.EaseInOut).Key(d, 1f, 1f, Curve.EaseInOut);
+            a.Translate("swirl").Key(0f, 0f, 0f).Key(d * 0.5f, 0f, 0.05f, Curve.EaseInOut).Key(d, 0f, 0f, Curve.EaseInOut);
+        },
+        ["attack"] = a =>
+        {
+            float d = a.Duration;
+            a.Scale("swirl").Key(0f, 1.1f, 1f).Key(d * 0.25f, 1.25f, 0.9f, Curve.EaseInOut).Key(d * 0.5f, 1.1f, 1f, Curve.EaseInOut)
+                .Key(d * 0.75f, 1.25f, 0.9f, Curve.EaseInOut).Key(d, 1.1f, 1f, Curve.EaseInOut);
+            a.Rotate("swirl").Key(0f, -4f).Key(d * 0.5f, 4f, Curve.EaseInOut).Key(d, -4f, Curve.EaseInOut);
+            var deep = new Engine.Core.Color(0.55f, 0.65f, 0.95f, 1f);
+            var dark = new Engine.Core.Color(0.05f, 0.12f, 0.4f, 1f);
+            var darker = new Engine.Core.Color(0.02f, 0.06f, 0.28f, 1f);
+            a.SlotTwoColor("swirl").Key(0f, deep, dark).Key(d * 0.5f, deep, darker, Curve.EaseInOut).Key(d, deep, dark, Curve.EaseInOut);
+        },
+    };
 
     private static readonly Dictionary<string, Action<Animation>> s_hurdle = new(StringComparer.Ordinal)
     {
@@ -23,10 +48,16 @@ public static class TriathlonRigs
         },
     };
 
-    public static void Register() => SkeletonDataCatalog.Register(HURDLE_PATH, BuildHurdle);
+    public static void Register()
+    {
+        SkeletonDataCatalog.Register(HURDLE_PATH, BuildHurdle);
+        SkeletonDataCatalog.Register(WHIRLPOOL_PATH, BuildWhirlpool);
+    }
 
-    /// <summary>The animation names the section's motions write.</summary>
-    public static IEnumerable<string> Names(string section) => s_hurdle.Keys;
+    /// <summary>The animation names each section's motions write.</summary>
+    public static IEnumerable<string> Names(string section) => (section == HURDLE_SECTION ? s_hurdle : s_whirlpool).Keys;
+
+    public static SkeletonData BuildWhirlpool() => TableAnimations.OneBone(WHIRLPOOL_PATH, WHIRLPOOL_SECTION, s_whirlpool, "swirl", TriathlonArt.Whirlpool());
 
     /// <summary>Turns about its front foot, where the picture's pivot is.</summary>
     public static SkeletonData BuildHurdle() => TableAnimations.OneBone(HURDLE_PATH, HURDLE_SECTION, s_hurdle, "hurdle", TriathlonArt.Hurdle(), onPivot: true);
