@@ -387,9 +387,9 @@ public static class TriathlonScene
         item._thunder.GameObject.SetActive(false);
         item._shield = Sprite("Shield", active.Transform, TriathlonArt.ShieldItem(), Vector2.Zero, 41);
         item._shield.GameObject.SetActive(false);
-        item._bee = Fx("Bee", active.Transform, TriathlonArt.Bee(), Vector2.Zero, 42);
+        item._bee = PropRig("Bee", active.Transform, TriathlonRigs.BEE_PATH, 42);
         item._bee.GameObject.SetActive(false);
-        item._shark = Fx("Shark", active.Transform, TriathlonArt.Shark(), Vector2.Zero, 42);
+        item._shark = PropRig("Shark", active.Transform, TriathlonRigs.SHARK_PATH, 42);
         item._shark.GameObject.SetActive(false);
         var t = go.AddComponent<TriathlonTrigger>();
         t.Size = new Vector2(0.6f, 0.8f);

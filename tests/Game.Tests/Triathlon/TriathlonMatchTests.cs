@@ -86,6 +86,18 @@ public class TriathlonMatchTests
             Assert.True(p._skeleton.Renderer.TintBlack);
             Assert.Equal("idle", DCommon.GetCurrentAnimatioName(p._skeleton, 0));
         });
+        // The bee and the shark of every item box are rigs that hover and attack.
+        foreach (var (section, path) in new[] { (TriathlonRigs.BEE_SECTION, TriathlonRigs.BEE_PATH), (TriathlonRigs.SHARK_SECTION, TriathlonRigs.SHARK_PATH) })
+        {
+            var itemRows = global::Game.Art.Characters.Motion.AnimationTable.Section(section);
+            Assert.Equal(new[] { "attack", "idle" }, itemRows.Select(r => r.Name).Order());
+            Assert.Equal(TriathlonRigs.Names(section).Order(), itemRows.Select(r => r.Name).Order());
+            Assert.True(Engine.Skeletal.SkeletonDataCatalog.TryLoad(path, out var itemRig));
+            Assert.All(itemRows, r => Assert.Equal(r.Duration, itemRig!.FindAnimation(r.Name)!.Duration));
+        }
+        var boxes = EngineObject.FindObjectsOfType<TriathlonItem>(includeInactive: true);
+        Assert.NotEmpty(boxes);
+        Assert.All(boxes, b => Assert.Equal((TriathlonRigs.BEE_PATH, TriathlonRigs.SHARK_PATH), (b._bee!.SkeletonDataPath, b._shark!.SkeletonDataPath)));
     }
 
     [Fact]
