@@ -291,9 +291,9 @@ public sealed class BoxingPlayer : QueltonPlayerBase, ICollisionEnter2D, ICollis
     private void KeepInRing()
     {
         var body = _rigidbody;
-        if (body == null) return;
+        // The transform holds the pose of the last step; the body is asked only when it has to be moved.
+        if (body == null || MathF.Abs(Transform.Position.X) <= RING_HALF_WIDTH) return;
         var at = body.Position;
-        if (MathF.Abs(at.X) <= RING_HALF_WIDTH) return;
         body.Position = new Vector2(Math.Clamp(at.X, -RING_HALF_WIDTH, RING_HALF_WIDTH), at.Y);
         body.Velocity = new Vector2(0f, body.Velocity.Y);
     }
