@@ -23,7 +23,7 @@ internal sealed unsafe class FrameDrawer : IDisposable
     private Shader _plain;
     private Shader _mask;
     private bool _loaded;
-    private int _locFillPhase, _locFillColor, _locFlashAmount, _locFlashColor, _locMaskMode, _locMaskTexture, _locCutoff;
+    private int _locFillPhase, _locFillColor, _locFlashAmount, _locFlashColor, _locMaskMode, _locMaskTexture, _locCutoff, _locTwoColor, _locDarkColor;
     private RenderTexture2D _maskTarget;
     private bool _hasMaskTarget;
 
@@ -153,6 +153,8 @@ internal sealed unsafe class FrameDrawer : IDisposable
         Raylib.SetShaderValue(_sprite, _locFlashAmount, flash, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_sprite, _locFlashColor, new Vector3(m.FlashColor.R, m.FlashColor.G, m.FlashColor.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sprite, _locMaskMode, mode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_sprite, _locTwoColor, m.TwoColor ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_sprite, _locDarkColor, new Vector3(m.DarkColor.R, m.DarkColor.G, m.DarkColor.B), ShaderUniformDataType.Vec3);
     }
 
     /// <summary>A flush forgets extra samplers, so the mask texture is bound again before each masked draw.</summary>
@@ -299,6 +301,8 @@ internal sealed unsafe class FrameDrawer : IDisposable
         _locMaskMode = Raylib.GetShaderLocation(_sprite, "maskMode");
         _locMaskTexture = Raylib.GetShaderLocation(_sprite, "maskTexture");
         _locCutoff = Raylib.GetShaderLocation(_mask, "alphaCutoff");
+        _locTwoColor = Raylib.GetShaderLocation(_sprite, "twoColor");
+        _locDarkColor = Raylib.GetShaderLocation(_sprite, "darkColor");
         _loaded = true;
     }
 

@@ -1,6 +1,6 @@
 namespace Engine.RaylibHost;
 
-/// <summary>The GLSL the frame drawer compiles: sprites with fill, flash and masks, and the mask writer.</summary>
+/// <summary>The GLSL the frame drawer compiles: sprites with fill, flash, two-colour tint and masks, and the mask writer.</summary>
 internal static class Shaders
 {
     /// <summary>Passes the clip-space position on so fragments can look up the mask drawn at the same place.</summary>
@@ -69,6 +69,8 @@ internal static class Shaders
         uniform float flashAmount;
         uniform vec3 flashColor;
         uniform int maskMode;
+        uniform int twoColor;
+        uniform vec3 darkColor;
         out vec4 finalColor;
         void main()
         {
@@ -81,7 +83,9 @@ internal static class Shaders
             vec4 t = texture(texture0, fragTexCoord);
             float a = t.a * fragColor.a * colDiffuse.a;
             if (a <= 0.0) discard;
-            vec3 rgb = t.rgb / max(t.a, 1e-5) * fragColor.rgb * colDiffuse.rgb;
+            vec3 texel = t.rgb / max(t.a, 1e-5);
+            vec3 rgb = texel * fragColor.rgb * colDiffuse.rgb;
+            if (twoColor != 0) rgb += (vec3(1.0) - texel) * darkColor;
             rgb = mix(rgb, fillColor, fillPhase);
             rgb = min(rgb + flashColor * flashAmount, vec3(1.0));
             finalColor = vec4(rgb * a, a);

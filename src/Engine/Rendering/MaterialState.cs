@@ -10,6 +10,9 @@ public struct MaterialState : IEquatable<MaterialState>
     public Color FillColor;
     public float FlashAmount;
     public Color FlashColor;
+    /// <summary>Two-colour tint: the texture's black turns to <see cref="DarkColor"/> as its white turns to the tint.</summary>
+    public bool TwoColor;
+    public Color DarkColor;
     public Vector2 UvOffset;
     public Vector2 UvScale;
 
@@ -21,16 +24,17 @@ public struct MaterialState : IEquatable<MaterialState>
     };
 
     /// <summary>Whether the shading differs from plain tinted texturing (offset and scale aside).</summary>
-    public readonly bool HasEffects => FillPhase > 0f || FlashAmount > 0f;
+    public readonly bool HasEffects => FillPhase > 0f || FlashAmount > 0f || TwoColor;
 
     /// <summary>Whether two commands can share one set of shading values.</summary>
     public readonly bool SameShading(in MaterialState o) =>
         FillPhase == o.FillPhase && FlashAmount == o.FlashAmount &&
-        (FillPhase == 0f || FillColor == o.FillColor) && (FlashAmount == 0f || FlashColor == o.FlashColor);
+        (FillPhase == 0f || FillColor == o.FillColor) && (FlashAmount == 0f || FlashColor == o.FlashColor) &&
+        TwoColor == o.TwoColor && (!TwoColor || DarkColor == o.DarkColor);
 
     public readonly bool Equals(MaterialState o) =>
         FillPhase == o.FillPhase && FillColor == o.FillColor && FlashAmount == o.FlashAmount &&
-        FlashColor == o.FlashColor && UvOffset == o.UvOffset && UvScale == o.UvScale;
+        FlashColor == o.FlashColor && TwoColor == o.TwoColor && DarkColor == o.DarkColor && UvOffset == o.UvOffset && UvScale == o.UvScale;
 
     public override readonly bool Equals(object? obj) => obj is MaterialState m && Equals(m);
     public override readonly int GetHashCode() => HashCode.Combine(FillPhase, FlashAmount, UvOffset, UvScale);

@@ -14,8 +14,8 @@ public sealed class SkeletonRenderer : Renderer
     private readonly Dictionary<(SlotData, Sprite), CachedName> _madeNames = new();
 
     /// <summary>
-    /// Two-colour tint (a dark colour per slot as well as the light one). Kept as a switch for the callers that turn
-    /// it on; the slots carry no dark colour, so it draws the same either way.
+    /// Two-colour tint: a slot with a dark colour draws its attachment's black in that colour as its white takes the
+    /// light tint. Off, dark colours are ignored.
     /// </summary>
     public bool TintBlack { get; set; }
 
@@ -59,6 +59,11 @@ public sealed class SkeletonRenderer : Renderer
             var local = new Rect(-item.Width * 0.5f, -item.Height * 0.5f, item.Width, item.Height);
             ref var c = ref list.AddQuad(sprite.Texture, sprite, sprite.Rect, SpriteQuads.UnitTo(local) * item.World, Color * item.Color);
             c.Name = CommandName(item.Slot.Data, sprite);
+            if (TintBlack && item.Slot.DarkColor is { } dark)
+            {
+                c.Material.TwoColor = true;
+                c.Material.DarkColor = dark;
+            }
         }
     }
 

@@ -97,6 +97,13 @@ public sealed class Animation
         return Find<ColorTimeline>(t => t.SlotIndex == slot) ?? AddTimeline(new ColorTimeline(slot));
     }
 
+    /// <summary>A slot's two-colour tint: its light colour and the dark colour its black turns to.</summary>
+    public TwoColorTimeline SlotTwoColor(string slotName)
+    {
+        int slot = SlotIndex(slotName);
+        return Find<TwoColorTimeline>(t => t.SlotIndex == slot) ?? AddTimeline(new TwoColorTimeline(slot));
+    }
+
     public AttachmentTimeline SlotAttachment(string slotName)
     {
         int slot = SlotIndex(slotName);

@@ -35,6 +35,7 @@ public sealed class AnimationState
     private readonly AnimationKeys _residual = new();
     private float[] _baseBones = Array.Empty<float>();
     private Color[] _baseColors = Array.Empty<Color>();
+    private Color?[] _baseDarks = Array.Empty<Color?>();
     private bool _draining;
     private bool _updating;
     private int _sequence;
@@ -396,6 +397,7 @@ public sealed class AnimationState
     {
         if (_baseBones.Length != skeleton.Bones.Count * 5) _baseBones = new float[skeleton.Bones.Count * 5];
         if (_baseColors.Length != skeleton.Slots.Count) _baseColors = new Color[skeleton.Slots.Count];
+        if (_baseDarks.Length != skeleton.Slots.Count) _baseDarks = new Color?[skeleton.Slots.Count];
     }
 
     private void SnapshotBase(Skeleton skeleton)
@@ -412,7 +414,11 @@ public sealed class AnimationState
             _baseBones[j + 4] = b.ScaleY;
         }
         var slots = skeleton.Slots;
-        for (int i = 0; i < slots.Count; i++) _baseColors[i] = slots[i].Color;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            _baseColors[i] = slots[i].Color;
+            _baseDarks[i] = slots[i].DarkColor;
+        }
     }
 
     /// <summary>Moves the properties in <paramref name="keys"/> (except those in <paramref name="except"/>) towards the base by <paramref name="w"/>.</summary>
@@ -442,7 +448,10 @@ public sealed class AnimationState
         int ns = Math.Min(slots.Count, keys.Color.Bound);
         for (int i = 0; i < ns; i++)
             if (keys.Color.Contains(i) && except?.Color.Contains(i) != true)
+            {
                 slots[i].Color = PoseMath.Lerp(slots[i].Color, _baseColors[i], w);
+                slots[i].DarkColor = TwoColorTimeline.LerpDark(slots[i].DarkColor, _baseDarks[i], w);
+            }
     }
 
     private static void ResetToSetup(Skeleton skeleton, AnimationKeys keys)
@@ -470,7 +479,11 @@ public sealed class AnimationState
         for (int i = 0; i < ns; i++)
         {
             var s = slots[i];
-            if (keys.Color.Contains(i)) s.Color = s.Data.Color;
+            if (keys.Color.Contains(i))
+            {
+                s.Color = s.Data.Color;
+                s.DarkColor = s.Data.DarkColor;
+            }
             if (keys.Attachment.Contains(i))
                 s.Attachment = s.Data.AttachmentName is null ? null : skeleton.GetAttachment(i, s.Data.AttachmentName);
         }

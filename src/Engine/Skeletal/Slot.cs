@@ -11,6 +11,7 @@ public sealed class Slot
         Skeleton = skeleton;
         Bone = bone;
         Color = data.Color;
+        DarkColor = data.DarkColor;
     }
 
     public SlotData Data { get; }
@@ -21,6 +22,9 @@ public sealed class Slot
     /// <summary>Tint (straight RGBA), multiplied with the skeleton's colour when drawn.</summary>
     public Color Color;
 
+    /// <summary>Dark colour of a two-colour tint, drawn when the renderer's tint-black mode is on; null for none.</summary>
+    public Color? DarkColor;
+
     /// <summary>What the slot shows; null when empty.</summary>
     public Attachment? Attachment { get; set; }
 
@@ -30,6 +34,7 @@ public sealed class Slot
     public void SetToSetupPose()
     {
         Color = Data.Color;
+        DarkColor = Data.DarkColor;
         Attachment = Data.AttachmentName is null ? null : Skeleton.GetAttachment(Data.Index, Data.AttachmentName);
     }
 

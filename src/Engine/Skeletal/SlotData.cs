@@ -33,6 +33,9 @@ public sealed class SlotData
     /// <summary>Setup tint (straight RGBA).</summary>
     public Color Color = Color.White;
 
+    /// <summary>Setup dark colour of a two-colour tint (RGB, alpha unused): what the attachment's black turns to; null for none.</summary>
+    public Color? DarkColor;
+
     /// <summary>Name of the attachment shown in the setup pose, looked up in the skin (then the default skin); null for none.</summary>
     public string? AttachmentName;
 

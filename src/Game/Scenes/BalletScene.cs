@@ -278,18 +278,36 @@ public static class BalletScene
         var dancer = go.AddComponent<BalletPlayer>();
         dancer._engine = engine;
         dancer._character = character;
-        var dolphinPivot = new GameObject("DolphinPivot").Transform;
-        dolphinPivot.SetParent(go.Transform, false);
-        dolphinPivot.LocalScale = new Vector3(scale, scale, 1f);
-        dancer._sideDolphin = [SideDolphin("SideDolphinL", dolphinPivot, -1, order - 4), SideDolphin("SideDolphinR", dolphinPivot, 1, order - 4)];
-        var dolphin = Sprite("Dolphin", dolphinPivot, BalletArt.Dolphin(), new Vector2(0f, 0f), order - 2);
-        dancer._dolphinSR = dolphin;
-        var wave = Sprite("Wave", dolphinPivot, BalletArt.Wave(), new Vector2(0f, -0.55f), order - 1);
-        dancer._waveSR = wave;
         dancer._characterSK = Rig(go.Transform, character, scale, order, new Vector2(0f, 0.35f * scale));
         dancer._characterSK.InitialAnimation = BalletPlayer.AnimationName("idle");
         dancer._characterSK.InitialLoop = true;
+        Ride(dancer, go.Transform, character, scale, order);
         return dancer;
+    }
+
+    // The dancer's dolphin and wave, and the side dolphins, on a holder that keeps to the dancer's wave bone: the
+    // holder is offset so that with the bone at rest they stand where the dancer's feet meet the dolphin's back.
+    private static void Ride(BalletPlayer dancer, Transform parent, Character character, float scale, int order)
+    {
+        var follow = new GameObject("WaveFollower");
+        follow.Transform.SetParent(parent, false);
+        var follower = follow.AddComponent<BoneFollower>();
+        follower.FollowBoneRotation = false;
+        follower.FollowSkeletonFlip = false;
+        dancer._waveBoneFollower = follower;
+        var body = dancer._characterSK!;
+        body.Initialize();
+        var bone = body.Skeleton?.FindBone(character + "_wave");
+        var rest = bone != null ? parent.InverseTransformPoint(body.GetBoneWorldPosition(bone)) : Vector3.Zero;
+        var dolphinPivot = new GameObject("DolphinPivot").Transform;
+        dolphinPivot.SetParent(follow.Transform, false);
+        dolphinPivot.LocalPosition = new Vector3(-rest.X, -rest.Y, 0f);
+        dolphinPivot.LocalScale = new Vector3(scale, scale, 1f);
+        dancer._sideDolphin = [SideDolphin("SideDolphinL", dolphinPivot, -1, order - 4), SideDolphin("SideDolphinR", dolphinPivot, 1, order - 4)];
+        dancer._dolphin = SideRig("Dolphin", dolphinPivot, Vector3.Zero, Vector3.One, BalletDolphinRigs.RIDE_DOLPHIN_PATH, "idle", order - 2, 0);
+        dancer._waveSK = SideRig("Wave", dolphinPivot, new Vector3(0f, -0.55f, 0f), Vector3.One, BalletDolphinRigs.RIDE_WAVE_PATH, "idle", order - 1, 0);
+        dancer._waveSK.Renderer.TintBlack = true;
+        dancer.FollowWave(character);
     }
 
     // A small dolphin beside the dancer's, facing outwards, with its foam in front of it.
@@ -314,8 +332,8 @@ public static class BalletScene
         sk.InitialAnimation = idle;
         sk.InitialLoop = true;
         sk.SortingOrder = order;
-        // The two sides bob out of step.
-        sk.TimeScale = side < 0 ? 0.9f : 1.1f;
+        // The two sides bob out of step; the dancer's own (side 0) at the table's pace.
+        sk.TimeScale = side < 0 ? 0.9f : side > 0 ? 1.1f : 1f;
         return sk;
     }
 

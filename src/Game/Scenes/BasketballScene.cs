@@ -53,6 +53,7 @@ public static class BasketballScene
     {
         SportSceneParts.RegisterSharedArt();
         BasketballArt.Register();
+        if (!SkeletonDataCatalog.IsRegistered(BasketballRigs.BACK_PATH)) BasketballRigs.Register();
         if (!SkeletonDataCatalog.IsRegistered(SpectatorRig.PATH)) SpectatorRig.Register();
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Back("tuka"))) CharacterRigs.RegisterAll();
         if (LayerMask.NameToLayer(BasketBallPlayer.BALL_LAYER) < 0) LayerMask.SetLayerName(8, BasketBallPlayer.BALL_LAYER);
@@ -262,22 +263,16 @@ public static class BasketballScene
         return rail;
     }
 
-    private static BasketRim Rim(string name, Transform holder, bool back)
+    // The rim and net as two rigs, behind the ball and in front of it.
+    private static SkeletonAnimation Rim(string name, Transform holder, bool back)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(holder, false);
-        var rim = go.AddComponent<BasketRim>();
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.SortingOrder = back ? 0 : 3;
-        rim._renderer = sr;
-        rim._skins = back ? [BasketballArt.RimBack(0), BasketballArt.RimBack(1)] : [BasketballArt.RimFront(0), BasketballArt.RimFront(1)];
-        sr.Sprite = rim._skins[0];
-        if (!back)
-        {
-            var net = Sprite("Net", go.Transform, BasketballArt.Net(), new Vector2(0f, 0.02f), 2);
-            net.Transform.LocalScale = Vector3.One;
-            rim._net = net.Transform;
-        }
+        var rim = go.AddComponent<SkeletonAnimation>();
+        rim.SkeletonDataPath = back ? BasketballRigs.BACK_PATH : BasketballRigs.FRONT_PATH;
+        rim.InitialSkin = BasketballRigs.Skins[0];
+        rim.SortingOrder = back ? 0 : 3;
+        rim.Initialize();
         return rim;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using D.Trophelle;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Skeletal;
 using Engine.UI;
@@ -46,6 +47,7 @@ public static class BoxingScene
     {
         SportSceneParts.RegisterSharedArt();
         BoxingArt.Register();
+        BoxingPlayer.EnsureLayers();
         if (!SkeletonDataCatalog.IsRegistered(SpectatorRig.PATH)) SpectatorRig.Register();
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Front("tuka"))) CharacterRigs.RegisterAll();
 
@@ -81,8 +83,8 @@ public static class BoxingScene
         child._other = rival;
         rival._other = child;
         child._fever = fever;
-        child._boxingSkill = Skill("SkillPlayer", world, child, rival);
-        rival._boxingSkill = Skill("SkillAI", world, rival, child);
+        child._boxingSkill = Skill("SkillPlayer", world, child, true);
+        rival._boxingSkill = Skill("SkillAI", world, rival, false);
         var brain = rival.GameObject.AddComponent<BoxingAI>();
         brain._player = rival;
         rival._boxingAI = brain;
@@ -193,10 +195,7 @@ public static class BoxingScene
         warning.SetActive(false);
         boxer._warningSK = warningSk;
 
-        var hitcol = new GameObject("PunchCollider");
-        hitcol.Transform.SetParent(go.Transform, false);
-        hitcol.SetActive(false);
-        boxer._hitcol = hitcol;
+        boxer.BuildBody(isPlayer);
         boxer._feverParticle = ShootingEffects.FeverParticles(go.Transform, new Vector3(0f, 1.3f, 0f));
         return boxer;
     }
@@ -211,17 +210,22 @@ public static class BoxingScene
         return follower;
     }
 
-    private static BoxingSkill Skill(string name, Transform world, BoxingPlayer caster, BoxingPlayer target)
+    private static BoxingSkill Skill(string name, Transform world, BoxingPlayer caster, bool isPlayer)
     {
-        var go = new GameObject(name);
+        // On the caster's layer, so the shot never meets the caster's own body.
+        var go = new GameObject(name) { Layer = BoxingPlayer.BodyLayer(isPlayer) };
         go.Transform.SetParent(world, false);
         var skill = go.AddComponent<BoxingSkill>();
+        var box = go.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = new Vector2(BoxingSkill.WIDTH, BoxingSkill.HEIGHT);
+        box.Enabled = false;
+        skill._collider2D = box;
         var follower = go.AddComponent<BoneFollower>();
         follower.SkeletonComponent = caster._characterSK;
         follower.FollowBoneRotation = false;
         follower.Enabled = false;
         skill._boneFollower = follower;
-        skill._target = target;
         SportSceneParts.Sprite("Orb", go.Transform, BoxingArt.SkillOrb(), Vector2.Zero, 13);
         go.SetActive(false);
         return skill;

@@ -38,7 +38,7 @@ public static class DivingScene
     public const float DIVER_SCALE = 0.8f;
 
     /// <summary>From a springboard's fixed end to where its diver stands.</summary>
-    public const float BOARD_REACH = 2.6f;
+    public const float BOARD_REACH = DivingRigs.BOARD_REACH;
     public const float DIVER_Y = -1.4f;
     public static readonly float[] COLUMNS = [-3.6f, -1.8f, 0f, 1.8f, 3.6f];
     public static readonly float[] POOL_X = [-3.6f, 0f, 3.6f];
@@ -56,6 +56,7 @@ public static class DivingScene
     {
         SportSceneParts.RegisterSharedArt();
         DivingArt.Register();
+        if (!SkeletonDataCatalog.IsRegistered(DivingRigs.BALLOON_PATH)) DivingRigs.Register();
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Front("tuka"))) CharacterRigs.RegisterAll();
 
         var cameraObject = new GameObject("Main Camera");
@@ -113,13 +114,12 @@ public static class DivingScene
         {
             var at = spots[i] - new Vector2(BOARD_REACH, 0f);
             Sprite("Platform" + i, root, DivingArt.Platform(), new Vector2(at.X + 0.3f, at.Y - 6f), -20 - i);
-            var plank = Sprite("Springboard" + i, root, DivingArt.Springboard(), at, -10);
-            var spot = new GameObject("CharacterSpot").Transform;
-            spot.SetParent(plank.Transform, false);
-            spot.LocalPosition = new Vector3(BOARD_REACH, 0.2f, 0f);
+            var plank = ItemRig("Springboard" + i, root, DivingRigs.SPRINGBOARD_PATH, "cutscene_01", -10);
+            plank.Transform.LocalPosition = new Vector3(at, 0f);
+            plank.Initialize();
             var sk = Rig("Diver" + i, root, 0);
             var tail = Trail("JumpTrail" + i, root, Palette.Gold.Light);
-            boards[i] = new DivingCutScene.DivingBoard { characterSk = sk, tailBoneFollow = tail, divingBoard = plank.Transform, characterSpot = spot };
+            boards[i] = new DivingCutScene.DivingBoard { characterSk = sk, tailBoneFollow = tail, divingBoardSk = plank };
         }
         cut._board = boards;
         var boundary = new GameObject("Boundary").AddComponent<BoxCollider2D>();
@@ -257,10 +257,22 @@ public static class DivingScene
         item._itemCreator = creator;
         item._col = go.AddComponent<DivingCircle>();
         item._star = Sprite("Star", go.Transform, DivingArt.Star(), Vector2.Zero, 20);
-        item._balloonSk = Sprite("Balloon", go.Transform, DivingArt.Balloon(), Vector2.Zero, 21);
-        item._eagleSk = Sprite("Eagle", go.Transform, DivingArt.Eagle(), Vector2.Zero, 22);
+        item._balloonSk = ItemRig("Balloon", go.Transform, DivingRigs.BALLOON_PATH, "idle", 21);
+        item._eagleSk = ItemRig("Eagle", go.Transform, DivingRigs.EAGLE_PATH, "idle_01", 22);
         item.CreatePool(24);
         return item;
+    }
+
+    private static SkeletonAnimation ItemRig(string name, Transform parent, string path, string idle, int order)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        var sk = go.AddComponent<SkeletonAnimation>();
+        sk.SkeletonDataPath = path;
+        sk.InitialAnimation = idle;
+        sk.InitialLoop = true;
+        sk.SortingOrder = order;
+        return sk;
     }
 
     private static DivingUI HeadUp(Transform canvas, DivingGame game, DivingPlayer player)

@@ -335,7 +335,8 @@ public static class TriathlonScene
         go.Transform.SetParent(parent, false);
         var splash = Sprite("Splash", go.Transform, TriathlonArt.Splash(), new Vector2(0f, 0.3f), 13 + lane * 10);
         splash.GameObject.SetActive(false);
-        var body = Fx("Swirl", go.Transform, TriathlonArt.Whirlpool(), Vector2.Zero, 11 + lane * 10);
+        var body = PropRig("Swirl", go.Transform, TriathlonRigs.WHIRLPOOL_PATH, 11 + lane * 10);
+        body.Renderer.TintBlack = true;
         var pool = go.AddComponent<TriathlonTornado>();
         pool._skeleton = body;
         var t = go.AddComponent<TriathlonTrigger>();
@@ -350,7 +351,7 @@ public static class TriathlonScene
         var go = new GameObject("Hurdle");
         go.Transform.SetParent(parent, false);
         var hurdle = go.AddComponent<TriathlonHurdle>();
-        hurdle._skeleton = Fx("Frame", go.Transform, TriathlonArt.Hurdle(), Vector2.Zero, 10 + lane * 10);
+        hurdle._skeleton = PropRig("Frame", go.Transform, TriathlonRigs.HURDLE_PATH, 10 + lane * 10);
         var col = new GameObject("Col");
         col.Transform.SetParent(go.Transform, false);
         var t = col.AddComponent<TriathlonTrigger>();
@@ -359,6 +360,17 @@ public static class TriathlonScene
         t.Offset = new Vector2(0f, 0.2f);
         go.SetActive(false);
         return hurdle;
+    }
+
+    private static SkeletonAnimation PropRig(string name, Transform parent, string path, int order)
+    {
+        if (!SkeletonDataCatalog.IsRegistered(TriathlonRigs.HURDLE_PATH)) TriathlonRigs.Register();
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        var sk = go.AddComponent<SkeletonAnimation>();
+        sk.SkeletonDataPath = path;
+        sk.SortingOrder = order;
+        return sk;
     }
 
     private static TriathlonItem ItemBox(Transform parent, TriathlonStep step, int lane)
@@ -385,9 +397,9 @@ public static class TriathlonScene
         item._thunder.GameObject.SetActive(false);
         item._shield = Sprite("Shield", active.Transform, TriathlonArt.ShieldItem(), Vector2.Zero, 41);
         item._shield.GameObject.SetActive(false);
-        item._bee = Fx("Bee", active.Transform, TriathlonArt.Bee(), Vector2.Zero, 42);
+        item._bee = PropRig("Bee", active.Transform, TriathlonRigs.BEE_PATH, 42);
         item._bee.GameObject.SetActive(false);
-        item._shark = Fx("Shark", active.Transform, TriathlonArt.Shark(), Vector2.Zero, 42);
+        item._shark = PropRig("Shark", active.Transform, TriathlonRigs.SHARK_PATH, 42);
         item._shark.GameObject.SetActive(false);
         var t = go.AddComponent<TriathlonTrigger>();
         t.Size = new Vector2(0.6f, 0.8f);

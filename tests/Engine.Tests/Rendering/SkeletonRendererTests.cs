@@ -54,6 +54,51 @@ public class SkeletonRendererTests
         Assert.Equal(5, go.GetComponent<SkeletonRenderer>()!.SortingOrder);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_slot_dark_colour_reaches_the_draw_list_only_with_tint_black_on(bool tintBlack, bool twoColour)
+    {
+        using var host = new HeadlessHost();
+        new GameObject("cam").AddComponent<Camera>().Transform.LocalPosition = new Vector3(0, 0, -10);
+        var data = Rig();
+        data.FindSlot("hand")!.DarkColor = new Color(0.2f, 0.4f, 0.6f, 1f);
+        var anim = new GameObject("skel").AddComponent<SkeletonAnimation>();
+        anim.SkeletonData = data;
+        anim.Renderer.TintBlack = tintBlack;
+        host.Step();
+        var hand = host.DrawList.Find("hand:hand")!.Value.Material;
+        Assert.Equal(twoColour, hand.TwoColor);
+        if (twoColour) Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), hand.DarkColor);
+        // A slot without a dark colour draws plainly either way.
+        Assert.False(host.DrawList.Find("body:body")!.Value.Material.TwoColor);
+    }
+
+    [Fact]
+    public void A_two_colour_key_sets_light_and_dark_and_the_slot_returns_to_none_when_its_animation_goes()
+    {
+        using var host = new HeadlessHost();
+        new GameObject("cam").AddComponent<Camera>().Transform.LocalPosition = new Vector3(0, 0, -10);
+        var data = Rig();
+        var flash = data.AddAnimation("flash", 1f);
+        flash.SlotTwoColor("body").Key(0f, Color.White, Color.White).Key(1f, new Color(1f, 0f, 0f, 1f), Color.Black);
+        data.AddAnimation("rest", 1f).Rotate("arm").Key(0f, 0f);
+        var anim = new GameObject("skel").AddComponent<SkeletonAnimation>();
+        anim.SkeletonData = data;
+        anim.Renderer.TintBlack = true;
+        host.Step();
+        anim.SetAnimation(0, "flash", false);
+        host.Step();
+        var slot = anim.Skeleton!.FindSlot("body")!;
+        Assert.NotNull(slot.DarkColor);
+        Assert.True(slot.DarkColor!.Value.R > 0.8f && slot.Color.G > 0.8f, $"{slot.Color} {slot.DarkColor}");
+        Assert.True(host.DrawList.Find("body:body")!.Value.Material.TwoColor);
+        anim.SetAnimation(0, "rest", false);
+        for (int i = 0; i < 10; i++) host.Step();
+        Assert.Null(slot.DarkColor);
+        Assert.Equal(Color.White, slot.Color);
+    }
+
     [Fact]
     public void Command_names_follow_the_sprite_a_slot_shows_and_its_renames()
     {

@@ -55,12 +55,48 @@ public class BalletDolphinTests
         Assert.Equal("jump_02", DCommon.GetCurrentAnimatioName(engine._player._sideDolphin[0].dolphinSK!, 0));
 
         // Every motion of the two rigs is a row of the timing table, with its duration.
-        foreach (var (section, path) in new[] { (BalletDolphinRigs.DOLPHIN_SECTION, BalletDolphinRigs.DOLPHIN_PATH), (BalletDolphinRigs.WAVE_SECTION, BalletDolphinRigs.WAVE_PATH) })
+        foreach (var (section, path) in new[] { (BalletDolphinRigs.DOLPHIN_SECTION, BalletDolphinRigs.DOLPHIN_PATH), (BalletDolphinRigs.WAVE_SECTION, BalletDolphinRigs.WAVE_PATH),
+                     (BalletDolphinRigs.RIDE_DOLPHIN_SECTION, BalletDolphinRigs.RIDE_DOLPHIN_PATH), (BalletDolphinRigs.RIDE_WAVE_SECTION, BalletDolphinRigs.RIDE_WAVE_PATH) })
         {
             var rows = AnimationTable.Section(section);
             Assert.Equal(BalletDolphinRigs.Names(section).Order(), rows.Select(r => r.Name).Order());
             Assert.True(SkeletonDataCatalog.TryLoad(path, out var data));
             Assert.All(rows, r => Assert.Equal(r.Duration, data!.FindAnimation(r.Name)!.Duration));
         }
+    }
+
+    [Fact]
+    public void Each_dancer_rides_a_dolphin_rig_on_a_wave_rig_kept_at_its_wave_bone_and_the_status_picks_their_motions()
+    {
+        using var s = new BalletFixture();
+        s.Open();
+        s.Host.RunUntil(() => s.Board._checkBtn!.GameObject.ActiveInHierarchy, 64 * 40, "the song board");
+        var engine = s.Engine;
+        var dancers = new[] { engine._player! }.Concat(engine._ai).ToList();
+        foreach (var d in dancers)
+        {
+            Assert.Equal(BalletDolphinRigs.RIDE_WAVE_PATH, d._waveSK!.SkeletonDataPath);
+            Assert.Equal(BalletDolphinRigs.RIDE_DOLPHIN_PATH, d._dolphin!.SkeletonDataPath);
+            Assert.Equal(d._character + "_wave", d._waveBoneFollower!.BoneName);
+            Assert.True(d._waveSK.Transform.IsChildOf(d._waveBoneFollower.Transform));
+            // The dancer stands above its dolphin, the wave under both.
+            Assert.True(d._waveSK.Transform.Position.Y < d._dolphin.Transform.Position.Y);
+            Assert.True(d._dolphin.Transform.Position.Y < d.CharacterSK!.Transform.Position.Y + 0.5f);
+            Assert.InRange(d._dolphin.Transform.Position.X - d.CharacterSK.Transform.Position.X, -0.05f, 0.05f);
+        }
+        var child = engine._player!;
+        string? Wave() => DCommon.GetCurrentAnimatioName(child._waveSK!, 0);
+        string? Dolphin() => DCommon.GetCurrentAnimatioName(child._dolphin!, 0);
+        Assert.Equal(("idle", "idle"), (Wave()!, Dolphin()!));
+        child.SetStatus(PLAYER_STATUS.JUMPREADY);
+        Assert.Equal(("jump_ready", "jump_ready"), (Wave()!, Dolphin()!));
+        child.SetStatus(PLAYER_STATUS.JUMP);
+        Assert.Equal(("jump_01", "jump_01"), (Wave()!, Dolphin()!));
+        s.Host.RunUntil(() => child.playerStatus == PLAYER_STATUS.IDLE, 64 * 3, "the landing");
+        Assert.Equal(("idle", "idle"), (Wave()!, Dolphin()!));
+        child.SetStatus(PLAYER_STATUS.MISS);
+        Assert.Equal("miss", Wave());
+        child.SetStatus(PLAYER_STATUS.JOY);
+        Assert.Equal("joy", Wave());
     }
 }

@@ -61,6 +61,22 @@ public class BasketballMatchTests
         Assert.Contains(AnimationTable.Find(RigView.Back, "03_basketball/throw")!.Events, e => e.Time > 0f);
         foreach (var name in new[] { "joy", "awkward", "bubble_dizzy", "bubble_giggle" })
             Assert.NotNull(AnimationTable.Find(RigView.Front, name));
+        // The rim and net are two rigs, behind and in front of the ball, each with the two hoop skins and "goal".
+        foreach (var (section, path) in new[] { (BasketballRigs.BACK_SECTION, BasketballRigs.BACK_PATH), (BasketballRigs.FRONT_SECTION, BasketballRigs.FRONT_PATH) })
+        {
+            var rows = AnimationTable.Section(section);
+            Assert.Equal(BasketballRigs.Names(section).Order(), rows.Select(r => r.Name).Order());
+            Assert.True(Engine.Skeletal.SkeletonDataCatalog.TryLoad(path, out var data));
+            Assert.All(rows, r => Assert.Equal(r.Duration, data!.FindAnimation(r.Name)!.Duration));
+            Assert.NotNull(data!.FindAnimation("goal"));
+            Assert.All(new[] { "0", "1" }, skin => Assert.NotNull(data.FindSkin(skin)));
+        }
+        foreach (var hoop in new[] { s.Step._boardL!, s.Step._boardR! })
+        {
+            Assert.Equal(BasketballRigs.BACK_PATH, hoop._basket_back!.SkeletonDataPath);
+            Assert.Equal(BasketballRigs.FRONT_PATH, hoop._basket_front!.SkeletonDataPath);
+            Assert.True(hoop._basket_back.SortingOrder < 1 && hoop._basket_front.SortingOrder > 1);
+        }
     }
 
     [Fact]

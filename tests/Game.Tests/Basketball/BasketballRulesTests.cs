@@ -254,8 +254,15 @@ public class BasketballRulesTests
         Assert.True(body.Position.Y > rim.Y);
         Assert.Equal(0, hoop.Goals);
         Assert.Equal(0f, step.AIFillPercent);
+        Assert.Null(hoop._basket_front!.AnimationState!.GetCurrent(0));
         s.Host.RunUntil(() => hoop.Goals == 1, 64 * 2, "the drop");
         Assert.True(ball.IsGoal);
+        // Both rim rigs play the goal, in the hoop's skin.
+        foreach (var rig in new[] { hoop._basket_back!, hoop._basket_front })
+        {
+            Assert.Equal("goal", rig.AnimationState!.GetCurrent(0)?.Animation.Name);
+            Assert.Equal(hoop._typeIndex.ToString(), rig.Skeleton!.Skin!.Name);
+        }
         Assert.Equal(BasketBallStep.GOAL_POINT, step.AIFillPercent, 3);
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using D.Trophelle;
+using Engine.Physics;
 using Fendal.Trophelle;
 using Game.Art.Boxing;
 using Game.Art.Characters;
@@ -70,5 +72,32 @@ public class BoxingAssetsTests
         foreach (var name in new[] { "joy", "awkward", "fever", "fever_return" })
             Assert.NotNull(AnimationTable.Find(RigView.Front, name));
         Assert.Contains(AnimationTable.Find(RigView.Front, BoxingPlayer.PREFIX + "skill")!.Events, e => e.Time > 0f);
+        Assert.Contains(AnimationTable.Find(RigView.Front, BoxingPlayer.PREFIX + "walk")!.Events, e => e.Time > 0f);
+        foreach (var c in s_characters)
+        {
+            Assert.True(Engine.Skeletal.SkeletonDataCatalog.TryLoad(CharacterRigPaths.Front(c), out var rig), c);
+            foreach (var bone in new[] { "heart", "punch", c + "_boxing_shield", c + "_barrier" }) Assert.True(rig!.FindBone(bone) is not null, c + " " + bone);
+            foreach (var slot in new[] { "glove_r", "glove_l" }) Assert.True(rig!.FindSlot(slot) is not null, c + " " + slot);
+        }
+        // Each boxer is a rigid body with its body box and a punch trigger, and its skill shot a trigger of its own.
+        foreach (var boxer in new[] { s.Step._player!, s.Step._ai! })
+        {
+            var body = boxer.GameObject.GetComponent<Rigidbody2D>();
+            Assert.Same(body, boxer._rigidbody);
+            Assert.Equal(RigidbodyType2D.Dynamic, body!.BodyType);
+            var box = boxer.GameObject.GetComponent<BoxCollider2D>();
+            Assert.Same(box, boxer._collider2D);
+            Assert.False(box!.IsTrigger);
+            Assert.Equal(new Vector2(1.7f, 2.6f), box.Size);
+            Assert.True(boxer._hitcol!.IsTrigger);
+            Assert.False(boxer.PunchActive);
+            var shot = boxer._boxingSkill!._collider2D!;
+            Assert.True(shot.IsTrigger);
+            Assert.Same(shot, boxer._boxingSkill.GameObject.GetComponent<BoxCollider2D>());
+            // Drawn in two colours: a hit flashes the figure white, outlines and all.
+            Assert.True(boxer._characterSK!.Renderer.TintBlack);
+            var pain = boxer._characterSK.Skeleton!.Data.FindAnimation(BoxingPlayer.PREFIX + "pain")!;
+            Assert.Contains(pain.Timelines, t => t is Engine.Skeletal.TwoColorTimeline);
+        }
     }
 }

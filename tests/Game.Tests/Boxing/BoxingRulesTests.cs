@@ -237,6 +237,44 @@ public class BoxingRulesTests
         Assert.Equal(BOXING_STATUS.SKILL, child.BoxingStatus);
         s.Host.RunUntil(() => ai.BoxingStatus == BOXING_STATUS.HITSKILL, 64 * 3, "the skill lands");
         Assert.Contains("box_1_punch_skill", s.Played);
+        // The shot leaves from inside its caster's body and never meets it.
+        Assert.Equal(100f, child.Health);
+    }
+
+    [Fact]
+    public void The_body_box_widens_behind_the_shield_the_punch_box_is_out_only_for_a_punch_and_a_landed_punch_pushes_the_body_back()
+    {
+        using var s = new BoxingFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        var child = step._player!;
+        var ai = step._ai!;
+        ai._boxingAI!.stop = true;
+        s.Host.RunUntil(() => child.BoxingStatus == BOXING_STATUS.IDLE && ai.BoxingStatus == BOXING_STATUS.IDLE && child.Touching(ai) && ai.Touching(child), 64 * 5, "the bodies meet");
+        Assert.False(child.walk);
+        ai.SetShield(true);
+        Assert.Equal(new System.Numerics.Vector2(2.5f, 2.6f), ai._collider2D!.Size);
+        ai.SetShield(false);
+        Assert.Equal(new System.Numerics.Vector2(1.7f, 2.6f), ai._collider2D.Size);
+        float before = ai.Transform.Position.X;
+        Assert.False(child.PunchActive);
+        s.Host.Tap(BoxingScript.PUNCH);
+        s.Host.RunUntil(() => ai.BoxingStatus == BOXING_STATUS.HIT, 64, "the punch lands");
+        // The punch box is spent on the hit: one punch, one hit, though the boxes still meet.
+        Assert.Equal(BOXING_STATUS.ATTACK, child.BoxingStatus);
+        Assert.False(child.PunchActive);
+        Assert.True(ai._rigidbody!.Velocity.X > 0f);
+        float furthest = before;
+        for (int i = 0; i < 40; i++)
+        {
+            s.Host.Step();
+            furthest = MathF.Max(furthest, ai.Transform.Position.X);
+        }
+        // 5 of impulse on a mass of 2 against a drag of 5: about half a unit away from the child.
+        Assert.InRange(furthest - before, 0.3f, 0.7f);
+        Assert.True(ai.walk);
+        Assert.Equal(95f, ai.Health);
+        Assert.Equal(100f, child.Health);
     }
 
     [Fact]

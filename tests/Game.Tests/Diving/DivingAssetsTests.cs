@@ -55,5 +55,60 @@ public class DivingAssetsTests
             Assert.NotNull(AnimationTable.Find(RigView.Front, name));
         // The take-off is an event of the jump.
         Assert.NotEmpty(AnimationTable.Find(RigView.Front, "07_diving/cutscene_02")!.Events);
+        // The balloon and the eagle are rigs with the motions the items play.
+        foreach (var (section, path, names) in new[] { (DivingRigs.BALLOON_SECTION, DivingRigs.BALLOON_PATH, new[] { "idle" }), (DivingRigs.EAGLE_SECTION, DivingRigs.EAGLE_PATH, new[] { "idle_01", "surprise", "idle_02" }),
+                     (DivingRigs.SPRINGBOARD_SECTION, DivingRigs.SPRINGBOARD_PATH, new[] { "cutscene_01", "cutscene_02" }) })
+        {
+            var rows = AnimationTable.Section(section);
+            Assert.Equal(DivingRigs.Names(section).Order(), rows.Select(r => r.Name).Order());
+            Assert.Equal(names.Order(), rows.Select(r => r.Name).Order());
+            Assert.True(Engine.Skeletal.SkeletonDataCatalog.TryLoad(path, out var data));
+            Assert.All(rows, r => Assert.Equal(r.Duration, data!.FindAnimation(r.Name)!.Duration));
+        }
+    }
+
+    [Fact]
+    public void Each_diver_stands_on_its_springboard_rigs_character_bone_and_the_board_springs_at_its_jump()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        var cut = s.Step._divingCutScene!;
+        s.Host.RunUntil(() => cut.TakeOffs.Sum() > 0, 64 * 20, "the first take-off");
+        foreach (var board in cut._board)
+        {
+            var spring = board.divingBoardSk!;
+            Assert.Equal(DivingRigs.SPRINGBOARD_PATH, spring.SkeletonDataPath);
+            Assert.NotNull(spring.Skeleton!.FindBone(DivingCutScene.CHARACTER_BONE));
+            Assert.Contains(DCommon.GetCurrentAnimatioName(spring, 0), new[] { "cutscene_01", "cutscene_02" });
+        }
+        // The child's board sprang first; the diver took off from above the board's character bone.
+        var first = cut._board[0];
+        var bone = first.divingBoardSk!.GetBoneWorldPosition(first.divingBoardSk.Skeleton!.FindBone(DivingCutScene.CHARACTER_BONE)!);
+        Assert.InRange(first.characterSk!.Transform.Position.X - bone.X, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void A_balloon_sways_and_an_eagle_glides_is_startled_by_the_diver_and_flies_on_when_it_flaps_away()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        s.RunToAscent();
+        var creator = s.Game._divingItemCreator!;
+        var template = creator._instanceItem!;
+        Assert.Equal(DivingRigs.BALLOON_PATH, template._balloonSk!.SkeletonDataPath);
+        Assert.Equal(DivingRigs.EAGLE_PATH, template._eagleSk!.SkeletonDataPath);
+        creator.CreateBalloon();
+        var balloon = creator.divingItemList!.Last();
+        s.Host.Step();
+        Assert.Equal("idle", DCommon.GetCurrentAnimatioName(balloon._balloonSk!, 0));
+        creator.CreateEagle();
+        var eagle = creator.divingItemList!.Last();
+        s.Host.Step();
+        Assert.Equal("idle_01", DCommon.GetCurrentAnimatioName(eagle._eagleSk!, 0));
+        eagle.HitEagle();
+        Assert.Equal("surprise", DCommon.GetCurrentAnimatioName(eagle._eagleSk!, 0));
+        Assert.False(eagle._isMove);
+        s.Host.RunUntil(() => eagle._isMove, 64, "the eagle flaps away");
+        Assert.Equal("idle_02", DCommon.GetCurrentAnimatioName(eagle._eagleSk!, 0));
     }
 }

@@ -62,6 +62,42 @@ public class TriathlonMatchTests
         foreach (var name in new[] { "joy", "fever", "fever_return", "bubble_idle", "bubble_giggle", "bubble_dizzy" }) Assert.NotNull(runner.FindAnimation(name));
         Assert.Contains(runner.FindAnimation("05_triathlon/dive")!.Timelines.OfType<Engine.Skeletal.EventTimeline>().SelectMany(t => t.Events),
             e => e.Data.Name == "triathlon_swim");
+        // The hurdle is a rig that tips over on "fall", timed by the table.
+        var rows = global::Game.Art.Characters.Motion.AnimationTable.Section(TriathlonRigs.HURDLE_SECTION);
+        Assert.Equal(TriathlonRigs.Names(TriathlonRigs.HURDLE_SECTION).Order(), rows.Select(r => r.Name).Order());
+        Assert.True(Engine.Skeletal.SkeletonDataCatalog.TryLoad(TriathlonRigs.HURDLE_PATH, out var hurdleRig));
+        Assert.All(rows, r => Assert.Equal(r.Duration, hurdleRig!.FindAnimation(r.Name)!.Duration));
+        var hurdle = s.Step._tutorial!._hurdle!;
+        Assert.Equal(TriathlonRigs.HURDLE_PATH, hurdle._skeleton!.SkeletonDataPath);
+        hurdle.Hit();
+        Assert.True(hurdle.Fallen);
+        Assert.Equal("fall", DCommon.GetCurrentAnimatioName(hurdle._skeleton, 0));
+        // The whirlpools are rigs too, swirling "idle" in two colours; "attack" darkens them.
+        Assert.True(Engine.Skeletal.SkeletonDataCatalog.TryLoad(TriathlonRigs.WHIRLPOOL_PATH, out var whirlRig));
+        var whirlRows = global::Game.Art.Characters.Motion.AnimationTable.Section(TriathlonRigs.WHIRLPOOL_SECTION);
+        Assert.Equal(new[] { "attack", "idle" }, whirlRows.Select(r => r.Name).Order());
+        Assert.Equal(TriathlonRigs.Names(TriathlonRigs.WHIRLPOOL_SECTION).Order(), whirlRows.Select(r => r.Name).Order());
+        Assert.Contains(whirlRig!.FindAnimation("attack")!.Timelines, t => t is Engine.Skeletal.TwoColorTimeline);
+        var pools = EngineObject.FindObjectsOfType<TriathlonTornado>().Where(p => p.GameObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(pools);
+        Assert.All(pools, p =>
+        {
+            Assert.Equal(TriathlonRigs.WHIRLPOOL_PATH, p._skeleton!.SkeletonDataPath);
+            Assert.True(p._skeleton.Renderer.TintBlack);
+            Assert.Equal("idle", DCommon.GetCurrentAnimatioName(p._skeleton, 0));
+        });
+        // The bee and the shark of every item box are rigs that hover and attack.
+        foreach (var (section, path) in new[] { (TriathlonRigs.BEE_SECTION, TriathlonRigs.BEE_PATH), (TriathlonRigs.SHARK_SECTION, TriathlonRigs.SHARK_PATH) })
+        {
+            var itemRows = global::Game.Art.Characters.Motion.AnimationTable.Section(section);
+            Assert.Equal(new[] { "attack", "idle" }, itemRows.Select(r => r.Name).Order());
+            Assert.Equal(TriathlonRigs.Names(section).Order(), itemRows.Select(r => r.Name).Order());
+            Assert.True(Engine.Skeletal.SkeletonDataCatalog.TryLoad(path, out var itemRig));
+            Assert.All(itemRows, r => Assert.Equal(r.Duration, itemRig!.FindAnimation(r.Name)!.Duration));
+        }
+        var boxes = EngineObject.FindObjectsOfType<TriathlonItem>(includeInactive: true);
+        Assert.NotEmpty(boxes);
+        Assert.All(boxes, b => Assert.Equal((TriathlonRigs.BEE_PATH, TriathlonRigs.SHARK_PATH), (b._bee!.SkeletonDataPath, b._shark!.SkeletonDataPath)));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Skeletal;
 using Game.Art.Toolkit;
 using Curve = Engine.Skeletal.Curve;
@@ -9,6 +10,9 @@ namespace Game.Art.Ballet;
 /// ("jump_ready") and leaps with the dancer ("jump_01" an arc, "jump_02" a higher arc turning about); the foam breathes
 /// ("idle_dolphin"), shrinks for the dip and bursts for each leap. Both rigs wear the dancers' dolphin and wave
 /// pictures; durations come from the timing table's sections "ballet_side_dolphin" and "ballet_side_wave".
+/// Each dancer's own dolphin and wave are rigs too: the dolphin bobs ("idle"), dips ("jump_ready") and hops with each
+/// leap ("jump_01", "jump_02"); the wave breathes ("idle"), gathers, bursts, wobbles on a "miss" and dances on "joy"
+/// (sections "ballet_dolphin" and "ballet_wave").
 /// </summary>
 public static class BalletDolphinRigs
 {
@@ -16,6 +20,52 @@ public static class BalletDolphinRigs
     public const string WAVE_PATH = "FendalTrophelle/Rigmo/Ballet/side_wave_SkeletonData";
     public const string DOLPHIN_SECTION = "ballet_side_dolphin";
     public const string WAVE_SECTION = "ballet_side_wave";
+    public const string RIDE_DOLPHIN_PATH = "FendalTrophelle/Rigmo/Ballet/dolphin_SkeletonData";
+    public const string RIDE_WAVE_PATH = "FendalTrophelle/Rigmo/Ballet/wave_SkeletonData";
+    public const string RIDE_DOLPHIN_SECTION = "ballet_dolphin";
+    public const string RIDE_WAVE_SECTION = "ballet_wave";
+
+    private static readonly Dictionary<string, Action<Animation>> s_rideDolphin = new(StringComparer.Ordinal)
+    {
+        ["idle"] = a => Bob(a, "body", 0.06f),
+        ["jump_ready"] = a =>
+        {
+            float d = a.Duration;
+            a.Translate("body").Key(0f, 0f, 0f).Key(d * 0.5f, 0f, -0.18f, Curve.EaseOut).Key(d, 0f, 0f, Curve.EaseInOut);
+        },
+        ["jump_01"] = a => Hop(a, 0.35f),
+        ["jump_02"] = a => Hop(a, 0.45f),
+    };
+
+    private static readonly Dictionary<string, Action<Animation>> s_rideWave = new(StringComparer.Ordinal)
+    {
+        ["idle"] = a =>
+        {
+            float d = a.Duration;
+            a.Scale("foam").Key(0f, 1f, 1f).Key(d * 0.5f, 1.05f, 0.95f, Curve.EaseInOut).Key(d, 1f, 1f, Curve.EaseInOut);
+        },
+        ["jump_ready"] = a =>
+        {
+            float d = a.Duration;
+            a.Scale("foam").Key(0f, 1f, 1f).Key(d * 0.5f, 0.85f, 1.1f, Curve.EaseOut).Key(d, 1f, 1f, Curve.EaseInOut);
+        },
+        ["jump_01"] = a => Burst(a, 1.3f),
+        ["jump_02"] = a => Burst(a, 1.45f),
+        ["miss"] = a =>
+        {
+            float d = a.Duration;
+            a.Scale("foam").Key(0f, 1f, 1f).Key(d * 0.5f, 1.25f, 1f, Curve.EaseOut).Key(d, 1f, 1f, Curve.EaseIn);
+            // The water darkens for a moment.
+            a.SlotTwoColor("foam").Key(0f, Color.White, Color.Black).Key(d * 0.5f, new Color(0.7f, 0.75f, 0.9f, 1f), new Color(0.1f, 0.15f, 0.35f, 1f))
+                .Key(d, Color.White, Color.Black);
+        },
+        ["joy"] = a =>
+        {
+            float d = a.Duration;
+            a.Scale("foam").Key(0f, 1f, 1f).Key(d * 0.5f, 1.12f, 1.1f, Curve.EaseInOut).Key(d, 1f, 1f, Curve.EaseInOut);
+            a.Translate("foam").Key(0f, 0f, 0f).Key(d * 0.5f, 0f, 0.05f, Curve.EaseInOut).Key(d, 0f, 0f, Curve.EaseInOut);
+        },
+    };
 
     private static readonly Dictionary<string, Action<Animation>> s_dolphin = new(StringComparer.Ordinal)
     {
@@ -56,27 +106,41 @@ public static class BalletDolphinRigs
     {
         SkeletonDataCatalog.Register(DOLPHIN_PATH, BuildDolphin);
         SkeletonDataCatalog.Register(WAVE_PATH, BuildWave);
+        SkeletonDataCatalog.Register(RIDE_DOLPHIN_PATH, BuildRideDolphin);
+        SkeletonDataCatalog.Register(RIDE_WAVE_PATH, BuildRideWave);
     }
 
     /// <summary>The animation names each section's motions write.</summary>
-    public static IEnumerable<string> Names(string section) => (section == DOLPHIN_SECTION ? s_dolphin : s_wave).Keys;
-
-    public static SkeletonData BuildDolphin() => Build(DOLPHIN_PATH, DOLPHIN_SECTION, s_dolphin, "body", BalletArt.Dolphin(), 3f, 1.7f);
-
-    public static SkeletonData BuildWave() => Build(WAVE_PATH, WAVE_SECTION, s_wave, "foam", BalletArt.Wave(), 3.4f, 0.9f);
-
-    // One bone wearing one picture, its motions timed by the table.
-    private static SkeletonData Build(string path, string section, Dictionary<string, Action<Animation>> motions, string bone,
-        Engine.Rendering.Sprite picture, float w, float h)
+    public static IEnumerable<string> Names(string section) => section switch
     {
-        var data = new SkeletonData(path) { Width = w * 100f, Height = h * 100f };
-        data.AddBone("root");
-        data.AddBone(bone, "root");
-        data.AddSlot(bone, bone, bone);
-        data.DefaultSkin.AddRegion(bone, bone, picture, w, h);
-        data.DefaultMix = 0.1f;
-        TableAnimations.Add(data, section, motions);
-        return data;
+        DOLPHIN_SECTION => s_dolphin.Keys,
+        WAVE_SECTION => s_wave.Keys,
+        RIDE_DOLPHIN_SECTION => s_rideDolphin.Keys,
+        _ => s_rideWave.Keys,
+    };
+
+    public static SkeletonData BuildDolphin() => TableAnimations.OneBone(DOLPHIN_PATH, DOLPHIN_SECTION, s_dolphin, "body", BalletArt.Dolphin(), 3f, 1.7f);
+
+    public static SkeletonData BuildWave() => TableAnimations.OneBone(WAVE_PATH, WAVE_SECTION, s_wave, "foam", BalletArt.Wave(), 3.4f, 0.9f);
+
+    public static SkeletonData BuildRideDolphin() =>
+        TableAnimations.OneBone(RIDE_DOLPHIN_PATH, RIDE_DOLPHIN_SECTION, s_rideDolphin, "body", BalletArt.Dolphin());
+
+    public static SkeletonData BuildRideWave() =>
+        TableAnimations.OneBone(RIDE_WAVE_PATH, RIDE_WAVE_SECTION, s_rideWave, "foam", BalletArt.Wave());
+
+    // A slow bob of a bone.
+    private static void Bob(Animation a, string bone, float height)
+    {
+        float d = a.Duration;
+        a.Translate(bone).Key(0f, 0f, 0f).Key(d * 0.5f, 0f, height, Curve.EaseInOut).Key(d, 0f, 0f, Curve.EaseInOut);
+    }
+
+    // The dancer's dolphin hops with the leap and settles.
+    private static void Hop(Animation a, float height)
+    {
+        float d = a.Duration;
+        a.Translate("body").Key(0f, 0f, 0f).Key(d * 0.5f, 0f, height, Curve.EaseOut).Key(d, 0f, 0f, Curve.EaseIn);
     }
 
     // Out of the dip, up in an arc and back into the water at rest; the second leap goes higher and turns about in the air.

@@ -21,4 +21,23 @@ public static class TableAnimations
         foreach (var name in motions.Keys)
             if (data.FindAnimation(name) is null) throw new InvalidOperationException($"The motion '{name}' has no row in '{section}'");
     }
+
+    /// <summary>
+    /// A prop rig of one bone wearing one picture (its size in world units by default), its motions timed by the table;
+    /// <paramref name="onPivot"/> puts the bone at the picture's pivot (so it turns about it), else at its centre.
+    /// </summary>
+    public static SkeletonData OneBone(string path, string section, IReadOnlyDictionary<string, Action<Animation>> motions, string bone,
+        Engine.Rendering.Sprite picture, float? width = null, float? height = null, bool onPivot = false)
+    {
+        float w = width ?? picture.Size.X, h = height ?? picture.Size.Y;
+        var shift = onPivot ? new System.Numerics.Vector2(w * (0.5f - picture.Pivot.X), h * (0.5f - picture.Pivot.Y)) : System.Numerics.Vector2.Zero;
+        var data = new SkeletonData(path) { Width = w * 100f, Height = h * 100f };
+        data.AddBone("root");
+        data.AddBone(bone, "root");
+        data.AddSlot(bone, bone, bone);
+        data.DefaultSkin.AddRegion(bone, bone, picture, w, h, shift.X, shift.Y);
+        data.DefaultMix = 0.1f;
+        Add(data, section, motions);
+        return data;
+    }
 }

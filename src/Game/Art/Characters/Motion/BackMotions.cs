@@ -54,16 +54,17 @@ public static class BackMotions
 
     private static void Thunder(MotionBuilder b)
     {
-        // Flashes between a scorched dark and a bright yellow, stiff with the shock.
+        // Flashes between a scorched dark and a bright yellow glow (its outlines lit too), stiff with the shock.
         var dark = new Color(0.35f, 0.33f, 0.4f, 1f);
         var flash = new Color(1f, 1f, 0.55f, 1f);
-        foreach (var slot in new[] { "head", "body", "arm_l", "arm_r", "hand_l", "hand_r", "leg_l", "leg_r" })
+        var lit = new Color(0.75f, 0.7f, 0.2f, 1f);
+        foreach (var slot in MotionBuilder.FigureSlots)
         {
-            var keys = new List<(float, Color)>();
-            for (int i = 0; i < 6; i++) keys.Add((i * 0.08f, i % 2 == 0 ? flash : dark));
-            keys.Add((0.6f, dark));
-            keys.Add((b.D, Color.White));
-            b.Tint(slot, keys.ToArray());
+            var keys = new List<(float, Color, Color)>();
+            for (int i = 0; i < 6; i++) keys.Add((i * 0.08f, i % 2 == 0 ? flash : dark, i % 2 == 0 ? lit : Color.Black));
+            keys.Add((0.6f, dark, Color.Black));
+            keys.Add((b.D, Color.White, Color.Black));
+            b.Glow(slot, keys.ToArray());
         }
         b.Arms((0f, 70f, 70f), (0.6f, 70f, 70f), (b.D, 10f, 10f));
         b.Legs((0f, 12f, 12f), (0.6f, 12f, 12f), (b.D, 0f, 0f));

@@ -59,7 +59,7 @@ public static class FrontMotions
                 .Move(b.R.Head, (0f, 0f, -0.04f), (b.D, 0f, -0.04f)).Face(0f, "eyes_strain", "mouth_grit")
                 .Shake(b.R.Body, 0f, b.D, 1f, 1),
             ["04_boxing/skill"] = Skill,
-            ["04_boxing/pain"] = b => b.Face(0f, "eyes_closed", "mouth_ouch").Face(b.D * 0.8f, "eyes_open", "mouth_grit")
+            ["04_boxing/pain"] = b => b.HitFlash(b.D * 0.2f).Face(0f, "eyes_closed", "mouth_ouch").Face(b.D * 0.8f, "eyes_open", "mouth_grit")
                 .Lean(b.R.Body, (0f, 0f), (b.D * 0.15f, -12f), (b.D, 0f)).Lean(b.R.Head, (0f, 0f), (b.D * 0.15f, -15f), (b.D, 0f))
                 .Arms((0f, -120f, -110f), (b.D * 0.15f, 40f, 40f), (b.D, -120f, -110f)).Squash((0f, 0f), (b.D * 0.15f, 0.08f), (b.D, 0f)),
             ["04_boxing/fall"] = b => b.Face(0f, "eyes_surprise", "mouth_ouch").Face(b.D * 0.7f, "eyes_dizzy", "mouth_wavy")

@@ -84,6 +84,28 @@ public sealed class MotionBuilder
         return this;
     }
 
+    /// <summary>Two-colour keys on a slot: the light tint and the dark colour the part's black turns to.</summary>
+    public MotionBuilder Glow(string slot, params (float T, Color Light, Color Dark)[] keys)
+    {
+        if (!R.HasSlot(slot)) return this;
+        var t = Animation.SlotTwoColor(slot);
+        foreach (var k in keys) t.Key(Clamp(k.T), k.Light, k.Dark, EASE);
+        return this;
+    }
+
+    /// <summary>The figure's parts that flash together.</summary>
+    public static readonly string[] FigureSlots = ["head", "body", "arm_l", "arm_r", "hand_l", "hand_r", "leg_l", "leg_r"];
+
+    /// <summary>A white hit flash on the whole figure, fading out by <paramref name="end"/>.</summary>
+    public MotionBuilder HitFlash(float end)
+    {
+        var flash = new Color(1f, 1f, 1f, 1f);
+        var glow = new Color(0.85f, 0.85f, 0.85f, 1f);
+        foreach (var slot in FigureSlots)
+            Glow(slot, (0f, flash, glow), (end * 0.5f, flash, glow), (end, Color.White, Color.Black));
+        return this;
+    }
+
     // ---- limbs by side ----------------------------------------------------------------------------------------
 
     /// <summary>Both arms turned outward (positive) or across the body (negative) from hanging down.</summary>

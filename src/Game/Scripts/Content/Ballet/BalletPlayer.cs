@@ -37,8 +37,10 @@ public sealed class BalletPlayer : Component
 
     public BalletGameEngine? _engine;
     public SkeletonAnimation? _characterSK;
-    public SpriteRenderer? _waveSR;
-    public SpriteRenderer? _dolphinSR;
+    /// <summary>The wave under the dancer, and the follower that keeps it at the dancer's wave bone.</summary>
+    public SkeletonAnimation? _waveSK;
+    public BoneFollower? _waveBoneFollower;
+    public SkeletonAnimation? _dolphin;
     public Dolphin[] _sideDolphin = [];
     public Character _character;
 
@@ -69,8 +71,10 @@ public sealed class BalletPlayer : Component
         if (_characterSK != null)
         {
             DCommon.ChangeSkeletonDataAsset(_characterSK, "FendalTrophelle/Rigmo/Character/" + character + "_SkeletonData");
+            _characterSK.Renderer.TintBlack = true;
             DCommon.SetSkin(_characterSK, GetCharacterSkinName(Sports.ballet));
         }
+        FollowWave(character);
         _isPlaying_danceSound = false;
         _danceKeys = s_dances.Select(d => $"ballet_3_{character}_{d}").ToArray();
         _jumpKeys = s_jumps.Select(j => $"ballet_3_{character}_{j}").ToArray();
@@ -79,6 +83,18 @@ public sealed class BalletPlayer : Component
         playerStatus = PLAYER_STATUS.NONE;
         Idle();
         if (!IsPlayer && !visible) GameObject.SetActive(false);
+    }
+
+    /// <summary>The wave, and the dolphin riding on it, keep to the dancer's bone "{character}_wave".</summary>
+    public void FollowWave(Character character)
+    {
+        var follower = _waveBoneFollower;
+        if (follower == null || _characterSK == null) return;
+        follower.SkeletonComponent = _characterSK;
+        follower.FollowBoneRotation = false;
+        if (_characterSK.Skeleton?.FindBone(character + "_wave") == null) return;
+        follower.SetBone(character + "_wave");
+        follower.Follow();
     }
 
     public void SetStatus(PLAYER_STATUS status)
@@ -108,8 +124,9 @@ public sealed class BalletPlayer : Component
     {
         playerStatus = PLAYER_STATUS.IDLE;
         if (_characterSK != null) DCommon.SetAnimation(_characterSK, 0, s_idle, true);
-        _waveSR?.GameObject.SetActive(true);
-        Bob(0.06f, 1.2f);
+        ShowWave();
+        Play(_waveSK, "idle", true);
+        Play(_dolphin, "idle", true);
         SideDolphins("idle", "idle_dolphin", true);
     }
 
@@ -122,7 +139,7 @@ public sealed class BalletPlayer : Component
             DCommon.SetAnimation(_characterSK, 0, s_danceAnimations[n], false);
             DCommon.AddAnimation(_characterSK, 0, s_idle, true, 0f);
         }
-        _waveSR?.GameObject.SetActive(true);
+        ShowWave();
         if (IsPlayer && !_isPlaying_danceSound && n < _danceKeys.Length)
         {
             _isPlaying_danceSound = true;
@@ -134,7 +151,8 @@ public sealed class BalletPlayer : Component
     {
         playerStatus = PLAYER_STATUS.JUMPREADY;
         if (_characterSK != null) DCommon.SetAnimation(_characterSK, 0, AnimationName("jump_ready"), false);
-        Dip(-0.18f, 0.3f);
+        Play(_waveSK, "jump_ready", false);
+        Ride("jump_ready");
         SideDolphins("jump_ready", "jump_ready", false);
         Splash();
         if (IsPlayer) DSoundPort.Current.Play("ballet_3_dive");
@@ -149,7 +167,8 @@ public sealed class BalletPlayer : Component
             var entry = DCommon.SetAnimation(_characterSK, 0, s_jumpAnimations[j], false);
             if (entry != null) entry.Complete += _backToIdle ??= _ => BackToIdle();
         }
-        Dip(0.35f, 0.35f);
+        Play(_waveSK, s_jumps[j], false);
+        Ride(s_jumps[j]);
         SideDolphins(s_jumps[j], s_jumps[j], false);
         Splash();
         if (IsPlayer)
@@ -167,7 +186,7 @@ public sealed class BalletPlayer : Component
             var entry = DCommon.SetAnimation(_characterSK, 0, AnimationName("miss"), false);
             if (entry != null) entry.Complete += _backToIdle ??= _ => BackToIdle();
         }
-        Wobble();
+        Play(_waveSK, "miss", false);
         if (IsPlayer) DSoundPort.Current.Play(_screamKey);
     }
 
@@ -175,7 +194,7 @@ public sealed class BalletPlayer : Component
     {
         playerStatus = PLAYER_STATUS.JOY;
         if (_characterSK != null) DCommon.SetAnimation(_characterSK, 0, AnimationName("joy"), true);
-        Bob(0.12f, 0.5f);
+        Play(_waveSK, "joy", true);
     }
 
     private void BackToIdle()
@@ -194,35 +213,23 @@ public sealed class BalletPlayer : Component
 
     private void Splash()
     {
-        var at = _waveSR != null ? _waveSR.Transform.Position : Transform.Position;
+        var at = _waveSK != null ? _waveSK.Transform.Position : Transform.Position;
         DEffectManager.Instance?.PlayInatantiate(SPLASH, null, at, 1f, false);
     }
 
-    // The dolphin rides the water: a slow bob, a dip before a leap and a hop with it.
-    private void Bob(float height, float seconds)
+    private void ShowWave() => _waveSK?.GameObject.SetActive(true);
+
+    private static void Play(SkeletonAnimation? sk, string name, bool loop)
     {
-        if (_dolphinSR == null) return;
-        var t = _dolphinSR.Transform;
-        t.DoKill();
-        t.LocalPosition = new Vector3(t.LocalPosition.X, 0f, 0f);
-        t.DoLocalMoveY(height, seconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        if (sk != null) DCommon.SetAnimation(sk, 0, name, loop);
     }
 
-    private void Dip(float y, float seconds)
+    // The dolphin goes with the leap, then bobs again.
+    private void Ride(string name)
     {
-        if (_dolphinSR == null) return;
-        var t = _dolphinSR.Transform;
-        t.DoKill();
-        t.DoLocalMoveY(y, seconds).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo).OnComplete(() => Bob(0.06f, 1.2f));
-    }
-
-    private void Wobble()
-    {
-        if (_waveSR == null) return;
-        var t = _waveSR.Transform;
-        t.DoKill();
-        t.LocalScale = Vector3.One;
-        t.DoScaleX(1.25f, 0.2f).SetLoops(2, LoopType.Yoyo);
+        if (_dolphin == null) return;
+        DCommon.SetAnimation(_dolphin, 0, name, false);
+        DCommon.AddAnimation(_dolphin, 0, "idle", true, 0f);
     }
 
     /// <summary>Replays the animation of the strongest status flag; with no flag set, nothing.</summary>

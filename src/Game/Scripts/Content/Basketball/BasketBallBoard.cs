@@ -3,6 +3,7 @@ using D.Trophelle;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Skeletal;
 using Engine.Tweening;
 using Zarvo.Module.Metricore;
 
@@ -20,11 +21,14 @@ public sealed class BasketBallBoard : Component
     public static readonly Vector2 GOAL_ZONE_SIZE_WIDE = new(5.122067f, 5.093276f);
     public const float RIM_SCALE = 1.5f;
 
+    /// <summary>What both rim rigs play when a ball drops through.</summary>
+    public const string GOAL_ANIMATION = "goal";
+
     public SpriteRenderer? _goal_back;
     public SpriteRenderer? _goal_vertical;
     public SpriteRenderer? _goal_horizontal;
-    public BasketRim? _basket_back;
-    public BasketRim? _basket_front;
+    public SkeletonAnimation? _basket_back;
+    public SkeletonAnimation? _basket_front;
     public Transform? _basketPivot;
     public Transform? _basketTransform;
     public Transform? _itemPivot;
@@ -62,8 +66,8 @@ public sealed class BasketBallBoard : Component
         if (_goal_back != null) _goal_back.Sprite = atlas?.GetSprite("basketball_goal_back_" + round);
         if (_goal_vertical != null) _goal_vertical.Sprite = atlas?.GetSprite("basketball_goal_vertical_" + round);
         if (_goal_horizontal != null) _goal_horizontal.Sprite = atlas?.GetSprite("basketball_goal_horizontal_" + round);
-        _basket_back?.SetSkin(typeIndex.ToString());
-        _basket_front?.SetSkin(typeIndex.ToString());
+        _basket_back?.Skeleton?.SetSkin(typeIndex.ToString());
+        _basket_front?.Skeleton?.SetSkin(typeIndex.ToString());
         if (_basketTransform != null) _basketTransform.LocalScale = new Vector3(RIM_SCALE, RIM_SCALE, 1f);
         _isVertical = Engine.Core.Random.Range(0, 100) > 50;
         OnCheckCol();
@@ -89,8 +93,8 @@ public sealed class BasketBallBoard : Component
         if (other.GameObject.Layer != layer || _checkCol == null) return;
         if (other.Transform.Position.Y <= _checkCol.Transform.Position.Y) return;
         Goals++;
-        _basket_back?.PlayGoal();
-        _basket_front?.PlayGoal();
+        _basket_back?.SetAnimation(0, GOAL_ANIMATION, false);
+        _basket_front?.SetAnimation(0, GOAL_ANIMATION, false);
         var ball = other.GetComponent<BasketBall>() ?? other.AttachedRigidbody?.GetComponent<BasketBall>();
         if (ball == null) return;
         ball.SetGoal();

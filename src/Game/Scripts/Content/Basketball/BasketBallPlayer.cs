@@ -99,6 +99,7 @@ public sealed class BasketBallPlayer : QueltonPlayerBase
         }
         var body = _characterSk!;
         body.ChangeSkeletonData(CharacterRigPaths.Back(CharacterName));
+        body.Renderer.TintBlack = true;
         Dress(body);
         if (_boneFollower != null)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using D;
 using D.Trophelle;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Skeletal;
 using Engine.Tweening;
@@ -16,9 +17,9 @@ namespace Fendal.Trophelle;
 /// <summary>
 /// One boxer in the ring: its status machine and animations, the child's taps and shield button, the forward drift,
 /// the punch, taking hits and damage, knock-back, the fever and its skill shot, and its part of a knock-down. The
-/// body, the punch and the skill are boxes along the ring's floor, tested against the other boxer every frame.
+/// body is a rigid body with a box collider; the punch is a trigger box in front of it, on only during a punch.
 /// </summary>
-public sealed class BoxingPlayer : QueltonPlayerBase
+public sealed class BoxingPlayer : QueltonPlayerBase, ICollisionEnter2D, ICollisionExit2D
 {
     public enum BOXING_STATUS
     {
@@ -45,11 +46,17 @@ public sealed class BoxingPlayer : QueltonPlayerBase
     public const float WAKEUP_HEALTH = 0.6f;
     public const float KNOCKDOWN_DELAY = 0.85f;
 
-    /// <summary>The punch box in front of the boxer: from its centre out to this reach.</summary>
-    public const float PUNCH_NEAR = 0.3f, PUNCH_REACH = 1.9f;
+    /// <summary>The punch box in front of the boxer: from its centre out to this reach, this high and tall.</summary>
+    public const float PUNCH_NEAR = 0.3f, PUNCH_REACH = 1.9f, PUNCH_Y = 1.6f, PUNCH_HEIGHT = 1f;
 
-    /// <summary>How an impulse turns into a slide: the body's mass and the canvas's drag per second.</summary>
+    /// <summary>How an impulse turns into a slide: the body's mass and its linear drag per second.</summary>
     public const float MASS = 2f, DRAG = 5f;
+
+    /// <summary>The layers of the two boxers' bodies and shots, and of both punches; none meets itself.</summary>
+    public const string LEFT_LAYER = "BoxerLeft", RIGHT_LAYER = "BoxerRight", PUNCH_LAYER = "BoxerPunch";
+
+    /// <summary>The first of the three boxing layers.</summary>
+    public const int LAYER_BASE = 12;
 
     /// <summary>How far from the ring's centre a boxer can be pushed.</summary>
     public const float RING_HALF_WIDTH = 5.2f;
@@ -57,7 +64,9 @@ public sealed class BoxingPlayer : QueltonPlayerBase
     public BoxingStep? _boxingStep;
     public SkeletonAnimation? _characterSK;
     public SkeletonAnimation? _warningSK;
-    public GameObject? _hitcol;
+    public Rigidbody2D? _rigidbody;
+    public BoxCollider2D? _collider2D;
+    public BoxCollider2D? _hitcol;
     public SortingGroup? _sortingGroup;
     public GaugeFever? _fever;
     public BoxingSkill? _boxingSkill;
@@ -72,7 +81,7 @@ public sealed class BoxingPlayer : QueltonPlayerBase
     public Image? _shieldBlind;
     public BoxingAI? _boxingAI;
 
-    /// <summary>The other boxer, whose body this one meets.</summary>
+    /// <summary>The other boxer, towards whom this one walks.</summary>
     public BoxingPlayer? _other;
 
     public GaugeVSHPBar.FillBarItem? _fillItem;
@@ -84,11 +93,9 @@ public sealed class BoxingPlayer : QueltonPlayerBase
 
     private BOXING_STATUS _status = BOXING_STATUS.NONE;
     private int _knockdownCount;
-    private float _velocityX;
-    private float _bodyWidth = BODY_WIDTH;
     private bool _lastFever;
     private bool _feverSeen;
-    private bool _touching;
+    private BoxingPlayer? _touching;
     private readonly Action _onTap;
     private readonly Action _onShieldDown;
     private readonly Action _onShieldUp;
@@ -112,10 +119,10 @@ public sealed class BoxingPlayer : QueltonPlayerBase
     public float Health => _fillItem?.Percent ?? 0f;
 
     /// <summary>The width of the body now: wider behind the shield.</summary>
-    public float BodyWidth => _bodyWidth;
+    public float BodyWidth => _collider2D?.Size.X ?? BODY_WIDTH;
 
     /// <summary>Whether the punch box is out.</summary>
-    public bool PunchActive => _hitcol != null && _hitcol.ActiveSelf;
+    public bool PunchActive => _hitcol != null && _hitcol.GameObject.ActiveSelf;
 
     private string CharacterName => Character.ToString();
 
@@ -132,6 +139,7 @@ public sealed class BoxingPlayer : QueltonPlayerBase
         IsPlayer = character == Game.GameSportsData?.Player;
         var body = _characterSK!;
         body.ChangeSkeletonData(CharacterRigPaths.Front(CharacterName));
+        body.Renderer.TintBlack = true;
         body.Skeleton?.SetSkin(GetCharacterSkinName(Sports.boxing));
         body.Skeleton?.SetSlotsToSetupPose();
         body.SortingOrder = BODY_ORDER;
@@ -184,7 +192,7 @@ public sealed class BoxingPlayer : QueltonPlayerBase
         else _boxingAI?.Init();
         SetStatus(BOXING_STATUS.IDLE);
         walk = true;
-        _touching = false;
+        _touching = null;
         _cancellation = DFramewaitManager.Instance.CreateCancellationTokenSource();
         _lastFever = Game.Fever;
         _feverSeen = false;
@@ -254,20 +262,13 @@ public sealed class BoxingPlayer : QueltonPlayerBase
         SetStatus(Game.Fever ? BOXING_STATUS.SKILL : BOXING_STATUS.ATTACK);
     }
 
+    private bool Watching => _cancellation is not null && !_cancellation.IsCancellationRequested;
+
     protected override void Update()
     {
-        if (_cancellation is null || _cancellation.IsCancellationRequested || _other == null) return;
-        float dt = Time.DeltaTime;
-        Slide(dt);
-        // The body contact: walking stops as it begins and resumes as it ends.
-        bool touching = Touching(_other);
-        if (touching != _touching)
-        {
-            _touching = touching;
-            walk = !touching;
-        }
-        if (Playing && walk && _status == BOXING_STATUS.IDLE) Move(dt);
-        if (PunchActive && Playing) PunchCheck();
+        if (!Watching) return;
+        KeepInRing();
+        if (Playing && walk && _status == BOXING_STATUS.IDLE) Move(Time.DeltaTime);
         if (_isShield && _status != BOXING_STATUS.GUARD) SetShield(true);
         if (IsPlayer) FeverWatch();
     }
@@ -277,45 +278,58 @@ public sealed class BoxingPlayer : QueltonPlayerBase
         var t = Transform;
         var p = t.Position;
         float x = p.X + WALK_SPEED * dt * Facing;
-        // Never into the other body.
-        float limit = _other!.Transform.Position.X - Facing * (_bodyWidth + _other._bodyWidth) * 0.5f;
-        x = IsPlayer ? MathF.Min(x, limit) : MathF.Max(x, limit);
+        // Never into the other body: the step stops where the two boxes meet.
+        if (_other != null)
+        {
+            float limit = _other.Transform.Position.X - Facing * (BodyWidth + _other.BodyWidth) * 0.5f;
+            x = IsPlayer ? MathF.Min(x, limit) : MathF.Max(x, limit);
+        }
         t.Position = new Vector3(x, p.Y, p.Z);
     }
 
-    private void Slide(float dt)
+    // A knock-back ends at the ropes.
+    private void KeepInRing()
     {
-        if (_velocityX == 0f) return;
-        var t = Transform;
-        var p = t.Position;
-        float x = Math.Clamp(p.X + _velocityX * dt, -RING_HALF_WIDTH, RING_HALF_WIDTH);
-        t.Position = new Vector3(x, p.Y, p.Z);
-        _velocityX *= MathF.Exp(-DRAG * dt);
-        if (MathF.Abs(_velocityX) < 0.01f) _velocityX = 0f;
+        var body = _rigidbody;
+        // The transform holds the pose of the last step; the body is asked only when it has to be moved.
+        if (body == null || MathF.Abs(Transform.Position.X) <= RING_HALF_WIDTH) return;
+        var at = body.Position;
+        body.Position = new Vector2(Math.Clamp(at.X, -RING_HALF_WIDTH, RING_HALF_WIDTH), at.Y);
+        body.Velocity = new Vector2(0f, body.Velocity.Y);
     }
 
-    /// <summary>Whether the two bodies meet.</summary>
-    public bool Touching(BoxingPlayer other) =>
-        MathF.Abs(other.Transform.Position.X - Transform.Position.X) <= (_bodyWidth + other._bodyWidth) * 0.5f + 0.02f;
+    /// <summary>Whether this body is in contact with the other's.</summary>
+    public bool Touching(BoxingPlayer other) => _touching == other;
 
-    /// <summary>Whether a box from a to b along the floor meets this body.</summary>
-    public bool Overlaps(float a, float b)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
-        float x = Transform.Position.X, h = _bodyWidth * 0.5f;
-        return MathF.Max(a, b) >= x - h && MathF.Min(a, b) <= x + h;
+        if (!Watching || collision.OtherCollider != _collider2D || collision.Collider.GameObject.GetComponent<BoxingPlayer>() is not { } other) return;
+        _touching = other;
+        walk = false;
     }
 
-    private void PunchCheck()
+    public void OnCollisionExit2D(Collision2D collision)
     {
-        float x = Transform.Position.X;
-        var target = _other!;
-        if (!target.Overlaps(x + Facing * PUNCH_NEAR, x + Facing * PUNCH_REACH)) return;
-        if (IsPlayer && Game.GameStatus != GameManager.GAME_STATUS.TUTORIAL
-            && target._status is not (BOXING_STATUS.GUARD or BOXING_STATUS.SKILL or BOXING_STATUS.KNOCKDOWN))
-            _fever?.SetValue(1);
-        target.Hit(this, _status, PUNCH_DAMAGE);
-        _hitcol?.SetActive(false);
+        if (!Watching || collision.OtherCollider != _collider2D || collision.Collider.GameObject.GetComponent<BoxingPlayer>() is not { } other) return;
+        if (_touching == other) _touching = null;
+        walk = true;
     }
+
+    /// <summary>Something entered the punch box: a boxer is hit, and the punch is spent either way.</summary>
+    public void OnPunchEnter(Collider2D other)
+    {
+        if (!Watching || !PunchActive) return;
+        if (other.GameObject.GetComponent<BoxingPlayer>() is { } target)
+        {
+            if (IsPlayer && Game.GameStatus != GameManager.GAME_STATUS.TUTORIAL
+                && target._status is not (BOXING_STATUS.GUARD or BOXING_STATUS.SKILL or BOXING_STATUS.KNOCKDOWN))
+                _fever?.SetValue(1);
+            target.Hit(this, _status, PUNCH_DAMAGE);
+        }
+        PunchCollider(false);
+    }
+
+    private void PunchCollider(bool on) => _hitcol?.GameObject.SetActive(on);
 
     private void FeverWatch()
     {
@@ -350,7 +364,7 @@ public sealed class BoxingPlayer : QueltonPlayerBase
         {
             if (!Playing || _status != BOXING_STATUS.IDLE) return;
             if (IsPlayer) Play("box_1_punch_sheild");
-            _bodyWidth = GUARD_WIDTH;
+            SetBodyWidth(GUARD_WIDTH);
             SetStatus(BOXING_STATUS.GUARD);
             _barrierSR?.DoFade(1f, 0.1f);
             if (IsPlayer) _shieldBlind?.DoFade(0.7f, 0.1f);
@@ -358,7 +372,7 @@ public sealed class BoxingPlayer : QueltonPlayerBase
         }
         _isShield = false;
         if (_status != BOXING_STATUS.GUARD) return;
-        _bodyWidth = BODY_WIDTH;
+        SetBodyWidth(BODY_WIDTH);
         SetStatus(BOXING_STATUS.IDLE);
         _barrierSR?.DoFade(0f, 0.1f);
         if (IsPlayer) _shieldBlind?.DoFade(0f, 0.1f);
@@ -368,7 +382,7 @@ public sealed class BoxingPlayer : QueltonPlayerBase
     {
         _shieldSK?.GameObject.SetActive(false);
         _warningSK?.GameObject.SetActive(false);
-        _hitcol?.SetActive(false);
+        PunchCollider(false);
         if (!IsPlayer) _feverParticle?.SetActive(false);
         if (_status is BOXING_STATUS.ATTACK or BOXING_STATUS.SKILL && _status == status) return;
         SetOrder(status switch
@@ -396,13 +410,13 @@ public sealed class BoxingPlayer : QueltonPlayerBase
                     _attackCount = 0;
                 }
                 Play($"box_{CharacterName}_punch_nomal");
-                _hitcol?.SetActive(true);
+                PunchCollider(true);
                 var punch = body.SetAnimation(0, PREFIX + (Engine.Core.Random.Range(0, 2) == 0 ? "attack_01" : "attack_02"), false);
                 if (punch != null)
                     punch.Complete += _ =>
                     {
                         if (_status != BOXING_STATUS.ATTACK) return;
-                        _hitcol?.SetActive(false);
+                        PunchCollider(false);
                         SetStatus(BOXING_STATUS.IDLE);
                     };
                 break;
@@ -460,7 +474,7 @@ public sealed class BoxingPlayer : QueltonPlayerBase
             case BOXING_STATUS.KNOCKDOWN:
                 ReleaseSkill();
                 _isShield = false;
-                _bodyWidth = BODY_WIDTH;
+                SetBodyWidth(BODY_WIDTH);
                 DCommon.DelayCallback(KNOCKDOWN_DELAY, () =>
                 {
                     if (IsDestroyed) return;
@@ -590,8 +604,58 @@ public sealed class BoxingPlayer : QueltonPlayerBase
     public Vector3 GetHitPoint() =>
         Transform.Position + new Vector3(Engine.Core.Random.Range(-0.1f, 0.1f), Engine.Core.Random.Range(0.8f, 1.2f), 0f);
 
-    /// <summary>An impulse pushing the boxer away from the other.</summary>
-    public void KnockBack(float power) => _velocityX += -Facing * power / MASS;
+    /// <summary>An impulse on the body pushing the boxer away from the other.</summary>
+    public void KnockBack(float power) => _rigidbody?.AddForce(new Vector2(-Facing * power, 0f), ForceMode2D.Impulse);
+
+    private void SetBodyWidth(float width)
+    {
+        if (_collider2D != null) _collider2D.Size = new Vector2(width, BODY_HEIGHT);
+    }
+
+    /// <summary>
+    /// The body and the punch on the physics layer: a dynamic body that does not fall or turn, its box standing on the
+    /// boxer's feet, and the punch's trigger box in front of it, switched off until a punch.
+    /// </summary>
+    public void BuildBody(bool isPlayer)
+    {
+        GameObject.Layer = BodyLayer(isPlayer);
+        var body = GameObject.AddComponent<Rigidbody2D>();
+        body.GravityScale = 0f;
+        body.FreezeRotation = true;
+        body.Mass = MASS;
+        body.Drag = DRAG;
+        _rigidbody = body;
+        var box = GameObject.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(BODY_WIDTH, BODY_HEIGHT);
+        box.Offset = new Vector2(0f, BODY_HEIGHT * 0.5f);
+        box.Friction = 0f;
+        _collider2D = box;
+
+        var punch = new GameObject("PunchCollider") { Layer = LayerMask.NameToLayer(PUNCH_LAYER) };
+        punch.Transform.SetParent(Transform, false);
+        var trigger = punch.AddComponent<BoxCollider2D>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector2(PUNCH_REACH - PUNCH_NEAR, PUNCH_HEIGHT);
+        trigger.Offset = new Vector2((isPlayer ? 1f : -1f) * (PUNCH_NEAR + PUNCH_REACH) * 0.5f, PUNCH_Y);
+        punch.AddComponent<BoxingPunch>()._owner = this;
+        punch.SetActive(false);
+        _hitcol = trigger;
+    }
+
+    /// <summary>The layer of a boxer's body and of its shot.</summary>
+    public static int BodyLayer(bool isPlayer) => LayerMask.NameToLayer(isPlayer ? LEFT_LAYER : RIGHT_LAYER);
+
+    /// <summary>Names the boxing layers: the two bodies meet, no layer meets itself.</summary>
+    public static void EnsureLayers()
+    {
+        string[] names = [LEFT_LAYER, RIGHT_LAYER, PUNCH_LAYER];
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (LayerMask.NameToLayer(names[i]) < 0) LayerMask.SetLayerName(LAYER_BASE + i, names[i]);
+            int l = LayerMask.NameToLayer(names[i]);
+            Physics2D.IgnoreLayerCollision(l, l, true);
+        }
+    }
 
     public void KnockDownMode(bool active)
     {
@@ -738,4 +802,12 @@ public sealed class BoxingPlayer : QueltonPlayerBase
 
     private static void Log(string format) =>
         MetricoreManager.Instance.LogEvent(MetricoreManager.EventType.contents, string.Format(format, BoxingStep.CurrentRound + 1));
+}
+
+/// <summary>Hands what enters the punch box to its boxer.</summary>
+public sealed class BoxingPunch : Component, ITriggerEnter2D
+{
+    public BoxingPlayer? _owner;
+
+    public void OnTriggerEnter2D(Collider2D other) => _owner?.OnPunchEnter(other);
 }

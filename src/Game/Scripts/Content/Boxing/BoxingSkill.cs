@@ -1,7 +1,7 @@
-using System.Numerics;
 using D;
 using D.Trophelle;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Skeletal;
 using Engine.Tasks;
 using Engine.Tweening;
@@ -10,9 +10,10 @@ namespace Fendal.Trophelle;
 
 /// <summary>
 /// The skill shot: waits at the caster's fist while the skill winds up, flies 5 units towards the opponent over 1 s
-/// once fired, and hits the opponent's body at most twice, 20 frames apart.
+/// once fired, and hits the opponent's body at most twice, 20 frames apart. Its box trigger sits on the caster's
+/// layer, which never meets the caster's own body.
 /// </summary>
-public sealed class BoxingSkill : Component
+public sealed class BoxingSkill : Component, ITriggerEnter2D
 {
     public const float DAMAGE = 12.5f;
     public const int MAX_HITS = 2;
@@ -20,22 +21,18 @@ public sealed class BoxingSkill : Component
     public const float FLIGHT = 5f;
     public const float FLIGHT_SECONDS = 1f;
 
-    /// <summary>The shot's box along the floor.</summary>
-    public const float WIDTH = 0.8f;
+    /// <summary>The shot's trigger box.</summary>
+    public const float WIDTH = 0.8f, HEIGHT = 0.8f;
 
+    public BoxCollider2D? _collider2D;
     public BoneFollower? _boneFollower;
     public BoxingPlayer? _player;
-
-    /// <summary>The boxer the shot flies at.</summary>
-    public BoxingPlayer? _target;
 
     public int _hitcount;
     public CancellationTokenSource? _cancellation;
 
     /// <summary>Whether the hit box is armed.</summary>
-    public bool ColliderEnabled { get; private set; }
-
-    private bool _inside;
+    public bool ColliderEnabled => _collider2D != null && _collider2D.Enabled;
 
     public void FollowBone(string? name)
     {
@@ -53,8 +50,7 @@ public sealed class BoxingSkill : Component
         FollowBone(null);
         Init();
         _player = player;
-        ColliderEnabled = true;
-        _inside = false;
+        SetCollider(true);
         Transform.DoKill();
         Transform.DoLocalMoveX(player.IsPlayer ? FLIGHT : -FLIGHT, FLIGHT_SECONDS).SetRelative().OnComplete(Release);
     }
@@ -66,31 +62,29 @@ public sealed class BoxingSkill : Component
         _cancellation = DFramewaitManager.Instance.CreateCancellationTokenSource();
     }
 
-    protected override void Update()
+    public void OnTriggerEnter2D(Collider2D other)
     {
-        if (_cancellation is null || _cancellation.IsCancellationRequested || !ColliderEnabled || _target == null) return;
-        float x = Transform.Position.X;
-        bool inside = _target.Overlaps(x - WIDTH * 0.5f, x + WIDTH * 0.5f);
-        bool entered = inside && !_inside;
-        _inside = inside;
-        if (entered) OnTriggerEnter(_target);
-    }
-
-    private void OnTriggerEnter(BoxingPlayer target)
-    {
-        target.Hit(_player!, BoxingPlayer.BOXING_STATUS.SKILL, DAMAGE);
+        if (_cancellation is null || _cancellation.IsCancellationRequested || !ColliderEnabled || _player == null) return;
+        var target = other.GameObject.GetComponent<BoxingPlayer>();
+        if (target == null) return;
+        target.Hit(_player, BoxingPlayer.BOXING_STATUS.SKILL, DAMAGE);
         _hitcount++;
         if (target.IsHit() && _hitcount < MAX_HITS)
         {
-            ColliderEnabled = false;
+            SetCollider(false);
+            var armed = _cancellation;
             DelayFrame(REARM_FRAMES, () =>
             {
-                ColliderEnabled = true;
-                _inside = false;
+                if (!armed.IsCancellationRequested && !IsDestroyed) SetCollider(true);
             });
             return;
         }
         Release();
+    }
+
+    private void SetCollider(bool on)
+    {
+        if (_collider2D != null) _collider2D.Enabled = on;
     }
 
     public void Release()
@@ -100,7 +94,7 @@ public sealed class BoxingSkill : Component
             DFramewaitManager.Instance.CancellationToken(_cancellation);
             _cancellation = null;
         }
-        ColliderEnabled = false;
+        SetCollider(false);
         if (IsDestroyed) return;
         Transform.DoKill();
         GameObject.SetActive(false);

@@ -20,13 +20,15 @@ public sealed class DivingCutScene : Component
 {
     public const int BOARD_GAP_MS = 200, AFTER_MS = 2500;
 
+    /// <summary>The springboard's bone the diver stands on.</summary>
+    public const string CHARACTER_BONE = "character";
+
     /// <summary>One springboard with its diver.</summary>
     public sealed class DivingBoard
     {
         public SkeletonAnimation? characterSk;
         public BoneFollower? tailBoneFollow;
-        public Transform? divingBoard;
-        public Transform? characterSpot;
+        public SkeletonAnimation? divingBoardSk;
         public Character Character;
         public bool IsPlayer;
 
@@ -37,9 +39,9 @@ public sealed class DivingCutScene : Component
             var sk = characterSk!;
             DCommon.ChangeSkeletonDataAsset(sk, CharacterRigPaths.Front(character.ToString()));
             DCommon.SetSkin(sk, CharacterSkins.SWIM);
-            if (characterSpot != null)
+            if (divingBoardSk?.Skeleton?.FindBone(CHARACTER_BONE) is { } bone)
             {
-                var at = characterSpot.Position;
+                var at = divingBoardSk.GetBoneWorldPosition(bone);
                 sk.Transform.Position = new Vector3(at.X, at.Y, 0f);
             }
             sk.SetAnimation(0, "07_diving/cutscene_01", true);
@@ -75,25 +77,17 @@ public sealed class DivingCutScene : Component
         {
             var board = _board[i];
             if (board.IsPlayer) DSoundPort.Current.Play(string.Format("diving_1_{0}_fun", c));
-            if (board.divingBoard is { } spring) Spring(spring);
+            if (board.divingBoardSk is { } spring)
+            {
+                spring.SetAnimation(0, "cutscene_02", false);
+                spring.AddAnimation(0, "cutscene_01", true, 0f);
+            }
             int index = i;
             var jump = board.characterSk!.SetAnimation(0, "07_diving/cutscene_02", false);
             if (jump != null) jump.Event += (_, _) => TakeOff(index, c);
             await waits.Delay(BOARD_GAP_MS);
         }
         await waits.Delay(AFTER_MS);
-    }
-
-    /// <summary>The board dips under the diver's push and springs back.</summary>
-    private static void Spring(Transform board)
-    {
-        board.DoKill();
-        board.LocalRotationZ = 0f;
-        Tween.Sequence()
-            .Append(board.DoLocalRotate(-6f, 0.3f).SetEase(Ease.OutQuad))
-            .Append(board.DoLocalRotate(3f, 0.15f).SetEase(Ease.OutQuad))
-            .Append(board.DoLocalRotate(0f, 0.3f).SetEase(Ease.OutElastic))
-            .SetTarget(board);
     }
 
     private void TakeOff(int i, string c)

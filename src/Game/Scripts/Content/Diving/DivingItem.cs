@@ -2,6 +2,7 @@ using System.Numerics;
 using D.Trophelle;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Skeletal;
 using Engine.Tweening;
 using Zarvo.Module.Resolution;
 
@@ -24,14 +25,11 @@ public sealed class DivingItem : Component
     public const float STAR_RADIUS = 0.55f, OTHER_RADIUS = 0.4f;
     public const float EAGLE_SPEED = 1.6f, EAGLE_HIT_SPEED = 4f, MAGNET_SPEED = 4f;
 
-    /// <summary>How long the hit eagle stays surprised before it flies on.</summary>
-    public const float EAGLE_SURPRISE_SECONDS = 0.4f;
-
     public DivingGame? _divingGame;
     public DivingItemCreator? _itemCreator;
     public SpriteRenderer? _star;
-    public SpriteRenderer? _balloonSk;
-    public SpriteRenderer? _eagleSk;
+    public SkeletonAnimation? _balloonSk;
+    public SkeletonAnimation? _eagleSk;
     public DivingCircle? _col;
     public bool _isHit;
     public bool _isMove;
@@ -65,12 +63,7 @@ public sealed class DivingItem : Component
         {
             case DivingItemType.Balloon:
                 _balloonSk?.GameObject.SetActive(true);
-                if (_balloonSk != null)
-                {
-                    _balloonSk.Transform.DoKill();
-                    _balloonSk.Transform.LocalRotationZ = -8f;
-                    _balloonSk.Transform.DoLocalRotate(8f, 0.6f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
-                }
+                if (_balloonSk != null) DCommon.SetAnimation(_balloonSk, 0, "idle", true);
                 col.Radius = OTHER_RADIUS;
                 break;
             case DivingItemType.Eagle:
@@ -90,6 +83,7 @@ public sealed class DivingItem : Component
                     FlipEagle(false);
                 }
                 Transform.DoLocalMoveY(-2.3f, 0.75f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+                if (_eagleSk != null) DCommon.SetAnimation(_eagleSk, 0, "idle_01", true);
                 DSoundPort.Current.Play("diving_2_eagle");
                 col.Radius = OTHER_RADIUS;
                 break;
@@ -188,26 +182,21 @@ public sealed class DivingItem : Component
         Transform.DoKill();
         _isHit = true;
         _isMove = false;
-        var look = _eagleSk?.Transform;
-        if (look == null)
+        if (_eagleSk == null)
         {
             _isMove = true;
             return;
         }
-        look.DoKill();
-        look.LocalRotationZ = 0f;
-        Tween.Sequence()
-            .Append(look.DoLocalRotate(18f, EAGLE_SURPRISE_SECONDS * 0.5f).SetEase(Ease.OutQuad))
-            .Append(look.DoLocalRotate(0f, EAGLE_SURPRISE_SECONDS * 0.5f).SetEase(Ease.InQuad))
-            .AppendCallback(() => _isMove = true)
-            .SetTarget(Transform);
+        // Startled, then off again as soon as it flaps away.
+        DCommon.SetAnimation(_eagleSk, 0, "surprise", false);
+        var away = DCommon.AddAnimation(_eagleSk, 0, "idle_02", true, 0f);
+        if (away != null) away.Start += _ => _isMove = true;
+        else _isMove = true;
     }
 
     public void Release()
     {
         Transform.DoKill();
-        _balloonSk?.Transform.DoKill();
-        _eagleSk?.Transform.DoKill();
         _magnetTarget = null;
     }
 }

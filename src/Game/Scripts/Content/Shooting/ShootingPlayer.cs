@@ -82,6 +82,7 @@ public sealed class ShootingPlayer : Component
         _fillItem = fillItem;
         var body = _characterSK!;
         body.ChangeSkeletonData(CharacterRigPaths.Back(CharacterName));
+        body.Renderer.TintBlack = true;
         Dress(body);
         _bubbleCharacterSK?.ChangeSkeletonData(CharacterRigPaths.Front(CharacterName));
         SetStatus(PLAYER_STATUS.IDLE);

@@ -35,7 +35,7 @@ public sealed class TriathlonItem : Component
     public GameObject? _activeGo;
     public SpriteRenderer? _thunder;
     public SpriteRenderer? _shield;
-    public TriathlonFx? _bee, _shark;
+    public Engine.Skeletal.SkeletonAnimation? _bee, _shark;
     public SpriteRenderer? _halo;
     public ItemType Item_Type = ItemType.Thrunder;
 
@@ -126,7 +126,7 @@ public sealed class TriathlonItem : Component
                     picker.Giggle();
                     var sk = GetActiveSk()!;
                     sk.GameObject.SetActive(true);
-                    sk.Play("idle", true);
+                    sk.SetAnimation(0, "idle", true);
                     sk.Transform.LocalPosition = Item_Type == ItemType.Shark ? new Vector3(0f, -0.3f, 0f) : Vector3.Zero;
                     sk.Transform.LocalScale = Vector3.Zero;
                     sk.Transform.DoScale(1f, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
@@ -174,7 +174,7 @@ public sealed class TriathlonItem : Component
         }
     }
 
-    public TriathlonFx? GetActiveSk() => Item_Type switch
+    public Engine.Skeletal.SkeletonAnimation? GetActiveSk() => Item_Type switch
     {
         ItemType.Bee => _bee,
         ItemType.Shark => _shark,
@@ -193,7 +193,7 @@ public sealed class TriathlonItem : Component
         {
             if (_released) return;
             if (!string.IsNullOrEmpty(soundKey)) DSoundPort.Current.Play(soundKey);
-            sk?.Play("attack", true);
+            sk?.SetAnimation(0, "attack", true);
             player.Hit(this);
         });
     }
@@ -217,12 +217,12 @@ public sealed class TriathlonItem : Component
 /// <summary>A hurdle of the hurdle leg; it falls over when a runner knocks it.</summary>
 public sealed class TriathlonHurdle : Component
 {
-    public TriathlonFx? _skeleton;
+    public Engine.Skeletal.SkeletonAnimation? _skeleton;
     public bool Fallen { get; private set; }
 
     public void Hit()
     {
         Fallen = true;
-        _skeleton?.Play("fall", false);
+        _skeleton?.SetAnimation(0, "fall", false);
     }
 }

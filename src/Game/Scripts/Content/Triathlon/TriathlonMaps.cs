@@ -230,14 +230,14 @@ public sealed class TriathlonMapSwim : TriathlonMapCreator
 /// <summary>A whirlpool in the pool: it draws one unprotected swimmer in and holds it for 2 s.</summary>
 public sealed class TriathlonTornado : Component
 {
-    public TriathlonFx? _skeleton;
+    public Engine.Skeletal.SkeletonAnimation? _skeleton;
     public TriathlonTrigger? _col;
 
     public bool Caught { get; private set; }
 
     public void Init()
     {
-        _skeleton?.Play("idle", true);
+        _skeleton?.SetAnimation(0, "idle", true);
         if (_col != null) _col.OnEnter = OnEnter;
     }
 
@@ -254,7 +254,7 @@ public sealed class TriathlonTornado : Component
         Caught = true;
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.SetActive(true);
         if (_col != null) _col.Enabled = false;
-        _skeleton?.Play("attack", true);
+        _skeleton?.SetAnimation(0, "attack", true);
         runner.OnTornado();
         var parent = runner.Transform.Parent;
         runner.Transform.SetParent(Transform, true);
@@ -271,7 +271,7 @@ public sealed class TriathlonTornado : Component
     private void Shrink()
     {
         if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(false);
-        _skeleton?.Play("idle", true);
+        _skeleton?.SetAnimation(0, "idle", true);
         Transform.DoScale(0f, 1f);
     }
 }
