@@ -125,6 +125,7 @@ public sealed class RaylibWindowHost : HostBase
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindowOrExit();
+        X11Display.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"{_title} could not open its window (no usable OpenGL?).");
