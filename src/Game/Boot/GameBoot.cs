@@ -5,7 +5,6 @@ using Game.Art.Characters;
 using Game.Art.Stickers;
 using Game.Art.Toolkit;
 using Game.Scenes;
-using Game.Scenes.Placeholders;
 
 namespace Game.Boot;
 
@@ -18,10 +17,17 @@ public static class GameBoot
     /// <summary>The scene a normal start begins with: the logo, then the splash (which loads the language pack), then home.</summary>
     public static string StartScene => Zarvo.Module.CommonScene.ShellScenes.LOGO;
 
+    /// <summary>Every scene name of the game, in the order of the game's table.</summary>
+    public static readonly IReadOnlyList<string> GameSceneNames =
+    [
+        GameData.Scene_Home, GameData.Scene_Intro, GameData.Scene_ContentSelect, GameData.Scene_Character,
+        GameData.Scene_AwardCeremony, GameData.Scene_Weightlifting, GameData.Scene_Shooting, GameData.Scene_Basketball,
+        GameData.Scene_Boxing, GameData.Scene_Triathlon, GameData.Scene_Archery, GameData.Scene_Diving, GameData.Scene_Ballet,
+        GameData.Scene_Reward, GameData.Scene_StickerBook,
+    ];
+
     public static void RegisterScenes()
     {
-        // Stand-ins first: a scene registered later under the same name replaces its stand-in.
-        PlaceholderScenes.RegisterAll();
         SceneManager.Register(RouteTour.NAME, RouteTour.Build);
         SceneManager.Register(GameData.Scene_ContentSelect, ContentSelectSceneBuilder.Build);
         SceneManager.Register(LobbyReturnPreviewScene.NAME, LobbyReturnPreviewScene.Build);
@@ -99,7 +105,7 @@ public static class GameBoot
             var known = string.Join(", ", SceneManager.RegisteredNames.Order(StringComparer.Ordinal));
             return $"there is no scene '{first}'; scenes: {known}";
         }
-        if (PlaceholderScenes.SceneNames.Contains(first) || first == RouteTour.NAME) LoadLanguagePack();
+        if (GameSceneNames.Contains(first) || first == RouteTour.NAME) LoadLanguagePack();
         SceneManager.LoadScene(first);
         return null;
     }

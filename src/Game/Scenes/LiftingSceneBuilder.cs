@@ -336,7 +336,7 @@ public static class LiftingSceneBuilder
         rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
         rt.AnchoredPosition = new Vector2(80, -80);
         rt.SizeDelta = new Vector2(110, 110);
-        go.AddComponent<Image>().Sprite = PlaceholderArt.BackArrow();
+        go.AddComponent<Image>().Sprite = SceneArt.BackArrow();
         var button = go.AddComponent<DUIButton>();
         go.AddComponent<DUIBackKey>();
         return button;

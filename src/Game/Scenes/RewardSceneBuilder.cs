@@ -114,10 +114,10 @@ public static class RewardSceneBuilder
 
     private static DUIButton BackButton(RectTransform canvas)
     {
-        var rt = Rect(Placeholders.PlaceholderScenes.BACK_BUTTON_NAME, canvas, Vector2.Zero, new Vector2(110f, 110f));
+        var rt = Rect(SportSceneParts.BACK_BUTTON, canvas, Vector2.Zero, new Vector2(110f, 110f));
         rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
         rt.AnchoredPosition = new Vector2(80f, -80f);
-        rt.GameObject.AddComponent<Image>().Sprite = PlaceholderArt.BackArrow();
+        rt.GameObject.AddComponent<Image>().Sprite = SceneArt.BackArrow();
         var button = rt.GameObject.AddComponent<DUIButton>();
         button.PressDefaultSound = true;
         rt.GameObject.AddComponent<DUIBackKey>();

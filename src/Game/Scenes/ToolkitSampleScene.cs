@@ -54,7 +54,7 @@ public static class ToolkitSampleScene
     {
         var camera = SampleStage.CameraAndSky();
         var board = new GameObject("Board").AddComponent<SpriteRenderer>();
-        board.Sprite = PlaceholderArt.Background(NAME, Palette.Wizlo.Light);
+        board.Sprite = SceneArt.Background(NAME, Palette.Wizlo.Light);
         board.SortingOrder = -9;
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.For(RRig, RigView.Front))) CharacterRigs.RegisterAll();
         if (SoundTables.Load(TABLE) is { } table) SoundManager.Instance.InitSoundSourceData(table);

@@ -789,7 +789,7 @@ public static class TriathlonScene
         var rt = DemoWidgets.Rect(BACK_BUTTON, canvas, Vector2.Zero, new Vector2(110, 110));
         rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
         rt.AnchoredPosition = new Vector2(80, -80);
-        rt.GameObject.AddComponent<Image>().Sprite = PlaceholderArt.BackArrow();
+        rt.GameObject.AddComponent<Image>().Sprite = SceneArt.BackArrow();
         var button = rt.GameObject.AddComponent<DUIButton>();
         rt.GameObject.AddComponent<DUIBackKey>();
         return button;

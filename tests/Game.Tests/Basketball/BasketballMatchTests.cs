@@ -5,7 +5,6 @@ using Game.Art.Basketball;
 using Game.Art.Characters;
 using Game.Art.Characters.Motion;
 using Game.Scenes;
-using Game.Scenes.Placeholders;
 using Zarvo.Module.Sound;
 using static Fendal.Trophelle.GameData;
 

@@ -1,7 +1,6 @@
 using D.Trophelle;
 using Engine.Core;
 using Game.Boot;
-using Game.Scenes.Placeholders;
 using Game.Tests.Flow;
 using Game.Tests.Support;
 using Zarvo.Module.Sound;
@@ -41,7 +40,7 @@ public class BoardSoundTests
             f.Host.Step();
         }
         var table = SoundManager.Instance.SoundSourceData!;
-        Assert.Equal(PlaceholderScenes.SPORT_SOUND_TABLE, table.name);
+        Assert.Equal(StandInSport.SOUND_TABLE, table.name);
         foreach (var key in s_boardKeys.Concat(s_awaited))
         {
             var row = table.GetSoundSourceByKey(key);

@@ -8,7 +8,6 @@ using Fendal.Trophelle;
 using Game.Art.Boards;
 using Game.Art.Characters;
 using Game.Art.Toolkit;
-using Game.Scenes.Placeholders;
 using Game.Tests.Support;
 using Zarvo.Module.Localize;
 using Zarvo.Module.Sound;
@@ -52,7 +51,7 @@ internal sealed class BoardsFixture : IDisposable
         });
         Host.LoadScene(STAGE);
         Host.Step();
-        SoundManager.Instance.InitSoundSourceData(SoundTables.Load(PlaceholderScenes.SPORT_SOUND_TABLE)!);
+        SoundManager.Instance.InitSoundSourceData(SoundTables.Load(StandInSport.SOUND_TABLE)!);
         var play = DSoundPort.Current.Player;
         DSoundPort.Current.Player = (key, onEnded) =>
         {

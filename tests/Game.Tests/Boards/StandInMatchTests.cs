@@ -3,7 +3,6 @@ using Engine.Core;
 using Fendal.Trophelle;
 using Game.Art.Boards;
 using Game.Boot;
-using Game.Scenes.Placeholders;
 using Game.Tests.Flow;
 using Game.Tests.Support;
 using static Fendal.Trophelle.GameData;
@@ -34,7 +33,7 @@ public class StandInMatchTests
             f.RunChange();
             return;
         }
-        string name = PlaceholderScenes.EXIT_PREFIX + label;
+        string name = StandInSport.EXIT_PREFIX + label;
         f.Host.RunUntil(() => FlowFixture.CanTap(name), 64 * 20, label + " can be tapped");
         f.Tap(name);
         f.Host.Step();

@@ -112,7 +112,8 @@ internal sealed class FlowFixture : IDisposable
             Tap(CharacterSelectSceneBuilder.ButtonName(Enum.Parse<GameData.Character>(label.ToLowerInvariant())));
         else if (active != GameData.Scene_AwardCeremony)
         {
-            string name = global::Game.Scenes.Placeholders.PlaceholderScenes.EXIT_PREFIX + label;
+            // Home's play button, or a result button of the stand-in sport.
+            string name = active == GameData.Scene_Home ? Zarvo.Module.CommonScene.ShellScenes.PLAY_BUTTON : StandInSport.EXIT_PREFIX + label;
             Host.RunUntil(() => CanTap(name), 64 * 20, label + " can be tapped");
             Tap(name);
         }

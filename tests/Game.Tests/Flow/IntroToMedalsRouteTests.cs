@@ -2,7 +2,6 @@ using Engine.Core;
 using Fendal.Trophelle;
 using Game.Boot;
 using Game.Scenes;
-using Game.Scenes.Placeholders;
 using Game.Tests.Meta;
 using static Fendal.Trophelle.GameData;
 
@@ -39,7 +38,7 @@ public class IntroToMedalsRouteTests
         f.Host.RunUntil(() => SceneManager.ActiveSceneName == Scene_Home, 5, "home");
         f.Host.Step();
 
-        Tap(f, PlaceholderScenes.EXIT_PREFIX + "Play", Scene_Intro);
+        Tap(f, Zarvo.Module.CommonScene.ShellScenes.PLAY_BUTTON, Scene_Intro);
         Assert.False(TorchDrag.Intro._skipBtn!.GameObject.ActiveSelf);
         TorchDrag.WaitForTorch(f.Host);
         TorchDrag.Drag(f.Host, TorchDrag.Bowl);
@@ -65,7 +64,7 @@ public class IntroToMedalsRouteTests
         Follow(f, Scene_Home);
 
         // The second entry: the skip button, the lobby at once, the same medals, shown still.
-        Tap(f, PlaceholderScenes.EXIT_PREFIX + "Play", Scene_Intro);
+        Tap(f, Zarvo.Module.CommonScene.ShellScenes.PLAY_BUTTON, Scene_Intro);
         f.Host.RunFrames(SECOND / 2 + 1);
         Tap(f, IntroSceneBuilder.SKIP_BUTTON_NAME, Scene_ContentSelect);
         int shines = f.Host.TraceOf("sound").Count(t => t.Text == "play medal_shine");

@@ -2,7 +2,7 @@ using D.Trophelle;
 using Engine.Core;
 using Fendal.Trophelle;
 using Game.Boot;
-using Game.Scenes.Placeholders;
+using Game.Scenes;
 using Game.Tests.Support;
 using static Fendal.Trophelle.GameData;
 
@@ -25,7 +25,7 @@ public class RouteWalkTests
         // The lobby's own items and buttons; a sport starts after the camera's flight and its start animation.
         if (SceneManager.ActiveSceneName == Scene_ContentSelect)
             return Follow(f, () => f.TapLobby(label), label, expectedScene, later: true);
-        string name = PlaceholderScenes.EXIT_PREFIX + label;
+        string name = SceneManager.ActiveSceneName == Scene_Home ? Zarvo.Module.CommonScene.ShellScenes.PLAY_BUTTON : StandInSport.EXIT_PREFIX + label;
         // A sport's result buttons take taps once the versus screen and the round board have gone.
         f.Host.RunUntil(() => FlowFixture.CanTap(name), 64 * 20, label + " can be tapped");
         return TapAndFollow(f, name, expectedScene, later);
@@ -78,8 +78,8 @@ public class RouteWalkTests
     public void Every_scene_name_has_a_registered_scene_and_home_is_the_start()
     {
         using var f = Boot();
-        foreach (var name in PlaceholderScenes.SceneNames) Assert.True(SceneManager.IsRegistered(name), name);
-        Assert.Equal(15, PlaceholderScenes.SceneNames.Distinct().Count());
+        foreach (var name in GameBoot.GameSceneNames) Assert.True(SceneManager.IsRegistered(name), name);
+        Assert.Equal(15, GameBoot.GameSceneNames.Distinct().Count());
     }
 
     [Fact]
@@ -140,18 +140,40 @@ public class RouteWalkTests
     }
 
     [Fact]
-    public void The_tour_walks_the_whole_route_by_itself_and_ends_at_home()
+    public void The_tour_plays_a_whole_match_and_visits_the_medals_and_the_stickers_and_ends_at_home()
     {
         using var f = new FlowFixture(seed: 5);
         Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = RouteTour.NAME }));
         f.Host.Step();
         var tour = GameObject.Find("RouteTour")!.GetComponent<RouteTour>()!;
-        f.Host.RunUntil(() => tour.Finished && !f.Loader.IsSceneLoading, 64 * 120, "tour done");
-        Assert.Equal(Scene_Home, SceneManager.ActiveSceneName);
+        var scenes = new List<string>();
+        (Sports Sports, Character Player, int Round, List<Character> Rank, int Stickers)? atAward = null;
+        f.Host.RunUntil(() =>
+        {
+            if (scenes.Count == 0 || scenes[^1] != SceneManager.ActiveSceneName) scenes.Add(SceneManager.ActiveSceneName);
+            if (SceneManager.ActiveSceneName == Scene_AwardCeremony && GameManager.Instance.GameSportsData is { RankList.Count: > 0 } played)
+                atAward ??= (played.sports, played.Player, played.Round, played.RankList.ToList(), StickerDataManager.StickerList.Count);
+            return tour.Finished && !f.Loader.IsSceneLoading;
+        }, 64 * 600, "tour done");
         Assert.Equal(
-            ["Fade", "Focus", "ObjectRotation1", "ObjectRotation2", "ObjectRotation2", "ObjectRotation2", "ObjectRotation2",
-             "ObjectRotation2", "Focus", "ObjectRotation1", "ObjectRotation2", "Fade"],
+            [RouteTour.NAME, Scene_Home, Scene_Intro, Scene_ContentSelect, Scene_Character, Scene_Shooting, Scene_AwardCeremony,
+             Scene_ContentSelect, Scene_Reward, Scene_ContentSelect, Scene_StickerBook, Scene_ContentSelect, Scene_Home],
+            scenes);
+        Assert.Equal(
+            ["Fade", "Focus", "ObjectRotation1", "Fade", "Fade", "ObjectRotation2", "ObjectRotation2", "ObjectRotation2",
+             "ObjectRotation2", "ObjectRotation2", "Fade"],
             f.Flow.Where(s => s.StartsWith("cover in ")).Select(s => s["cover in ".Length..]));
+        // Both rounds played for tuka; the award saved the result and the lobby booked it.
+        var match = atAward!.Value;
+        Assert.Equal((Sports.shooting, Character.tuka, 1), (match.Sports, match.Player, match.Round));
+        Assert.Equal(3, match.Rank.Distinct().Count());
+        var content = UserControl.UserData!.UserContentData;
+        Assert.Null(content.LastGameData);
+        Assert.Equal(1, content.MedalDictionay![Sports.shooting][match.Rank.IndexOf(Character.tuka)]);
+        Assert.Equal(1, content.MedalDictionay[Sports.shooting].Values.Sum());
+        // The match's sticker granted.
+        Assert.Equal(match.Stickers + 1, StickerDataManager.StickerList.Count);
+        Assert.Equal(Scene_Home, SceneManager.ActiveSceneName);
     }
 
     // Every sport is a real game with its own lobby-to-award walk; this walk goes through each sport's stand-in, which
@@ -208,13 +230,12 @@ public class RouteWalkTests
         Assert.Equal("1", medal switch { 0 => shown.Gold, 1 => shown.Silver, _ => shown.Bronze });
         var item = GameObject.Find(global::Game.Scenes.ContentSelectSceneBuilder.ObjectName(sports))!.GetComponent<ContentSelectSportsItem>()!;
         Assert.Equal("medal_" + (2 - medal), D.Trophelle.DCommon.FindSlot(item._bgSk!, sports + "_medal")!.Attachment?.Name);
-        Assert.True(StickerDataManager.LastRewardIndex > 0);
         Assert.Equal(stickers + 1, StickerDataManager.StickerList.Count);
         // Every key played from the pick on is in the table of a scene on the way; the sport's own keys ended by themselves.
         var sounds = f.Host.TraceOf("sound").Skip(soundsBefore).Select(t => t.Text).ToList();
         var played = sounds.Where(t => t.StartsWith("play ")).Select(t => t[5..]).ToList();
-        var table = Zarvo.Module.Sound.SoundTables.Load(PlaceholderScenes.SPORT_SOUND_TABLE)!;
-        var tables = new[] { PlaceholderScenes.SPORT_SOUND_TABLE, global::Game.Scenes.CharacterSelectSceneBuilder.SOUND_TABLE,
+        var table = Zarvo.Module.Sound.SoundTables.Load(StandInSport.SOUND_TABLE)!;
+        var tables = new[] { StandInSport.SOUND_TABLE, global::Game.Scenes.CharacterSelectSceneBuilder.SOUND_TABLE,
             global::Game.Scenes.AwardCeremonySceneBuilder.SOUND_TABLE, global::Game.Scenes.ContentSelectSceneBuilder.SOUND_TABLE }
             .Select(n => Zarvo.Module.Sound.SoundTables.Load(n)!).ToArray();
         Assert.All(played, key => Assert.Contains(tables, t => t.GetSoundSourceByKey(key) is not null));

@@ -1,7 +1,7 @@
 using System.Runtime;
 using Engine.Core;
 using Game.Boot;
-using Game.Scenes.Placeholders;
+using Game.Scenes;
 using Game.Tests.Flow;
 using Tests.Shared;
 using Xunit.Abstractions;
@@ -28,6 +28,8 @@ public class RouteMemoryTests(ITestOutputHelper output)
     private static void Pass(FlowFixture f, int pass)
     {
         foreach (var old in EngineObject.FindObjectsOfType<RouteTour>()) EngineObject.Destroy(old.GameObject);
+        // The host's own record of a whole match grows with every pass; it is the test's, not the game's.
+        f.Host.ClearTrace();
         f.Host.Step();
         // The same draws every pass, so each pass shows the same texts and bounded caches stop growing after the first.
         Engine.Core.Random.InitState(11);

@@ -6,7 +6,6 @@ using Game.Art.Characters.Motion;
 using Game.Art.Lifting;
 using Game.Boot;
 using Game.Scenes;
-using Game.Scenes.Placeholders;
 using Zarvo.Module.Sound;
 using static Fendal.Trophelle.GameData;
 

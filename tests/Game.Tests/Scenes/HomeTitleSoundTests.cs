@@ -5,7 +5,6 @@ using Engine.UI;
 using Fendal.Gravomotor;
 using Game.Boot;
 using Game.Scenes;
-using Game.Scenes.Placeholders;
 using Game.Tests.Module.Localize;
 using Zarvo.Module.Sound;
 using static Fendal.Trophelle.GameData;
@@ -26,7 +25,7 @@ public class HomeTitleSoundTests : IDisposable
     {
         var host = _fx.Prepare();
         Assert.Null(GameBoot.Boot(new LaunchOptions { Language = "english", Scene = Scene_Home }));
-        host.RunUntil(() => GameObject.Find(HomeTitleSound.SOUND_NAME) is { ActiveSelf: true }, 120, "the title's sound wakes");
+        host.RunUntil(() => GameObject.Find(Zarvo.Module.CommonScene.ShellScenes.HOME_SOUND) is { ActiveSelf: true }, 120, "the title's sound wakes");
         host.Step();
         return host;
     }
@@ -40,7 +39,7 @@ public class HomeTitleSoundTests : IDisposable
         var narration = Assert.Single(Live(ESoundType.Narration));
         Assert.Equal(HomeSound.TITLE_KEY, narration.sourceData.key);
         Assert.True(narration.sourceData.length > 0.5f, "the pack's clip, not silence");
-        var title = GameObject.Find(HomeTitleSound.TITLE_NAME)!.GetComponent<Image>()!;
+        var title = GameObject.Find(Zarvo.Module.CommonScene.ShellScenes.TITLE)!.GetComponent<Image>()!;
         Assert.True(((RectTransform)title.Transform).SizeDelta.X > 90f); // sized to its picture
     }
 
@@ -66,7 +65,7 @@ public class HomeTitleSoundTests : IDisposable
         mover.Transform.DoMove(new System.Numerics.Vector3(5, 0, 0), 2f).OnComplete(() => ended = true);
         host.RunFrames(5);
 
-        var play = GameObject.Find(PlaceholderScenes.EXIT_PREFIX + "Play")!;
+        var play = GameObject.Find(Zarvo.Module.CommonScene.ShellScenes.PLAY_BUTTON)!;
         host.Tap(Flow.FlowFixture.ScreenOf(play));
         Assert.Empty(Live(ESoundType.Bgm));
         Assert.Empty(Live(ESoundType.Narration));

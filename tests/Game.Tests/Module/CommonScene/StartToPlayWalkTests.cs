@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.UI;
 using Game.Boot;
-using Game.Scenes.Placeholders;
 using Zarvo.Module.CommonScene;
 using Zarvo.Module.Core;
 using Zarvo.Module.Popup;

@@ -33,9 +33,8 @@ public static class ShellScenes
     public const string TITLE = "TitlePicture";
 
     /// <summary>
-    /// The home: the park picture with the friends' rig, the title, the play button (named like the stand-ins' exits,
-    /// so route walks find it), the settings, sound and leave buttons, the side promotions' place, the sound panel,
-    /// the cover the popup chain holds up, and the home sound.
+    /// The home: the park picture with the friends' rig, the title, the play button, the settings, sound and leave
+    /// buttons, the side promotions' place, the sound panel, the cover the popup chain holds up, and the home sound.
     /// </summary>
     public static void BuildHome(Scene scene)
     {

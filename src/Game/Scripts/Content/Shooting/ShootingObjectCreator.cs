@@ -63,6 +63,14 @@ public sealed class ShootingObjectCreator : Component
         if (_instanceMosquito != null) MObjectPool.CreatePool(_instanceMosquito, 2);
     }
 
+    /// <summary>Takes the three templates and all their copies out of the pool, so it keeps nothing of this scene.</summary>
+    public void RemovePools()
+    {
+        if (_instanceClay != null) MObjectPool.RemovePool(_instanceClay);
+        if (_instanceBox != null) MObjectPool.RemovePool(_instanceBox);
+        if (_instanceMosquito != null) MObjectPool.RemovePool(_instanceMosquito);
+    }
+
     public void Init()
     {
         ShootingObjectList = new List<ShootingObject>();

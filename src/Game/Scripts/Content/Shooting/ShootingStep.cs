@@ -228,6 +228,7 @@ public sealed class ShootingStep : ContentsStep
         _player?.End();
         _ai?.End();
         _shootingObjectCreator?.Release();
+        _shootingObjectCreator?.RemovePools();
         return Task.CompletedTask;
     }
 

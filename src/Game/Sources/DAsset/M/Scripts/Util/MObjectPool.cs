@@ -274,6 +274,18 @@ public sealed class MObjectPool : Component
 
     public static void DestroyAll<T>(T template) where T : Component => DestroyAll(template.GameObject);
 
+    /// <summary>
+    /// Destroys every copy of the template and forgets the template, so that the pool holds nothing of it (a template
+    /// of a scene keeps that scene's objects alive while it is registered).
+    /// </summary>
+    public static void RemovePool(GameObject template)
+    {
+        DestroyAll(template);
+        Instance.pooledObjects.Remove(template);
+    }
+
+    public static void RemovePool<T>(T template) where T : Component => RemovePool(template.GameObject);
+
     /// <summary>Every copy of every registered template is destroyed.</summary>
     public static void DestroyAll()
     {

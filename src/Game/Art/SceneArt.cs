@@ -5,13 +5,13 @@ using Engine.Rendering;
 
 namespace Game.Art;
 
-/// <summary>The look of the stand-in scenes: a soft sky with rolling hills, a cream title card and chunky buttons.</summary>
-public static class PlaceholderArt
+/// <summary>Art several scenes share: the round back arrow and a soft sky with rolling hills.</summary>
+public static class SceneArt
 {
     private static readonly SpriteFactory s_factory = new(1f);
 
     /// <summary>Sky to hills, tinted towards <paramref name="tint"/> so each scene reads apart at a glance.</summary>
-    public static Sprite Background(string key, Color tint) => Paint("placeholder/back/" + key, 1280, 720, p =>
+    public static Sprite Background(string key, Color tint) => Paint("scene/back/" + key, 1280, 720, p =>
     {
         var top = Color.Lerp(Palette.SkyTop, tint, 0.35f);
         var bottom = Color.Lerp(Palette.SkyBottom, tint, 0.15f);
@@ -32,16 +32,8 @@ public static class PlaceholderArt
         }
     });
 
-    /// <summary>A white rounded panel with a soft rim, nine-sliced; tinted by the image colour.</summary>
-    public static Sprite Panel() => Paint("placeholder/panel", 96, 96, p =>
-    {
-        p.Fill(Shape.RoundRect(2, 2, 92, 92, 28), Color.White);
-        p.Stroke(Shape.RoundRect(4, 4, 88, 88, 26), new Color(0, 0, 0, 0.22f), 5);
-        p.Fill(Shape.RoundRect(14, 10, 68, 16, 8), Color.White.WithAlpha(0.55f));
-    }, new Vector4(32, 32, 32, 32));
-
     /// <summary>A round back button with a left arrow.</summary>
-    public static Sprite BackArrow() => Paint("placeholder/back-arrow", 120, 120, p =>
+    public static Sprite BackArrow() => Paint("scene/back-arrow", 120, 120, p =>
     {
         using var disc = Shape.Circle(60, 60, 54);
         ArtStyle.Paint(p, disc, Palette.Pemby);

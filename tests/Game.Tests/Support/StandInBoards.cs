@@ -7,7 +7,7 @@ using Fendal.Trophelle;
 using Game.Art.Boards;
 using static Fendal.Trophelle.GameData;
 
-namespace Game.Scenes.Placeholders;
+namespace Game.Tests.Support;
 
 /// <summary>
 /// The framework's boards in the stand-in sports: the versus screen in round 0 of every sport, the round board at the
@@ -39,13 +39,13 @@ public static class StandInBoards
     /// <summary>The scores the board shows for the booked order: first 30, second 20, third 10.</summary>
     public static int ScoreFor(int place) => (3 - place) * 10;
 
-    public static void Add(PlaceholderPage page, ContentsScene driver, StandInSportStep step)
+    public static void Add(StandInPage page, ContentsScene driver, StandInSportStep step)
     {
         BoardsArt.EnsureRegistered();
         var sports = step.Sports;
         var canvas = page.Canvas;
         WorldBackground(canvas);
-        var content = canvas.Children.Select(c => c.GameObject).Where(go => go.Name != PlaceholderScenes.BACK_BUTTON_NAME && go.Name != "Background").ToArray();
+        var content = canvas.Children.Select(c => c.GameObject).Where(go => go.Name != global::Game.Scenes.SportSceneParts.BACK_BUTTON && go.Name != "Background").ToArray();
         void ShowPage(bool on)
         {
             foreach (var go in content)
@@ -54,9 +54,9 @@ public static class StandInBoards
         var vs = BoardsArt.PlaceVersus(canvas);
         // Over the page, under the back button.
         vs.Transform.SetAsLastSibling();
-        canvas.Children.FirstOrDefault(c => c.GameObject.Name == PlaceholderScenes.BACK_BUTTON_NAME)?.SetAsLastSibling();
+        canvas.Children.FirstOrDefault(c => c.GameObject.Name == global::Game.Scenes.SportSceneParts.BACK_BUTTON)?.SetAsLastSibling();
         driver._vs = vs;
-        if (PlaceholderScenes.IsTwoRoundSport(sports))
+        if (StandInSport.IsTwoRoundSport(sports))
         {
             var board = BoardsArt.BuildRoundBoard();
             step.OnSetup = board.Setup;

@@ -3,7 +3,7 @@ using Engine.UI;
 using Fendal.Trophelle;
 using static Fendal.Trophelle.GameData;
 
-namespace Game.Scenes.Placeholders;
+namespace Game.Tests.Support;
 
 /// <summary>
 /// The one step of a stand-in sport: names the sport, the player and the opponents, then waits for the child to pick
@@ -87,7 +87,7 @@ public sealed class StandInSportStep : ContentsStep
         _waiting = false;
         game.SetGameStatus(GameManager.GAME_STATUS.GAMEEND);
         var match = game.GameSportsData!;
-        if (!PlaceholderScenes.IsTwoRoundSport(Sports))
+        if (!StandInSport.IsTwoRoundSport(Sports))
         {
             game.SetRank(MedalOrder(match, _choice));
             if (AfterResult is not null) await AfterResult();
@@ -121,7 +121,7 @@ public sealed class StandInSportStep : ContentsStep
         var match = GameManager.Instance.GameSportsData;
         if (match?.AI is not { Count: > 0 } ai) return "no match set up";
         string player = Title(match.Player);
-        if (!PlaceholderScenes.IsTwoRoundSport(Sports)) return $"{player} against {Title(ai[0])} and {Title(ai[^1])}: which medal for {player}?";
+        if (!StandInSport.IsTwoRoundSport(Sports)) return $"{player} against {Title(ai[0])} and {Title(ai[^1])}: which medal for {player}?";
         var opponent = ai[Math.Clamp(match.Round, 0, ai.Count - 1)];
         return $"Round {match.Round + 1} of 2: {player} against {Title(opponent)}. Did {player} win?";
     }

@@ -6,13 +6,13 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Art;
 
-namespace Game.Scenes.Placeholders;
+namespace Game.Tests.Support;
 
 /// <summary>
-/// Builds the objects of one stand-in scene: camera, canvas, painted background, the big title with the engine name
-/// under it, a note line, the exit buttons in rows, and on request the back button (with the back key).
+/// Builds the objects of the stand-in sport's page: camera, canvas, painted background, the big title with the engine
+/// name under it, a note line, the result buttons in rows, and the back button (with the back key).
 /// </summary>
-public sealed class PlaceholderPage
+public sealed class StandInPage
 {
     private const int PER_ROW = 5;
     private static readonly Vector2 s_buttonSize = new(220, 110);
@@ -20,7 +20,7 @@ public sealed class PlaceholderPage
     private readonly RectTransform _canvas;
     private readonly List<RectTransform> _exits = new();
 
-    public PlaceholderPage(string sceneName, string title, Color tint)
+    public StandInPage(string sceneName, string title, Color tint)
     {
         var camera = new GameObject("Main Camera");
         camera.AddComponent<Camera>().BackgroundColor = Palette.SkyTop;
@@ -37,11 +37,11 @@ public sealed class PlaceholderPage
 
         var back = Rect("Background", _canvas, Vector2.Zero, Vector2.Zero).GameObject.AddComponent<Image>();
         back.RectTransform.Stretch();
-        back.Sprite = PlaceholderArt.Background(sceneName, tint);
+        back.Sprite = SceneArt.Background(sceneName, tint);
         back.RaycastTarget = false;
 
         var card = Rect("Card", _canvas, new Vector2(0, 170), new Vector2(900, 230)).GameObject.AddComponent<Image>();
-        card.Sprite = PlaceholderArt.Panel();
+        card.Sprite = Panel();
         card.Type = Image.ImageType.Sliced;
         card.Color = Palette.Cream;
         card.RaycastTarget = false;
@@ -63,19 +63,12 @@ public sealed class PlaceholderPage
 
     public Text NoteText { get; }
 
-    public void Note(Func<string> source)
-    {
-        var note = NoteText.GameObject.AddComponent<PlaceholderNote>();
-        note.Text = NoteText;
-        note.Source = source;
-    }
-
     /// <summary>A button named <c>Exit:</c> plus its label; a tap runs <paramref name="onClick"/>.</summary>
     public DUIButton Exit(string label, ColorSet colors, Action onClick)
     {
-        var rt = Rect(PlaceholderScenes.EXIT_PREFIX + label, _canvas, Vector2.Zero, ButtonSize);
+        var rt = Rect(StandInSport.EXIT_PREFIX + label, _canvas, Vector2.Zero, ButtonSize);
         var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = PlaceholderArt.Panel();
+        image.Sprite = Panel();
         image.Type = Image.ImageType.Sliced;
         image.Color = colors.Main;
         var button = rt.GameObject.AddComponent<DUIButton>();
@@ -89,11 +82,11 @@ public sealed class PlaceholderPage
     /// <summary>The round back button in the top-left corner, wired to the scene base and to the back key.</summary>
     public DUIButton WithBack(DSceneBase sceneBase)
     {
-        var rt = Rect(PlaceholderScenes.BACK_BUTTON_NAME, _canvas, new Vector2(80, -80), new Vector2(110, 110));
+        var rt = Rect(global::Game.Scenes.SportSceneParts.BACK_BUTTON, _canvas, new Vector2(80, -80), new Vector2(110, 110));
         rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
         rt.AnchoredPosition = new Vector2(80, -80);
         var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = PlaceholderArt.BackArrow();
+        image.Sprite = SceneArt.BackArrow();
         var button = rt.GameObject.AddComponent<DUIButton>();
         rt.GameObject.AddComponent<DUIBackKey>();
         sceneBase.BackButton = button;
@@ -116,15 +109,24 @@ public sealed class PlaceholderPage
         }
     }
 
-    private static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
+    private static readonly SpriteFactory s_sprites = new(1f);
+
+    // A white rounded panel with a soft rim, nine-sliced; tinted by the image colour.
+    private static Sprite Panel()
     {
-        var go = new GameObject(name, new RectTransform());
-        var rt = (RectTransform)go.Transform;
-        rt.SetParent(parent, false);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
+        lock (s_sprites)
+        {
+            return s_sprites.GetOrPaint("standin/panel", 96, 96, p =>
+            {
+                p.Fill(Shape.RoundRect(2, 2, 92, 92, 28), Color.White);
+                p.Stroke(Shape.RoundRect(4, 4, 88, 88, 26), new Color(0, 0, 0, 0.22f), 5);
+                p.Fill(Shape.RoundRect(14, 10, 68, 16, 8), Color.White.WithAlpha(0.55f));
+            }, border: new Vector4(32, 32, 32, 32));
+        }
     }
+
+    private static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size) =>
+        global::Game.Scenes.DemoWidgets.Rect(name, parent, position, size);
 
     private static Text Label(string name, Transform parent, Vector2 position, Vector2 size, string content, int fontSize, Color colour, bool best = false)
     {
