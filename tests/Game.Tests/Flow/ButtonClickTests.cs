@@ -26,7 +26,7 @@ public class ButtonClickTests
         { Scene_Intro, IntroSceneBuilder.SKIP_BUTTON_NAME },
         { Scene_ContentSelect, ContentSelectSceneBuilder.BACK_BUTTON_NAME },
         { Scene_ContentSelect, ContentSelectSceneBuilder.STICKER_BUTTON_NAME },
-        { Scene_Reward, global::Game.Scenes.Placeholders.PlaceholderScenes.BACK_BUTTON_NAME },
+        { Scene_Reward, global::Game.Scenes.SportSceneParts.BACK_BUTTON },
         { Scene_StickerBook, StickerBookScene.BACK_NAME },
     };
 
