@@ -17,7 +17,7 @@ namespace Fendal.Trophelle;
 /// </summary>
 /// <remarks>
 /// Places the rank list does not fill stay hidden. Only a played match (one with a ranking) is saved: opened without
-/// one, the ceremony shows a stand-in podium and stores nothing. The exit runs once: a call while a scene change runs
+/// one, the ceremony shows a podium of its own and stores nothing. The exit runs once: a call while a scene change runs
 /// sends nothing. Releasing the scene cancels the timed sequence.
 /// </remarks>
 public class AwardScene : DContentScene
