@@ -175,4 +175,22 @@ public class NotouchGuideTests
         Assert.Equal(2, row.Hints.Count);
         Assert.Same(row.Items[0], row.Guide.Target);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Watching_a_row_between_hints_allocates_nothing(bool itemAway)
+    {
+        using var host = new HeadlessHost(step: STEP);
+        var row = new Row(3, loop: true);
+        if (itemAway) row.Items[1].LocalPosition = new Vector3(0.5f, 0.3f, 0);
+        Run(host, 1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(host, 2.5);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Empty(row.Hints);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -26,6 +26,8 @@ public class SoundManager : PersistentSingleton<SoundManager>
 
     // The child count each channel root was last named with, and the per-frame scan of live clips.
     private readonly int[] _namedCounts = [-1, -1, -1, -1];
+    // Root names by channel and count, made once each.
+    private readonly Dictionary<int, string>[] _rootNames = [new(), new(), new(), new()];
     private readonly List<SourceObject> _finishScan = new();
 
     private Extension _extension = null!;
@@ -197,7 +199,7 @@ public class SoundManager : PersistentSingleton<SoundManager>
             _ => false,
         };
         PlayClip(source, clip, IsMuted(channel), channelLoop, delay, ChannelVolume(channel) * row.volume);
-        Runtime.Current.Trace("sound", $"play {row.key}");
+        if (Runtime.Current.TraceSink is not null) Runtime.Current.Trace("sound", $"play {row.key}");
         return record;
     }
 
@@ -284,7 +286,7 @@ public class SoundManager : PersistentSingleton<SoundManager>
     private void Stop(SourceObject so)
     {
         if (so.Removed) return;
-        Runtime.Current.Trace("sound", $"stop {so.sourceData.key}");
+        if (Runtime.Current.TraceSink is not null) Runtime.Current.Trace("sound", $"stop {so.sourceData.key}");
         DestroyAudioSource(so);
     }
 
@@ -460,7 +462,12 @@ public class SoundManager : PersistentSingleton<SoundManager>
             // Renamed only when the count changes: a steady frame allocates nothing.
             if (_namedCounts[i] == root.ChildCount) continue;
             _namedCounts[i] = root.ChildCount;
-            root.GameObject.Name = string.Format(CultureInfo.InvariantCulture, _SOUND_ROOT_TYPE_NAME_FORMAT, CHANNELS[i], root.ChildCount);
+            if (!_rootNames[i].TryGetValue(root.ChildCount, out var name))
+            {
+                name = string.Format(CultureInfo.InvariantCulture, _SOUND_ROOT_TYPE_NAME_FORMAT, CHANNELS[i], root.ChildCount);
+                _rootNames[i][root.ChildCount] = name;
+            }
+            root.GameObject.Name = name;
         }
         foreach (var channel in CHANNELS)
         {
@@ -487,7 +494,7 @@ public class SoundManager : PersistentSingleton<SoundManager>
     private void Finish(SourceObject so)
     {
         var callback = so.OnEndCallback;
-        Runtime.Current.Trace("sound", $"end {so.sourceData.key}");
+        if (Runtime.Current.TraceSink is not null) Runtime.Current.Trace("sound", $"end {so.sourceData.key}");
         try
         {
             callback?.Invoke();

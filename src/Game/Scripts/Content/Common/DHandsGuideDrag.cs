@@ -46,23 +46,28 @@ public sealed class DHandsGuideDrag : Component
         var hand = _hand;
         var start = _start;
         var end = _end;
+        // One wait, mover and watch serve every round.
+        var rest = new WaitForSeconds(REST_SECONDS);
+        Tween? drag = null;
+        Action<float> move = p =>
+        {
+            p = Math.Clamp(p, 0f, 1f);
+            // The points are read at every step, so moving one bends the drag towards it.
+            var from = start.Position;
+            var to = end.Position;
+            hand.Transform.Position = new Vector3(from.X + p * (to.X - from.X), from.Y + p * (to.Y - from.Y), 0f);
+        };
+        var dragging = new WaitWhile(() => drag!.IsActive && !drag.IsComplete);
         while (true)
         {
             hand.Transform.Position = start.Position;
             SetSprite(0);
-            yield return new WaitForSeconds(REST_SECONDS);
+            yield return rest;
 
             SetSprite(1);
-            var drag = Tween.Float(0f, 1f, _duration, p =>
-            {
-                p = Math.Clamp(p, 0f, 1f);
-                // The points are read at every step, so moving one bends the drag towards it.
-                var from = start.Position;
-                var to = end.Position;
-                hand.Transform.Position = new Vector3(from.X + p * (to.X - from.X), from.Y + p * (to.Y - from.Y), 0f);
-            }).SetEase(Ease.Linear);
+            drag = Tween.Float(0f, 1f, _duration, move).SetEase(Ease.Linear);
             _tween = drag;
-            yield return new WaitWhile(() => drag.IsActive && !drag.IsComplete);
+            yield return dragging;
             _trail?.Clear();
         }
     }

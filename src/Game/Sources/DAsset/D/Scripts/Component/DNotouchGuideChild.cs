@@ -49,8 +49,9 @@ public sealed class DNotouchGuideChild : Component
     public void OnCheck()
     {
         bool anyAtHome = false;
-        foreach (var slot in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
+            var slot = Transform.GetChild(i);
             if (slot.ChildCount == 0) continue;
             var item = slot.GetChild(0);
             if (IsAtHome(item))
