@@ -50,6 +50,9 @@ public static class BalletScene
 
     /// <summary>Where the opening's dancers stop, slot 0 to 2, and the deck they stand on.</summary>
     public static readonly float[] END_X = [-2.5f, -1.0f, 0.5f];
+
+    /// <summary>Where each dancer enters the water, just past the deck; the splash rises further out, in view at 4:3.</summary>
+    public const float WAVE_X = 1.4f;
     public const float DECK_Y = -1.2f;
     public const float DECK_X = -5.6f;
 
@@ -128,7 +131,7 @@ public static class BalletScene
             end.SetParent(root.Transform, false);
             end.LocalPosition = new Vector3(END_X[i], DECK_Y, 0f);
             dancer._endPoint = end;
-            var splash = Sprite("Splash" + i, root.Transform, BalletArt.Splash(), new Vector2(END_X[i] + BalletCutSceneCharacter.DIVE_REACH, -2.4f), 30);
+            var splash = Sprite("Splash" + i, root.Transform, BalletArt.Splash(), new Vector2(WAVE_X, -2.4f), 30);
             splash.GameObject.SetActive(false);
             dancer._waveSk = splash;
             dancers[i] = dancer;

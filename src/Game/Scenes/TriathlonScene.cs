@@ -662,8 +662,9 @@ public static class TriathlonScene
         holder.Stretch();
         var ui = holder.GameObject.AddComponent<TriathlonUI>();
 
-        // Hurdles: the jump button, bottom right.
-        var hurdleRt = Corner("HurdlePanel", holder, new Vector2(-170f, 170f), new Vector2(240f, 240f));
+        // The panels stand bottom left, behind the runners, so the lanes ahead stay clear.
+        // Hurdles: the jump button.
+        var hurdleRt = Corner("HurdlePanel", holder, new Vector2(170f, 170f), new Vector2(240f, 240f));
         var hurdle = hurdleRt.GameObject.AddComponent<TriathlonUIHurdle>();
         hurdle._triathlonUI = ui;
         var jump = Image(hurdleRt, JUMP_BUTTON, TriathlonArt.JumpButton(), Vector2.Zero, new Vector2(220f, 220f));
@@ -676,8 +677,8 @@ public static class TriathlonScene
         hurdleRt.GameObject.SetActive(false);
         ui._uiHurdle = hurdle;
 
-        // Bike: the wheel, bottom right.
-        var cycleRt = Corner("CyclePanel", holder, new Vector2(-200f, 200f), new Vector2(300f, 300f));
+        // Bike: the wheel.
+        var cycleRt = Corner("CyclePanel", holder, new Vector2(200f, 200f), new Vector2(300f, 300f));
         var cycle = cycleRt.GameObject.AddComponent<TriathlonUICycleV2>();
         cycle._triathlonUI = ui;
         cycle._panel = cycleRt;
@@ -707,8 +708,8 @@ public static class TriathlonScene
         cycleRt.GameObject.SetActive(false);
         ui._uiCycle = cycle;
 
-        // Pool: the swipe slider, bottom right.
-        var swimRt = Corner("SwimPanel", holder, new Vector2(-260f, 140f), new Vector2(420f, 150f));
+        // Pool: the swipe slider.
+        var swimRt = Corner("SwimPanel", holder, new Vector2(230f, 140f), new Vector2(420f, 150f));
         var swim = swimRt.GameObject.AddComponent<TriathlonUISwim>();
         swim._triathlonUI = ui;
         var slider = DemoWidgets.Rect(SLIDER, swimRt, Vector2.Zero, new Vector2(400f, 130f));
@@ -738,7 +739,7 @@ public static class TriathlonScene
     private static RectTransform Corner(string name, Transform parent, Vector2 at, Vector2 size)
     {
         var rt = DemoWidgets.Rect(name, parent, at, size);
-        rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 0f);
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
         return rt;
     }
 

@@ -133,6 +133,28 @@ public class BalletPlayTests
         Assert.True(dancer.ConfirmAnimation(BalletPlayer.AnimationName("joy")));
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void Every_dive_s_splash_rises_in_view_past_its_wave(int width, int height)
+    {
+        using var s = new BalletFixture();
+        s.Host.Resize(width, height);
+        var step = s.Open();
+        s.Host.Step();
+        var c = Engine.Rendering.Camera.Main!.Transform.Position;
+        var half = Zarvo.Module.Resolution.ResolutionManager.Instance.GameRealSize;
+        foreach (var dancer in step._balletCutScene!._characters)
+        {
+            var wave = dancer._waveSk!.Transform.Position;
+            var splash = dancer.SplashPoint;
+            Assert.Equal(wave.X + BalletCutSceneCharacter.DIVE_REACH, splash.X, 3);
+            // The splash's ring reaches a unit each side.
+            Assert.True(splash.X + 1f <= c.X + half.X && splash.X - 1f >= c.X - half.X, $"the splash at {splash.X} leaves the view {c.X - half.X}..{c.X + half.X}");
+        }
+    }
+
     [Fact]
     public void The_dive_pose_turns_one_two_three_from_match_to_match()
     {

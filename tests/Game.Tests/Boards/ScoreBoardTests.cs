@@ -74,6 +74,29 @@ public class ScoreBoardTests
     }
 
     [Fact]
+    public void Each_medal_stands_on_the_board_clear_of_every_portrait()
+    {
+        var (f, board) = Board([31, 40, 22], null);
+        using var _ = f;
+        Reveal(f, board, board.ShowMedal);
+        f.Host.RunSeconds(ArcheryBoardPoint.MEDAL_POP_SECONDS);
+        var panel = board._boardPanelGo!.Transform.Find("Panel")!.GetComponent<SpriteRenderer>()!.Bounds;
+        foreach (var cell in board._boardPoints)
+        {
+            var medal = cell._medal!.Bounds;
+            Assert.True(medal.XMin >= panel.XMin && medal.XMax <= panel.XMax && medal.YMin >= panel.YMin && medal.YMax <= panel.YMax,
+                $"{cell.Character}'s medal at {medal} leaves the board {panel}");
+            foreach (var other in board._boardPoints)
+            {
+                var face = other._playerSR!.Bounds;
+                float w = MathF.Min(medal.XMax, face.XMax) - MathF.Max(medal.XMin, face.XMin);
+                float h = MathF.Min(medal.YMax, face.YMax) - MathF.Max(medal.YMin, face.YMin);
+                Assert.False(w > 0.02f && h > 0.02f, $"{cell.Character}'s medal at {medal} covers {other.Character}'s portrait at {face}");
+            }
+        }
+    }
+
+    [Fact]
     public void The_second_reveal_goes_gold_first_and_gives_the_lower_slot_the_better_medal_on_a_tie()
     {
         var (f, board) = Board([25, 25, 19], null);

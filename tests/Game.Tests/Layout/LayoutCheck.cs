@@ -21,8 +21,25 @@ internal static class LayoutCheck
         ["right launcher"] = ("World/ShootingBG/Back", ShootingArt.LauncherArea(true), new Vector2(ShootingArt.BACK_W, ShootingArt.BACK_H)),
     };
 
+    /// <summary>Triathlon: the child's and the front lane from the child's runner to the right edge.</summary>
+    public const string LANES_AHEAD = "lanes 1 and 2 ahead";
+
+    /// <summary>Areas of the scene found by what stands in them rather than by one object.</summary>
+    public static readonly Dictionary<string, Func<Rect?>> Areas = new()
+    {
+        [LANES_AHEAD] = () =>
+        {
+            if (ScreenPieces.Find("TriathlonStep")?.GetComponent<Fendal.Trophelle.TriathlonStep>() is not { _player: { } child, _ai: [_, var front] }) return null;
+            if (ScreenPieces.RectOf(child.GameObject) is not { } c || ScreenPieces.RectOf(front.GameObject) is not { } f) return null;
+            var visible = ScreenPieces.Visible();
+            float x0 = Engine.Rendering.Camera.Main!.WorldToScreenPoint(child.Transform.Position).X + 40f;
+            return Rect.MinMax(x0, MathF.Min(c.YMin, f.YMin), visible.XMax, MathF.Max(c.YMax, f.YMax));
+        },
+    };
+
     private static (GameObject?, Rect?) Locate(string name)
     {
+        if (Areas.TryGetValue(name, out var area)) return (null, area());
         if (Regions.TryGetValue(name, out var region))
         {
             var picture = ScreenPieces.Find(region.Path);

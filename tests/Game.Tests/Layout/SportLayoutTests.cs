@@ -105,6 +105,18 @@ public class SportLayoutTests
         return balloon.GameObject.ActiveSelf && balloon.Transform.LocalScale.X >= 0.99f;
     }
 
+    private static FlowFixture? s_flow;
+
+    private const string TRI_JUMP = "Canvas/TriathlonUI/HurdlePanel", TRI_WHEEL = "Canvas/TriathlonUI/CyclePanel", TRI_SLIDER = "Canvas/TriathlonUI/SwimPanel";
+
+    /// <summary>Races the child by its panels until it is in the section and that section's panel has been up a second and a half.</summary>
+    private static bool RaceTo(TriathlonStep.Triathlon_Section section, string panel)
+    {
+        var race = new Triathlon.TriathlonFixture(s_flow!);
+        race.Race(until: () => race.Child.CurrentSection == section && !race.Child.InSection && Up(panel));
+        return true;
+    }
+
     private const string SHOOTING_HAND = "TutorialMask/Spotlight/TutorialHand";
 
     private static int s_playFrames;
@@ -141,6 +153,12 @@ public class SportLayoutTests
         (Sports.lifting, new Moment("taunt", false, _ => Taunted(),
             ("Canvas/GaugeVSFillBar", Role.Shown), ("CharacterBalloon", Role.Shown))),
         (Sports.triathlon, new Moment("play", false, _ => Settled(), ("Canvas/Back", Role.Shown))),
+        (Sports.triathlon, new Moment("hurdles", false, _ => RaceTo(TriathlonStep.Triathlon_Section.Hurdle, TRI_JUMP),
+            ("Canvas/Back", Role.Shown), (TRI_JUMP, Role.Shown), (LayoutCheck.LANES_AHEAD, Role.Under))),
+        (Sports.triathlon, new Moment("bike", false, _ => RaceTo(TriathlonStep.Triathlon_Section.Cycle, TRI_WHEEL),
+            ("Canvas/Back", Role.Shown), (TRI_WHEEL, Role.Shown), (LayoutCheck.LANES_AHEAD, Role.Under))),
+        (Sports.triathlon, new Moment("pool", false, _ => RaceTo(TriathlonStep.Triathlon_Section.Swim, TRI_SLIDER),
+            ("Canvas/Back", Role.Shown), (TRI_SLIDER, Role.Shown), (LayoutCheck.LANES_AHEAD, Role.Under))),
         (Sports.archery, new Moment("lesson", true, _ => HandUp(), ("TutorialHand", Role.Hand), ("Canvas/Back", Role.Shown))),
         (Sports.archery, new Moment("play", false, _ => Settled(), ("ScoreBoard", Role.Shown), ("Canvas/Back", Role.Shown))),
         (Sports.diving, new Moment("play", false, _ => Settled(),
@@ -176,6 +194,7 @@ public class SportLayoutTests
         foreach (var (w, h) in Shapes)
         {
             using var f = SportMatch.BootHome(7, w, h);
+            s_flow = f;
             GameManager.Instance.SetGameStatus(GameManager.GAME_STATUS.NONE);
             Reset();
             SportMatch.Open(f, sport, GetSportsSceneName(sport)!, !moment.FirstPlay, Character.tuka);

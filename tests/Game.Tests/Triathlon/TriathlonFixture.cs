@@ -16,10 +16,18 @@ namespace Game.Tests.Triathlon;
 internal sealed class TriathlonFixture : IDisposable
 {
     public readonly FlowFixture F;
+    private readonly bool _owned = true;
 
     public TriathlonFixture(int seed = 7)
     {
         F = SportMatch.BootHome(seed);
+    }
+
+    /// <summary>Races in a game booted elsewhere; disposing leaves it running.</summary>
+    public TriathlonFixture(FlowFixture borrowed)
+    {
+        F = borrowed;
+        _owned = false;
     }
 
     public Engine.Hosting.HeadlessHost Host => F.Host;
@@ -147,5 +155,8 @@ internal sealed class TriathlonFixture : IDisposable
         Host.Step();
     }
 
-    public void Dispose() => F.Dispose();
+    public void Dispose()
+    {
+        if (_owned) F.Dispose();
+    }
 }

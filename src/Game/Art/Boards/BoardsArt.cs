@@ -236,7 +236,12 @@ public static class BoardsArt
             text.SortingOrder = SORTING_ORDER + 2;
             text.Text = "0";
             cell._text = text;
-            var medal = Sprite("Medal", go.Transform, null, new Vector2(-1.0f, 0.55f), SORTING_ORDER + 3);
+            // The medal hangs small over the score's top right, clear of the portrait; it pops in at its own scale.
+            var hook = new GameObject("MedalHook").Transform;
+            hook.SetParent(go.Transform, false);
+            hook.LocalPosition = new Vector3(0.8f, 0.78f, 0f);
+            hook.LocalScale = new Vector3(0.55f, 0.55f, 1f);
+            var medal = Sprite("Medal", hook, null, Vector2.Zero, SORTING_ORDER + 3);
             medal.GameObject.SetActive(false);
             cell._medal = medal;
             (cell.ParticleName, cell.ParticleSoundName) = MedalEffects[i];

@@ -20,6 +20,9 @@ public sealed class BalletCutSceneCharacter : Component
     public Transform? _endPoint;
     public SpriteRenderer? _waveSk;
 
+    /// <summary>Where the dive's splash rises: past the wave, out in the pool.</summary>
+    public Vector3 SplashPoint => (_waveSk != null ? _waveSk.Transform.Position : Transform.Position) + new Vector3(DIVE_REACH, 0f, 0f);
+
     private Character _character;
     private int _index;
 
@@ -75,7 +78,7 @@ public sealed class BalletCutSceneCharacter : Component
                 wave.Color = wave.Color.WithAlpha(1f);
                 wave.Transform.DoScale(1f, 0.4f).SetEase(Ease.OutBack);
                 wave.DoFade(0f, 0.6f).SetDelay(0.6f);
-                DCommon.DelayCallback(0.5f, () => DEffectManager.Instance?.PlayInatantiate(SPLASH, null, wave.Transform.Position, 1f, false));
+                DCommon.DelayCallback(0.5f, () => DEffectManager.Instance?.PlayInatantiate(SPLASH, null, SplashPoint, 1f, false));
             }
             // The leap off the edge into the water, where the splash rises.
             var into = _waveSk != null ? _waveSk.Transform.Position : Transform.Position + new Vector3(DIVE_REACH, -2.4f, 0f);
