@@ -102,6 +102,7 @@ public static class BoxingScene
         blindImage.Sprite = BoxingArt.Blind();
         blindImage.Color = Color.White.WithAlpha(0f);
         blindImage.RaycastTarget = false;
+        blind.GameObject.SetActive(false);
         child._shieldBlind = blindImage;
         step._bar = GaugeBuilder.HealthBars("GaugeVSHPBar", canvas, 0f);
         child._screenBtn = SportSceneParts.ScreenButton(SCREEN_BUTTON, canvas);

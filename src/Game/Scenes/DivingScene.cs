@@ -57,6 +57,7 @@ public static class DivingScene
         SportSceneParts.RegisterSharedArt();
         DivingArt.Register();
         if (!SkeletonDataCatalog.IsRegistered(DivingRigs.BALLOON_PATH)) DivingRigs.Register();
+        if (!SkeletonDataCatalog.IsRegistered(DivingPoolRigs.CLOCK_PATH)) DivingPoolRigs.Register();
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Front("tuka"))) CharacterRigs.RegisterAll();
 
         var cameraObject = new GameObject("Main Camera");
@@ -366,13 +367,10 @@ public static class DivingScene
 
         // Left of the diver, who rises to the middle for the timing: over the diver the clock hid its face.
         var clock = DemoWidgets.Rect("Clock", root, new Vector2(-330, 120), new Vector2(180, 200));
-        clock.GameObject.AddComponent<Image>().Sprite = DivingArt.Clock();
-        var hand = DemoWidgets.Rect("Hand", clock, new Vector2(0, -12), new Vector2(24, 120));
-        var handImage = hand.GameObject.AddComponent<Image>();
-        handImage.Sprite = DivingArt.ClockHand();
-        handImage.RaycastTarget = false;
-        timer._timerSK = clock;
-        timer._timerHand = hand;
+        var clockSk = clock.GameObject.AddComponent<SkeletonGraphic>();
+        clockSk.SkeletonDataPath = DivingPoolRigs.CLOCK_PATH;
+        clock.GameObject.AddComponent<SkeletonGraphicRenderer>().RaycastTarget = false;
+        timer._timerSK = clockSk;
 
         var bar = DemoWidgets.Rect("Bar", root, new Vector2(0, -170), new Vector2(900, 90));
         var barImage = bar.GameObject.AddComponent<Image>();
@@ -430,7 +428,10 @@ public static class DivingScene
             var sk = Rig("PoolDiver" + i, pivot, 0);
             sk.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
             var waveFollower = Follower("WaveFollower" + i, pivot);
-            var wave = Sprite("Wave", waveFollower.Transform, DivingArt.Splash(), Vector2.Zero, 12).Transform;
+            var wave = new GameObject("Wave").AddComponent<SkeletonAnimation>();
+            wave.Transform.SetParent(waveFollower.Transform, false);
+            wave.SkeletonDataPath = DivingPoolRigs.WAVE_PATH;
+            wave.SortingOrder = 12;
             wave.GameObject.SetActive(false);
             players[i] = new DivingEndScene.DivingEndPlayer
             {

@@ -69,6 +69,7 @@ public static class TriathlonScene
         SportSceneParts.RegisterSharedArt();
         TriathlonArt.Register();
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Front("tuka"))) CharacterRigs.RegisterAll();
+        if (!SkeletonDataCatalog.IsRegistered(TriathlonCrowdRig.PATH)) TriathlonCrowdRig.Register();
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
@@ -209,15 +210,15 @@ public static class TriathlonScene
         var strip = new GameObject("SpectatorStrip");
         strip.Transform.SetParent(bg.Transform, false);
         strip.Transform.LocalPosition = new Vector3(10f, TRACK_TOP + 0.35f, 0f);
-        var main = new List<TriathlonFx>();
+        var main = new List<SkeletonAnimation>();
         for (int i = 0; i < 3; i++)
-            main.Add(Fx("Crowd" + i, strip.Transform, TriathlonArt.Crowd(i), new Vector2(-3f + i * 3f, 0f), -130));
+            main.Add(Crowd("Crowd" + i, strip.Transform, i, new Vector2(-3f + i * 3f, 0f)));
         bg._mainSpectators = main.ToArray();
         var leap = strip.AddComponent<TriathlonSpecatorBGPosition>();
         leap._endPoint = Point("SpectatorEnd", bg.Transform, new Vector2(goal - 12f, 0f));
-        var sub = new List<TriathlonFx>();
+        var sub = new List<SkeletonAnimation>();
         for (int i = 0; i < 3; i++)
-            sub.Add(Fx("GoalCrowd" + i, bg.Transform, TriathlonArt.Crowd(i + 3), new Vector2(goal - 3f + i * 3.2f, TRACK_TOP + 0.35f), -130));
+            sub.Add(Crowd("GoalCrowd" + i, bg.Transform, i + 3, new Vector2(goal - 3f + i * 3.2f, TRACK_TOP + 0.35f)));
         bg._subSpectators = sub.ToArray();
         return bg;
     }
@@ -820,6 +821,21 @@ public static class TriathlonScene
         sr.DrawMode = SpriteDrawMode.Sliced;
         sr.Size = sprite.Bounds.Size;
         return sr;
+    }
+
+    /// <summary>A row of fans, dressed by its seed, swaying until the race gives them something to cheer.</summary>
+    private static SkeletonAnimation Crowd(string name, Transform parent, int seed, Vector2 at)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = new Vector3(at, 0f);
+        var sk = go.AddComponent<SkeletonAnimation>();
+        sk.SkeletonDataPath = TriathlonCrowdRig.PATH;
+        sk.InitialSkin = TriathlonCrowdRig.Skin(seed);
+        sk.InitialAnimation = "triathlon_idle";
+        sk.InitialLoop = true;
+        sk.SortingOrder = -130;
+        return sk;
     }
 
     private static TriathlonFx Fx(string name, Transform parent, Sprite sprite, Vector2 at, int order)

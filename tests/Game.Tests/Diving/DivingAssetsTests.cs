@@ -1,4 +1,5 @@
 using D.Trophelle;
+using Engine.Core;
 using Fendal.Trophelle;
 using Game.Art.Characters;
 using Game.Art.Characters.Motion;
@@ -56,11 +57,18 @@ public class DivingAssetsTests
         // The take-off is an event of the jump.
         Assert.NotEmpty(AnimationTable.Find(RigView.Front, "07_diving/cutscene_02")!.Events);
         // The balloon and the eagle are rigs with the motions the items play.
-        foreach (var (section, path, names) in new[] { (DivingRigs.BALLOON_SECTION, DivingRigs.BALLOON_PATH, new[] { "idle" }), (DivingRigs.EAGLE_SECTION, DivingRigs.EAGLE_PATH, new[] { "idle_01", "surprise", "idle_02" }),
-                     (DivingRigs.SPRINGBOARD_SECTION, DivingRigs.SPRINGBOARD_PATH, new[] { "cutscene_01", "cutscene_02" }) })
+        // So are the springboard, the gauge's clock and the pool's water.
+        foreach (var (section, path, names, motions) in new[]
+                 {
+                     (DivingRigs.BALLOON_SECTION, DivingRigs.BALLOON_PATH, new[] { "idle" }, DivingRigs.Names(DivingRigs.BALLOON_SECTION)),
+                     (DivingRigs.EAGLE_SECTION, DivingRigs.EAGLE_PATH, ["idle_01", "surprise", "idle_02"], DivingRigs.Names(DivingRigs.EAGLE_SECTION)),
+                     (DivingRigs.SPRINGBOARD_SECTION, DivingRigs.SPRINGBOARD_PATH, ["cutscene_01", "cutscene_02"], DivingRigs.Names(DivingRigs.SPRINGBOARD_SECTION)),
+                     (DivingPoolRigs.CLOCK_SECTION, DivingPoolRigs.CLOCK_PATH, ["time"], DivingPoolRigs.Names(DivingPoolRigs.CLOCK_SECTION)),
+                     (DivingPoolRigs.WAVE_SECTION, DivingPoolRigs.WAVE_PATH, ["fall_01", "fall_02", "idle"], DivingPoolRigs.Names(DivingPoolRigs.WAVE_SECTION)),
+                 })
         {
             var rows = AnimationTable.Section(section);
-            Assert.Equal(DivingRigs.Names(section).Order(), rows.Select(r => r.Name).Order());
+            Assert.Equal(motions.Order(), rows.Select(r => r.Name).Order());
             Assert.Equal(names.Order(), rows.Select(r => r.Name).Order());
             Assert.True(Engine.Skeletal.SkeletonDataCatalog.TryLoad(path, out var data));
             Assert.All(rows, r => Assert.Equal(r.Duration, data!.FindAnimation(r.Name)!.Duration));
@@ -110,5 +118,40 @@ public class DivingAssetsTests
         Assert.False(eagle._isMove);
         s.Host.RunUntil(() => eagle._isMove, 64, "the eagle flaps away");
         Assert.Equal("idle_02", DCommon.GetCurrentAnimatioName(eagle._eagleSk!, 0));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_clock_rig_runs_the_time_limit_and_the_childs_water_splashes_as_the_dive_went(bool good)
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        s.RunToAscent();
+        s.SteerThroughTheAscent(false);
+        s.TapTheBonusStars(false);
+        var timer = s.Game._divingUI!._divingUITimer!;
+        var clock = timer._timerSK!;
+        Assert.Equal(DivingPoolRigs.CLOCK_PATH, clock.SkeletonDataPath);
+        var hand = clock.Skeleton!.FindBone("hand")!;
+        float before = hand.Rotation;
+        // Armed, the hand goes round; it stands still from the press on.
+        s.Host.RunUntil(() => timer.Armed && hand.Rotation != before, 64 * 5, "the clock's hand turning");
+        s.PressTheGauge(good);
+        var track = clock.AnimationState!.GetCurrent(0)!;
+        Assert.Equal("time", track.Animation.Name);
+        Assert.Equal(0f, track.TimeScale);
+        float pressed = hand.Rotation;
+        for (int i = 0; i < 30; i++) s.Host.Step();
+        Assert.Equal(pressed, hand.Rotation);
+
+        s.Host.RunUntil(() => s.Step.ActiveWorld == DivingStep.WORLD_POOL, 64 * 10, "the pool");
+        var end = GameObject.Find("DivingEndScene")!.GetComponent<DivingEndScene>()!;
+        var wave = end._players[0].waveSK!;
+        Assert.Equal(DivingPoolRigs.WAVE_PATH, wave.SkeletonDataPath);
+        s.Host.RunUntil(() => wave.GameObject.ActiveSelf, 64 * 10, "the child's splash");
+        Assert.Equal(good ? "fall_01" : "fall_02", DCommon.GetCurrentAnimatioName(wave, 0));
+        s.Host.RunUntil(() => DCommon.GetCurrentAnimatioName(wave, 0) == "idle", 64 * 10, "the ripple round the swimmer");
+        Assert.True(wave.AnimationState!.GetCurrent(0)!.Loop);
     }
 }

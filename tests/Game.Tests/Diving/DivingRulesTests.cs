@@ -83,7 +83,7 @@ public class DivingRulesTests
         var sk = s.Game._divingPlayer!._characterSk!;
         var face = Engine.Rendering.Camera.Main!.WorldToScreenPoint(sk.GetBoneWorldPosition(DCommon.FindBoneBySuffix(sk, "_face")!));
         var canvas = timer._timerSK!.GameObject.GetComponentInParent<Engine.UI.Canvas>()!;
-        var clock = Engine.UI.RectTransformUtility.ScreenRect(timer._timerSK, canvas.EventCamera);
+        var clock = Engine.UI.RectTransformUtility.ScreenRect((Engine.UI.RectTransform)timer._timerSK.Transform, canvas.EventCamera);
         Assert.False(clock.Contains(new Vector2(face.X, face.Y)), $"the clock {clock} covers the face at {face}");
         s.Host.RunUntil(() => timer.Completed, 64 * 30, "the time-out");
         // The press area stays armed until the gauge hides, and a press then is judged at the stopped marker.

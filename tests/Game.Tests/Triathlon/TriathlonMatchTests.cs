@@ -98,6 +98,30 @@ public class TriathlonMatchTests
         var boxes = EngineObject.FindObjectsOfType<TriathlonItem>(includeInactive: true);
         Assert.NotEmpty(boxes);
         Assert.All(boxes, b => Assert.Equal((TriathlonRigs.BEE_PATH, TriathlonRigs.SHARK_PATH), (b._bee!.SkeletonDataPath, b._shark!.SkeletonDataPath)));
+        // The spectators are rows of fans on one rig, each row in its own skin; they sway until the fever or the goal.
+        var crowdRows = global::Game.Art.Characters.Motion.AnimationTable.Section(TriathlonCrowdRig.SECTION);
+        Assert.Equal(new[] { "glad", "triathlon_glad", "triathlon_idle" }, crowdRows.Select(r => r.Name).Order());
+        Assert.Equal(TriathlonCrowdRig.Names.Order(), crowdRows.Select(r => r.Name).Order());
+        Assert.True(Engine.Skeletal.SkeletonDataCatalog.TryLoad(TriathlonCrowdRig.PATH, out var crowdRig));
+        Assert.All(crowdRows, r => Assert.Equal(r.Duration, crowdRig!.FindAnimation(r.Name)!.Duration));
+        var bg = EngineObject.FindObjectsOfType<TriathlonBG>(includeInactive: true).Single();
+        var crowds = bg._mainSpectators.Concat(bg._subSpectators).ToList();
+        Assert.NotEmpty(bg._mainSpectators);
+        Assert.NotEmpty(bg._subSpectators);
+        Assert.All(crowds, c =>
+        {
+            Assert.Equal(TriathlonCrowdRig.PATH, c.SkeletonDataPath);
+            Assert.Equal("triathlon_idle", DCommon.GetCurrentAnimatioName(c, 0));
+            Assert.Equal(TriathlonCrowdRig.FANS, c.Skeleton!.Slots.Count(slot => slot.Attachment is not null));
+        });
+        Assert.Equal(crowds.Count, crowds.Select(c => c.Skeleton!.Skin?.Name).Distinct().Count());
+        bg.SetSpectorAnimation("glad");
+        Assert.All(bg._mainSpectators, c => Assert.Equal("glad", DCommon.GetCurrentAnimatioName(c, 0)));
+        bg.SpectatorsGlad();
+        var cheering = bg._subSpectators[0].AnimationState!.GetCurrent(0);
+        bg.SpectatorsGlad();
+        Assert.Same(cheering, bg._subSpectators[0].AnimationState!.GetCurrent(0));
+        Assert.All(bg._subSpectators, c => Assert.Equal("triathlon_glad", DCommon.GetCurrentAnimatioName(c, 0)));
     }
 
     [Fact]

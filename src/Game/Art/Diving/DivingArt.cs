@@ -285,12 +285,24 @@ public static class DivingArt
         ArtStyle.Paint(p, pole, ColorSet.FromHex("e9eef3", "ffffff", "8c98a8"), new StyleOptions { OutlineWidth = 5f, Highlight = false });
     }, new Vector2(0.5f, 0f));
 
-    public static Sprite Splash() => Paint(s_objects, "diving/splash", 260f, 120f, p =>
+    /// <summary>The ring a dive leaves on the water, seen from the side: foam round a patch of bright water.</summary>
+    public static Sprite SplashRing() => Paint(s_objects, "diving/splash_ring", 260f, 80f, p =>
     {
-        using (var ring = Shape.Ellipse(130, 80, 120, 32)) p.Fill(ring, Color.White.WithAlpha(0.85f));
-        using (var inner = Shape.Ellipse(130, 80, 90, 20)) p.Fill(inner, Color.FromHex("5fd6ff"));
+        using (var ring = Shape.Ellipse(130, 40, 120, 32)) p.Fill(ring, Color.White.WithAlpha(0.85f));
+        using (var inner = Shape.Ellipse(130, 40, 90, 20)) p.Fill(inner, Color.FromHex("5fd6ff"));
+        using var shine = Shape.Ellipse(100, 34, 40, 6);
+        p.Fill(shine, Color.White.WithAlpha(0.6f));
+    });
+
+    /// <summary>The crown of drops thrown up by a dive, standing on its bottom edge.</summary>
+    public static Sprite SplashDrops() => Paint(s_objects, "diving/splash_drops", 260f, 100f, p =>
+    {
+        using (var crown = Shape.Ellipse(130, 92, 100, 14)) p.Fill(crown, Color.White.WithAlpha(0.7f));
         for (int i = 0; i < 7; i++)
-            using (var drop = Shape.Ellipse(40 + i * 30, 40 - (i % 3) * 12, 10, 16)) p.Fill(drop, Color.White.WithAlpha(0.9f));
+        {
+            float x = 40 + i * 30, y = 36 + MathF.Abs(i - 3) * 12;
+            using (var drop = Shape.Ellipse(x, y, 10, 16)) ArtStyle.Paint(p, drop, ColorSet.FromHex("e8f8ff", "ffffff", "5fb8e0"), new StyleOptions { OutlineWidth = 3f });
+        }
     });
 
     public static Sprite Spectator(int kind) => Paint(s_objects, "diving/spectator_" + kind, 110f, 140f, p =>

@@ -418,19 +418,18 @@ public static class TriathlonArt
             using (var c = Shape.Rect(24 + (i % 2) * 56, 90 + i * 40, 56, 20)) p.Fill(c, (i % 2 == 0 ? Color.Black : Color.White).WithAlpha(0.25f));
     }, Bottom);
 
-    public static Sprite Crowd(int seed) => Paint(s_sprites, "tri_crowd_" + seed, 220, 90, p =>
+    /// <summary>The width and height of one fan of the crowd, in design pixels.</summary>
+    public const float FAN_W = 40f, FAN_H = 80f;
+
+    /// <summary>One fan of the crowd in a character's colours, an arm up, standing on its bottom edge.</summary>
+    public static Sprite Fan(int colour) => Paint(s_sprites, "tri_fan_" + colour, FAN_W, FAN_H, p =>
     {
-        var colors = Palette.Characters;
-        for (int i = 0; i < 6; i++)
-        {
-            float x = 22 + i * 35, y = 34 + (i % 2) * 10;
-            var c = colors[(i + seed) % colors.Count].Colors;
-            using (var body = Shape.RoundRect(x - 15, y + 12, 30, 44, 12)) ArtStyle.Paint(p, body, c, new StyleOptions { OutlineWidth = 2.5f, Highlight = false });
-            using (var head = Shape.Circle(x, y, 15)) ArtStyle.Paint(p, head, c, new StyleOptions { OutlineWidth = 2.5f });
-            using (var arm = Shape.RoundRect(x + 8, y - 18, 7, 28, 3)) p.Fill(arm, c.Dark);
-            using (var eye = Shape.Circle(x - 5, y - 2, 2.4f)) p.Fill(eye, Color.FromHex("3b3548"));
-            using (var eye2 = Shape.Circle(x + 5, y - 2, 2.4f)) p.Fill(eye2, Color.FromHex("3b3548"));
-        }
+        var c = Palette.Characters[colour % Palette.Characters.Count].Colors;
+        using (var arm = Shape.RoundRect(27, 4, 8, 30, 4)) p.Fill(arm, c.Dark);
+        using (var body = Shape.RoundRect(5, 36, 30, 42, 12)) ArtStyle.Paint(p, body, c, new StyleOptions { OutlineWidth = 2.5f, Highlight = false });
+        using (var head = Shape.Circle(20, 26, 15)) ArtStyle.Paint(p, head, c, new StyleOptions { OutlineWidth = 2.5f });
+        using (var eye = Shape.Circle(15, 24, 2.4f)) p.Fill(eye, Color.FromHex("3b3548"));
+        using (var eye2 = Shape.Circle(25, 24, 2.4f)) p.Fill(eye2, Color.FromHex("3b3548"));
     }, Bottom);
 
     public static Sprite Firework(int seed) => Paint(s_sprites, "tri_firework_" + seed, 120, 120, p =>

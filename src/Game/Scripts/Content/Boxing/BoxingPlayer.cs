@@ -367,7 +367,11 @@ public sealed class BoxingPlayer : QueltonPlayerBase, ICollisionEnter2D, ICollis
             SetBodyWidth(GUARD_WIDTH);
             SetStatus(BOXING_STATUS.GUARD);
             _barrierSR?.DoFade(1f, 0.1f);
-            if (IsPlayer) _shieldBlind?.DoFade(0.7f, 0.1f);
+            if (IsPlayer && _shieldBlind != null)
+            {
+                _shieldBlind.GameObject.SetActive(true);
+                _shieldBlind.DoFade(0.7f, 0.1f);
+            }
             return;
         }
         _isShield = false;
@@ -375,8 +379,13 @@ public sealed class BoxingPlayer : QueltonPlayerBase, ICollisionEnter2D, ICollis
         SetBodyWidth(BODY_WIDTH);
         SetStatus(BOXING_STATUS.IDLE);
         _barrierSR?.DoFade(0f, 0.1f);
-        if (IsPlayer) _shieldBlind?.DoFade(0f, 0.1f);
+        if (IsPlayer) _shieldBlind?.DoFade(0f, 0.1f).OnComplete(_hideBlind ??= HideBlind);
     }
+
+    private Action? _hideBlind;
+
+    // A clear blind still covers the whole screen, which software drawing pays for per pixel: off while clear.
+    private void HideBlind() => _shieldBlind?.GameObject.SetActive(false);
 
     public void SetStatus(BOXING_STATUS status)
     {

@@ -25,7 +25,7 @@ public sealed class DivingEndScene : Component
         public SkeletonAnimation? characterSK;
         public BoneFollower? _tailParticle1, _tailParticle2;
         public BoneFollower? _feverParticleBoneFollow, _feverParticleBoneFollow2;
-        public Transform? waveSK;
+        public SkeletonAnimation? waveSK;
         public BoneFollower? WaveBoneFollower;
 
         public Character Character { get; private set; }
@@ -179,7 +179,7 @@ public sealed class DivingEndScene : Component
                 if (diver.WaveBoneFollower != null) diver.WaveBoneFollower.Enabled = false;
                 wave.GameObject.SetActive(true);
                 Splash(wave, good);
-                var w = wave.Position;
+                var w = wave.Transform.Position;
                 DEffectManager.Instance?.PlayInatantiate(splash, null, w + new Vector3(0f, 0.5f, 0f), 1f, false);
                 if (i == 0)
                 {
@@ -210,22 +210,11 @@ public sealed class DivingEndScene : Component
             });
     }
 
-    /// <summary>The ring of water thrown up by a dive: big for a good one, small and flat for a bad one.</summary>
-    private static void Splash(Transform wave, bool good)
-    {
-        wave.DoKill();
-        wave.LocalScale = new Vector3(0.2f, 0.2f, 1f);
-        float size = good ? 1.2f : 0.8f;
-        wave.DoScale(new Vector3(size, good ? size : size * 0.7f, 1f), 0.35f).SetEase(Ease.OutBack);
-    }
+    /// <summary>The water thrown up by a dive: "fall_01" for a good one, "fall_02" for a bad one.</summary>
+    private static void Splash(SkeletonAnimation wave, bool good) => wave.SetAnimation(0, good ? "fall_01" : "fall_02", false);
 
-    /// <summary>The ripple around a swimmer, breathing in and out.</summary>
-    private static void Ripple(Transform wave)
-    {
-        wave.DoKill();
-        wave.LocalScale = new Vector3(0.9f, 0.6f, 1f);
-        wave.DoScale(new Vector3(1.05f, 0.7f, 1f), 0.8f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
-    }
+    /// <summary>The ripple around a swimmer.</summary>
+    private static void Ripple(SkeletonAnimation wave) => wave.SetAnimation(0, "idle", true);
 
     /// <summary>The spectators jump for joy.</summary>
     public void Glad()

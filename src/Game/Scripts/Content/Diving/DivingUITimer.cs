@@ -1,6 +1,7 @@
 using System.Numerics;
 using D.Trophelle;
 using Engine.Core;
+using Engine.Skeletal;
 using Engine.Tweening;
 using Engine.UI;
 using Zarvo.Module.Metricore;
@@ -18,8 +19,7 @@ public sealed class DivingUITimer : Component
     public const float WINDOW = 170f;
 
     public DivingGame? _divingGame;
-    public RectTransform? _timerSK;
-    public Transform? _timerHand;
+    public SkeletonGraphic? _timerSK;
     public CanvasGroup? _canvasGroup;
     public DUIButton? _screenBtn;
     public GameObject? _starTailParticle;
@@ -30,11 +30,9 @@ public sealed class DivingUITimer : Component
     public Transform? _end;
     public float _gaugeSpeed = 1.5f;
 
-    /// <summary>How long the clock runs before the time-out.</summary>
-    public float _timeLimit = 5f;
-
     private Sequence? _sequence;
-    private Tween? _clock;
+    private TrackEntry? _clock;
+    private Action<TrackEntry>? _onTimeOut;
     private Action? _onPress;
 
     public bool Completed { get; private set; }
@@ -52,10 +50,12 @@ public sealed class DivingUITimer : Component
         Completed = Success = false;
         if (_timerSK != null)
         {
-            _timerSK.LocalScale = Vector3.Zero;
-            _timerSK.DoScale(0.8f, 0.5f);
+            // The clock waits at its start, hand up, until it is played.
+            _timerSK.SetAnimation(0, "time", false)!.TimeScale = 0f;
+            var t = _timerSK.Transform;
+            t.LocalScale = Vector3.Zero;
+            t.DoScale(0.8f, 0.5f);
         }
-        if (_timerHand != null) _timerHand.LocalRotationZ = 0f;
         var group = _canvasGroup!;
         group.Alpha = 0f;
         await Tween.Float(0f, 1f, 0.5f, a => group.Alpha = a).SetTarget(group).AwaitCompletion();
@@ -78,10 +78,9 @@ public sealed class DivingUITimer : Component
     public async Task Play()
     {
         DSoundPort.Current.Play("diving_4_timer");
-        if (_timerHand != null)
-            _clock = _timerHand.DoLocalRotate(-360f, _timeLimit, RotateMode.Beyond360).SetEase(Ease.Linear).OnComplete(TimeOut);
-        else
-            _clock = Tween.DelayedCall(_timeLimit, TimeOut);
+        _clock = _timerSK?.SetAnimation(0, "time", false);
+        if (_clock != null) _clock.Complete += _onTimeOut ??= _ => TimeOut();
+        else TimeOut();
         var button = _screenBtn!;
         button.GameObject.SetActive(true);
         _onPress ??= OnPress;
@@ -93,6 +92,8 @@ public sealed class DivingUITimer : Component
 
     private void TimeOut()
     {
+        StopClock();
+        if (Completed) return;
         Completed = true;
         StopMarker();
     }
@@ -137,8 +138,7 @@ public sealed class DivingUITimer : Component
             effects?.PlayInatantiate("diving/09_mini_spread_burst", "diving_5_gauge_wrong", at, 1f, false);
         }
         StopTimerSound();
-        _clock?.Kill(false);
-        _clock = null;
+        StopClock();
         if (_starIcon != null)
         {
             var icon = _starIcon;
@@ -149,6 +149,15 @@ public sealed class DivingUITimer : Component
                 .OnComplete(() => Tween.Float(1f, 0f, 0.5f, a => icon.Color = icon.Color.WithAlpha(a)).SetTarget(icon));
         }
         StopMarker();
+    }
+
+    // The clock stands still where it is (time scale 0 on its track), and its end no longer counts as a time-out.
+    private void StopClock()
+    {
+        if (_clock == null) return;
+        _clock.TimeScale = 0f;
+        if (_onTimeOut != null) _clock.Complete -= _onTimeOut;
+        _clock = null;
     }
 
     private static void StopTimerSound() => Zarvo.Module.Sound.SoundManager.Instance.Extension.Stop("diving_4_timer");
@@ -163,10 +172,9 @@ public sealed class DivingUITimer : Component
         }
         DSoundPort.Current.Play("diving_5_gauge_out");
         StopTimerSound();
-        _clock?.Kill(false);
-        _clock = null;
+        StopClock();
         if (_divingGame != null) _divingGame.DivingSuccess = Success;
-        _timerSK?.DoScale(0f, 0.5f);
+        _timerSK?.Transform.DoScale(0f, 0.5f);
         var group = _canvasGroup!;
         await Tween.Float(group.Alpha, 0f, 0.5f, a => group.Alpha = a).SetTarget(group).AwaitCompletion();
     }

@@ -196,8 +196,8 @@ public sealed class TriathlonBG : Component
     public SpriteRenderer? _sky, _front1, _front2, _fg;
     public Transform? _cycleSignTransform, _swimSignTransform;
     public TriathlonCamera? _camera;
-    public TriathlonFx[] _mainSpectators = [];
-    public TriathlonFx[] _subSpectators = [];
+    public SkeletonAnimation[] _mainSpectators = [];
+    public SkeletonAnimation[] _subSpectators = [];
     public Transform? TrackStart;
     public Transform? TrackEnd;
 
@@ -231,12 +231,14 @@ public sealed class TriathlonBG : Component
 
     public void SetSpectorAnimation(string animation)
     {
-        foreach (var s in _mainSpectators) s.Play(animation, true);
+        foreach (var s in _mainSpectators) s.SetAnimation(0, animation, true);
     }
 
     public void SpectatorsGlad()
     {
-        foreach (var s in _subSpectators) s.PlayOnce("triathlon_glad", true);
+        // Each finisher calls this; a crowd already cheering goes on without a restart.
+        foreach (var s in _subSpectators)
+            if (s.AnimationState?.GetCurrent(0)?.Animation.Name != "triathlon_glad") s.SetAnimation(0, "triathlon_glad", true);
     }
 
     public void Release()
