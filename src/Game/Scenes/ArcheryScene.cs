@@ -40,9 +40,12 @@ public static class ArcheryScene
     public const float GROUND_Y = -3.05f;
     public const float ARCHER_SCALE = 0.95f;
 
-    /// <summary>Drawing order: backdrop and crowd, the lesson's dim, then the target, arrows and archer above it.</summary>
+    /// <summary>
+    /// Drawing order: backdrop and crowd, the lesson's dim, then the target, arrows and archer above it; the bag (its
+    /// icons, quiver and count take three steps) stands behind the archer it touches.
+    /// </summary>
     public const int ORDER_BACK = -100, ORDER_CROWD = -80, ORDER_DIM = 5, ORDER_TARGET = 10, ORDER_ITEM = 14, ORDER_ARROW = 16,
-        ORDER_ARCHER = 20, ORDER_BAG = 24, ORDER_PATH = 30;
+        ORDER_BAG = 17, ORDER_ARCHER = 20, ORDER_PATH = 30;
 
     public static void Build(Scene scene)
     {

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Skeletal;
 using Fendal.Trophelle;
 using Zarvo.Module.Resolution;
 
@@ -43,6 +44,23 @@ public class ArcheryLayoutTests
             if (target.Overlaps(panel)) hits.Add($"{target} under the board {panel}");
         }
         Assert.Empty(hits.Take(3));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_arrow_bag_never_covers_the_archer(int width, int height)
+    {
+        using var s = new ArcheryFixture();
+        s.Host.Resize(width, height);
+        s.Open();
+        s.RunToPlay();
+        var body = s.Archer.GetComponentsInChildren<SkeletonAnimation>().First().Renderer;
+        var bag = GameObject.Find("ArrowBag")!.GetComponentsInChildren<Renderer>().Where(r => r.IsActiveAndEnabled);
+        var over = bag.Where(r => r.Bounds.Overlaps(body.Bounds) && r.SortingOrder >= body.SortingOrder)
+            .Select(r => $"{r.GameObject.Name} {r.Bounds} order {r.SortingOrder} over the archer {body.Bounds} order {body.SortingOrder}");
+        Assert.Empty(over);
     }
 
     [Fact]
