@@ -775,7 +775,7 @@ public static class TriathlonScene
         dim.Transform.SetParent(go.Transform, true);
         dim.GameObject.SetActive(false);
         tutorial._dim = dim;
-        var btnImage = Image(Corner("TutorialPanel", canvas, new Vector2(-170f, 170f), new Vector2(240f, 240f)), TUTORIAL_BUTTON, TriathlonArt.JumpButton(), Vector2.Zero, new Vector2(220f, 220f));
+        var btnImage = Image(Corner("TutorialPanel", canvas, new Vector2(170f, 170f), new Vector2(240f, 240f)), TUTORIAL_BUTTON, TriathlonArt.JumpButton(), Vector2.Zero, new Vector2(220f, 220f));
         var btn = btnImage.GameObject.AddComponent<DUIButton>();
         btn.ClickDelay = 0;
         btn.Target = btnImage.Transform;

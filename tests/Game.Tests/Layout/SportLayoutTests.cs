@@ -117,6 +117,12 @@ public class SportLayoutTests
         return true;
     }
 
+    private const string TRI_LESSON = "Canvas/TutorialPanel";
+
+    /// <summary>The jump lesson waits for the tap, its button popped up and the hand beside it.</summary>
+    private static bool JumpLesson() => ScreenPieces.Find(TRI_LESSON + "/Hand") is { ActiveInHierarchy: true } h
+        && h.Transform.Parent!.GetComponentInChildren<DUIButton>() is { } b && b.Transform.LocalScale.X >= 0.99f;
+
     private const string SHOOTING_HAND = "TutorialMask/Spotlight/TutorialHand";
 
     private static int s_playFrames;
@@ -152,6 +158,8 @@ public class SportLayoutTests
             ("Canvas/Back", Role.Shown), ("Canvas/GaugeVSFillBar", Role.Shown), ("GaugeFever", Role.Shown))),
         (Sports.lifting, new Moment("taunt", false, _ => Taunted(),
             ("Canvas/GaugeVSFillBar", Role.Shown), ("CharacterBalloon", Role.Shown))),
+        (Sports.triathlon, new Moment("lesson", true, _ => JumpLesson(),
+            (TRI_LESSON, Role.Shown), ("Canvas/Back", Role.Shown))),
         (Sports.triathlon, new Moment("play", false, _ => Settled(), ("Canvas/Back", Role.Shown))),
         (Sports.triathlon, new Moment("hurdles", false, _ => RaceTo(TriathlonStep.Triathlon_Section.Hurdle, TRI_JUMP),
             ("Canvas/Back", Role.Shown), (TRI_JUMP, Role.Shown), (LayoutCheck.LANES_AHEAD, Role.Under))),
