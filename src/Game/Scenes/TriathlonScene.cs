@@ -528,8 +528,8 @@ public static class TriathlonScene
         if (!isPlayer) runner._hurdleJumpCol = Sensor("JumpSensor", go.Transform, "Layer_10", new Vector2(0.3f, 0.3f), new Vector2(0.95f, 0.2f));
 
         anim._boneFollower_thunder = Follower("ThunderFollower", go.Transform, sk);
-        var storm = Fx("Thunder", anim._boneFollower_thunder.Transform, TriathlonArt.Cloud(), new Vector2(0f, 0.35f), order + 6);
-        Sprite("Bolt", storm.Transform, TriathlonArt.Bolt(), new Vector2(0f, -0.35f), order + 5);
+        var storm = PropRig("Thunder", anim._boneFollower_thunder.Transform, TriathlonRigs.THUNDER_PATH, order + 6);
+        storm.Renderer.TintBlack = true;
         storm.GameObject.SetActive(false);
         anim._thunderSk = storm;
         anim._shieldBoneFollower = Follower("ShieldFollower", go.Transform, sk);
@@ -537,14 +537,15 @@ public static class TriathlonScene
         shield.GameObject.SetActive(false);
         anim._shield = shield;
         anim._waveFollower = Follower("WaveFollower", go.Transform, sk);
-        var wave = Fx("Wave", anim._waveFollower.Transform, TriathlonArt.Wave(), Vector2.Zero, order + 3);
+        var wave = PropRig("Wave", anim._waveFollower.Transform, TriathlonRigs.WAVE_PATH, order + 3);
         wave.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
         wave.GameObject.SetActive(false);
         anim._swimwaveSk = wave;
         if (isPlayer)
         {
             anim._flameFollower = Follower("FlameFollower", go.Transform, sk);
-            var flame = Fx("FeverFlame", anim._flameFollower.Transform, TriathlonArt.Flame(), new Vector2(0f, 0.2f), order - 1);
+            var flame = PropRig("FeverFlame", anim._flameFollower.Transform, TriathlonRigs.FLAME_PATH, order - 1);
+            flame.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
             flame.GameObject.SetActive(false);
             anim._feverFrameSk = flame;
         }
@@ -836,16 +837,6 @@ public static class TriathlonScene
         sk.InitialLoop = true;
         sk.SortingOrder = -130;
         return sk;
-    }
-
-    private static TriathlonFx Fx(string name, Transform parent, Sprite sprite, Vector2 at, int order)
-    {
-        var holder = new GameObject(name);
-        holder.Transform.SetParent(parent, false);
-        holder.Transform.LocalPosition = new Vector3(at, 0f);
-        var fx = holder.AddComponent<TriathlonFx>();
-        fx._renderer = Sprite("Art", holder.Transform, sprite, Vector2.Zero, order);
-        return fx;
     }
 
     private static SpriteRenderer Sprite(string name, Transform? parent, Sprite? sprite, Vector2 at, int order)
