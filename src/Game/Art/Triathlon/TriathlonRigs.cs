@@ -90,12 +90,13 @@ public static class TriathlonRigs
             a.Rotate("wave").Key(0f, 0f).Key(d * 0.25f, -8f).Key(d * 0.75f, 8f).Key(d, 0f);
             a.Scale("wave").Key(0f, 1.1f, 1f).Key(d * 0.5f, 1.2f, 0.9f, Curve.EaseInOut).Key(d, 1.1f, 1f, Curve.EaseInOut);
         },
-        // Spun round and squeezed by the whirlpool.
+        // Churned by the whirlpool: squeezed in and out twice a pass, rocking as it goes.
         ["tornado"] = a =>
         {
             float d = a.Duration;
-            a.Rotate("wave").Key(0f, 0f).Key(d / 3f, -120f).Key(d * 2f / 3f, -240f).Key(d, -360f);
-            a.Scale("wave").Key(0f, 1.15f, 0.85f).Key(d * 0.5f, 0.95f, 1.05f, Curve.EaseInOut).Key(d, 1.15f, 0.85f, Curve.EaseInOut);
+            a.Rotate("wave").Key(0f, 0f).Key(d * 0.25f, -10f, Curve.EaseInOut).Key(d * 0.5f, 0f, Curve.EaseInOut).Key(d * 0.75f, 10f, Curve.EaseInOut).Key(d, 0f, Curve.EaseInOut);
+            a.Scale("wave").Key(0f, 1.2f, 0.8f).Key(d * 0.25f, 0.85f, 1.15f, Curve.EaseInOut).Key(d * 0.5f, 1.2f, 0.8f, Curve.EaseInOut)
+                .Key(d * 0.75f, 0.85f, 1.15f, Curve.EaseInOut).Key(d, 1.2f, 0.8f, Curve.EaseInOut);
         },
     };
 
