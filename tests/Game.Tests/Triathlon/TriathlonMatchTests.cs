@@ -95,6 +95,42 @@ public class TriathlonMatchTests
             Assert.True(Engine.Skeletal.SkeletonDataCatalog.TryLoad(path, out var itemRig));
             Assert.All(itemRows, r => Assert.Equal(r.Duration, itemRig!.FindAnimation(r.Name)!.Duration));
         }
+        // On every runner the thunder and the swim wave, and on the child the fever flame, are rigs on their bones of the character.
+        foreach (var (section, path, names) in new[]
+                 {
+                     (TriathlonRigs.THUNDER_SECTION, TriathlonRigs.THUNDER_PATH, new[] { "idle" }),
+                     (TriathlonRigs.WAVE_SECTION, TriathlonRigs.WAVE_PATH, new[] { "dive", "hit_03", "idle_03", "swim_01", "swim_02", "tornado" }),
+                     (TriathlonRigs.FLAME_SECTION, TriathlonRigs.FLAME_PATH, new[] { "mud", "ride_01", "ride_02", "run_01", "run_02", "swim_01", "swim_02", "walk" }),
+                 })
+        {
+            var rigRows = global::Game.Art.Characters.Motion.AnimationTable.Section(section);
+            Assert.Equal(names, rigRows.Select(r => r.Name).Order(StringComparer.Ordinal));
+            Assert.Equal(TriathlonRigs.Names(section).Order(), rigRows.Select(r => r.Name).Order());
+            Assert.True(Engine.Skeletal.SkeletonDataCatalog.TryLoad(path, out var rig), path);
+            Assert.All(rigRows, r => Assert.Equal(r.Duration, rig!.FindAnimation(r.Name)!.Duration));
+        }
+        Assert.Contains(TriathlonRigs.BuildThunder().FindAnimation("idle")!.Timelines, t => t is Engine.Skeletal.TwoColorTimeline);
+        foreach (var r in EngineObject.FindObjectsOfType<TriathlonPlayerV2>())
+        {
+            var a = r._animation!;
+            var data = a.CharacterSk!.Skeleton!.Data;
+            var rigs = new List<(Engine.Skeletal.SkeletonAnimation?, Engine.Skeletal.BoneFollower?, string, string)>
+            {
+                (a.ThunderSk, a._boneFollower_thunder, TriathlonRigs.THUNDER_PATH, "_thunder"),
+                (a.SwimWave, a._waveFollower, TriathlonRigs.WAVE_PATH, "_wave"),
+            };
+            Assert.Equal(r.Character + "_barrier", a._shieldBoneFollower!.BoneName);
+            if (r.IsPlayer) rigs.Add((a._feverFrameSk, a._flameFollower, TriathlonRigs.FLAME_PATH, "_feverflame"));
+            else Assert.Null(a._feverFrameSk);
+            foreach (var (rig, follower, path, bone) in rigs)
+            {
+                Assert.Equal(path, rig!.SkeletonDataPath);
+                Assert.Same(a.CharacterSk, follower!.SkeletonComponent);
+                Assert.Equal(r.Character + bone, follower.BoneName);
+                Assert.NotNull(data.FindBone(follower.BoneName));
+                Assert.True(rig.Transform.IsChildOf(follower.Transform));
+            }
+        }
         var boxes = EngineObject.FindObjectsOfType<TriathlonItem>(includeInactive: true);
         Assert.NotEmpty(boxes);
         Assert.All(boxes, b => Assert.Equal((TriathlonRigs.BEE_PATH, TriathlonRigs.SHARK_PATH), (b._bee!.SkeletonDataPath, b._shark!.SkeletonDataPath)));

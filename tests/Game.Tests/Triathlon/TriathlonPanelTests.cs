@@ -3,6 +3,7 @@ using Engine.Core;
 using Fendal.Trophelle;
 using Game.Scenes;
 using Game.Tests.Flow;
+using static Fendal.Trophelle.GameData;
 using Section = Fendal.Trophelle.TriathlonStep.Triathlon_Section;
 
 namespace Game.Tests.Triathlon;
@@ -96,6 +97,30 @@ public class TriathlonPanelTests
         Assert.True(child.IsThunder);
         Assert.False(tail.ActiveSelf, "struck");
         s.Host.PointerUp();
+    }
+
+    [Fact]
+    public void At_the_widest_window_the_speed_lines_follow_the_fast_ride_and_are_out_at_the_racks()
+    {
+        using var s = new TriathlonFixture();
+        s.Host.Resize(2560, 1080);
+        var step = s.Open();
+        s.RunToPlay();
+        var runners = EngineObject.FindObjectsOfType<TriathlonPlayerV2>().ToList();
+        var seen = new HashSet<(Character, bool)>();
+        s.Race(until: () =>
+        {
+            foreach (var r in runners)
+            {
+                bool fast = r.CurrentSection == Section.Cycle && r._animation!.ConfirmAnimation(TriathlonPlayerAnimation.AnimationName("ride_02"), 0);
+                Assert.True(fast == r.rideTail!.ActiveSelf, $"{r.Character}: riding fast {fast}, speed lines {r.rideTail.ActiveSelf}");
+                if (r.IsThink) Assert.False(r.rideTail.ActiveSelf || r._tailGo!.ActiveSelf, $"{r.Character} at its rack");
+                if (fast || r.IsThink) seen.Add((r.Character, r.IsThink));
+            }
+            return step.RankList.Count > 0;
+        });
+        // Every runner rode fast and stood at a rack.
+        Assert.Equal(runners.Count * 2, seen.Count);
     }
 
     [Fact]

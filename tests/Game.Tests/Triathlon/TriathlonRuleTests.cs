@@ -1,4 +1,5 @@
 using System.Numerics;
+using D.Trophelle;
 using Engine.Core;
 using Fendal.Trophelle;
 using static Fendal.Trophelle.GameData;
@@ -223,6 +224,62 @@ public class TriathlonCourseTests
         child.QuitTornado();
         s.Host.RunSeconds(0.1);
         Assert.Equal(Engine.Rendering.MaskInteraction.None, renderer.MaskInteraction);
+    }
+
+    [Fact]
+    public void The_thunder_the_swim_wave_and_the_fever_flame_play_what_the_runner_does()
+    {
+        using var s = new TriathlonFixture();
+        var step = s.Open();
+        s.RunToPlay();
+        var child = step._player!;
+        var anim = child._animation!;
+        // Held in place, clear of the course: only the flags and the speed drive the rigs.
+        child.SetMovement(false);
+        string? Playing(Engine.Skeletal.SkeletonAnimation rig) => rig.GameObject.ActiveSelf ? DCommon.GetCurrentAnimatioName(rig, 0) : null;
+
+        var thunder = anim.ThunderSk!;
+        Assert.Null(Playing(thunder));
+        child.Thunder();
+        s.Host.RunSeconds(0.2);
+        Assert.Equal("idle", Playing(thunder));
+        s.Host.RunSeconds(2.2);
+        Assert.Null(Playing(thunder));
+        // Past the blink that follows.
+        s.Host.RunSeconds(1.2);
+        Assert.False(child.IsBlink);
+
+        // The flame burns only in fever, mirrored, playing the move.
+        var flame = anim._feverFrameSk!;
+        GameManager.Instance.SetFever(true);
+        s.Host.RunSeconds(0.2);
+        Assert.Equal(anim.MoveName(), Playing(flame));
+        Assert.Equal("run_02", Playing(flame));
+        Assert.True(flame.Transform.LocalScale.X < 0f);
+        GameManager.Instance.SetFever(false);
+        s.Host.RunSeconds(0.2);
+        Assert.Null(Playing(flame));
+
+        // In the pool the wave follows the stroke speed, the sting, the whirlpool and a stop.
+        child.SectionStart(Section.Swim);
+        child.SetSwim(true);
+        var wave = anim.SwimWave!;
+        foreach (var (act, expected) in new (Action, string)[]
+                 {
+                     (() => child.Speed = 1f, "swim_01"),
+                     (() => child.Speed = 2.8f, "swim_02"),
+                     (() => child.Hit(null!), "hit_03"),
+                     (() => { child.HitEffect(); child.Speed = 1f; }, "swim_01"),
+                     (() => child.OnTornado(), "tornado"),
+                     (() => { child.QuitTornado(); child.SetMovement(false); child.Speed = 0f; child._swimDelay = 10f; }, "idle_03"),
+                 })
+        {
+            act();
+            s.Host.RunSeconds(0.1);
+            Assert.Equal(expected, Playing(wave));
+        }
+        child.SetSwim(false);
+        Assert.Null(Playing(wave));
     }
 
     private static void Put(TriathlonPlayerV2 runner, float x)

@@ -59,17 +59,8 @@ public static class DivingPoolRigs
     {
         var face = DivingArt.Clock();
         var hand = DivingArt.ClockHand();
-        var data = new SkeletonData(CLOCK_PATH) { Width = face.Size.X * 100f, Height = face.Size.Y * 100f };
-        data.AddBone("root");
-        data.AddBone("clock", "root");
-        data.AddBone("hand", "clock", 0f, HUB_Y);
-        data.AddSlot("clock", "clock", "clock");
-        data.AddSlot("hand", "hand", "hand");
-        data.DefaultSkin.AddRegion("clock", "clock", face, face.Size.X, face.Size.Y);
-        data.DefaultSkin.AddRegion("hand", "hand", hand, hand.Size.X, hand.Size.Y);
-        data.DefaultMix = 0f;
-        TableAnimations.Add(data, CLOCK_SECTION, s_clock);
-        return data;
+        return TableAnimations.TwoBone(CLOCK_PATH, CLOCK_SECTION, s_clock, ("clock", face, System.Numerics.Vector2.Zero), ("hand", hand, new System.Numerics.Vector2(0f, HUB_Y)),
+            innerOnTop: true, face.Size.X, face.Size.Y, mix: 0f);
     }
 
     /// <summary>The ring flat on the water ("ripple") and the drops above it ("drops"), both from the water line.</summary>

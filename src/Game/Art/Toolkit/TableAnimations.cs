@@ -40,4 +40,25 @@ public static class TableAnimations
         Add(data, section, motions);
         return data;
     }
+
+    /// <summary>
+    /// A prop rig of two pictures, each centred on its bone: <paramref name="outer"/>'s bone hangs from the root and
+    /// <paramref name="inner"/>'s from it (its place relative to the outer bone); <paramref name="innerOnTop"/> draws
+    /// the inner picture over the outer one.
+    /// </summary>
+    public static SkeletonData TwoBone(string path, string section, IReadOnlyDictionary<string, Action<Animation>> motions,
+        (string Bone, Engine.Rendering.Sprite Picture, System.Numerics.Vector2 At) outer, (string Bone, Engine.Rendering.Sprite Picture, System.Numerics.Vector2 At) inner,
+        bool innerOnTop, float width, float height, float mix)
+    {
+        var data = new SkeletonData(path) { Width = width * 100f, Height = height * 100f };
+        data.AddBone("root");
+        data.AddBone(outer.Bone, "root", outer.At.X, outer.At.Y);
+        data.AddBone(inner.Bone, outer.Bone, inner.At.X, inner.At.Y);
+        var layers = innerOnTop ? new[] { outer, inner } : new[] { inner, outer };
+        foreach (var l in layers) data.AddSlot(l.Bone, l.Bone, l.Bone);
+        foreach (var l in layers) data.DefaultSkin.AddRegion(l.Bone, l.Bone, l.Picture, l.Picture.Size.X, l.Picture.Size.Y);
+        data.DefaultMix = mix;
+        Add(data, section, motions);
+        return data;
+    }
 }

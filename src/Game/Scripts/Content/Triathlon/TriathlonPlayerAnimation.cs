@@ -28,9 +28,9 @@ public sealed class TriathlonPlayerAnimation : Component
 
     public TriathlonPlayerV2? _player;
     public SkeletonAnimation? _characterSK;
-    public TriathlonFx? _thunderSk;
-    public TriathlonFx? _swimwaveSk;
-    public TriathlonFx? _feverFrameSk;
+    public SkeletonAnimation? _thunderSk;
+    public SkeletonAnimation? _swimwaveSk;
+    public SkeletonAnimation? _feverFrameSk;
     public BoneFollower? _boneFollower_thunder;
     public SpriteRenderer? _shield;
     public BoneFollower? _shieldBoneFollower;
@@ -52,9 +52,9 @@ public sealed class TriathlonPlayerAnimation : Component
 
     public SkeletonAnimation? CharacterSk => _characterSK;
 
-    public TriathlonFx? SwimWave => _swimwaveSk;
+    public SkeletonAnimation? SwimWave => _swimwaveSk;
 
-    public TriathlonFx? ThunderSk => _thunderSk;
+    public SkeletonAnimation? ThunderSk => _thunderSk;
 
     /// <summary>The character's name of a triathlon animation.</summary>
     public static string AnimationName(string name)
@@ -120,6 +120,14 @@ public sealed class TriathlonPlayerAnimation : Component
 
     private bool IsChild => _player?.IsPlayer ?? false;
 
+    /// <summary>Sets a prop rig's track 0 unless it already plays that animation.</summary>
+    private static void PlayRig(SkeletonAnimation? rig, string name, bool loop)
+    {
+        if (rig != null && DCommon.GetCurrentAnimatioName(rig, 0) != name) rig.SetAnimation(0, name, loop);
+    }
+
+    private bool WaveShown => _swimwaveSk != null && _swimwaveSk.GameObject.ActiveSelf;
+
     /// <summary>Sets the main track unless it already plays that animation; true when it changed.</summary>
     private bool Want(string name, bool loop, out TrackEntry? entry)
     {
@@ -156,7 +164,7 @@ public sealed class TriathlonPlayerAnimation : Component
         }
         if (swimFx(p) is { } fx)
         {
-            bool show = _swimwaveSk != null && _swimwaveSk.GameObject.ActiveSelf && ConfirmAnimation(AnimationName("swim_02"), 0);
+            bool show = WaveShown && ConfirmAnimation(AnimationName("swim_02"), 0);
             if (fx.ActiveSelf != show) fx.SetActive(show);
         }
     }
@@ -203,7 +211,7 @@ public sealed class TriathlonPlayerAnimation : Component
 
     private void TornadoStep()
     {
-        _swimwaveSk?.PlayOnce("tornado", true);
+        PlayRig(_swimwaveSk, "tornado", true);
         if (!Want(AnimationName("tornado"), true, out _)) return;
         if (IsChild)
         {
@@ -221,7 +229,7 @@ public sealed class TriathlonPlayerAnimation : Component
 
     private void HitStep()
     {
-        if (_swimwaveSk != null && _swimwaveSk.GameObject.ActiveSelf) _swimwaveSk.PlayOnce("hit_03", true);
+        if (WaveShown) PlayRig(_swimwaveSk, "hit_03", true);
         if (!Want(HitName, true, out _)) return;
         var cam = Camera.Main;
         if (IsChild || (cam != null && DCommon.IsVisible(cam, _player!.Transform, 0f, 0f))) Play(_sAttacked);
@@ -268,7 +276,7 @@ public sealed class TriathlonPlayerAnimation : Component
         {
             Play("triathlon_thunder");
             _thunderSk.GameObject.SetActive(true);
-            _thunderSk.PlayOnce("idle", true);
+            PlayRig(_thunderSk, "idle", true);
         }
         HitStep();
     }
@@ -279,6 +287,7 @@ public sealed class TriathlonPlayerAnimation : Component
         var t = _thunderSk;
         if (t == null || t.GameObject.ActiveSelf) return;
         t.GameObject.SetActive(true);
+        PlayRig(t, "idle", true);
         DCommon.DelayCallback(0.25f, () =>
         {
             if (t != null && _player != null && !_player.IsThunder) t.GameObject.SetActive(false);
@@ -356,7 +365,7 @@ public sealed class TriathlonPlayerAnimation : Component
                 Play(_sFever);
                 _feverFrameSk.GameObject.SetActive(true);
                 _feverFrameSk.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-                _feverFrameSk.PlayOnce(move, true);
+                _feverFrameSk.SetAnimation(0, move, true);
             }
             else if (!fever && _feverFrameSk.GameObject.ActiveSelf) _feverFrameSk.GameObject.SetActive(false);
         }
@@ -367,7 +376,7 @@ public sealed class TriathlonPlayerAnimation : Component
         bool mud = move == "mud";
         if (p.mudParticle != null && p.mudParticle.ActiveSelf != mud) p.mudParticle.SetActive(mud);
         var entry = _characterSK!.SetAnimation(_defaultTrackIndex, full, true);
-        if (_swimwaveSk != null && _swimwaveSk.GameObject.ActiveSelf) _swimwaveSk.PlayOnce(move == "swim_02" ? "swim_02" : "swim_01", true);
+        if (WaveShown) PlayRig(_swimwaveSk, move == "swim_02" ? "swim_02" : "swim_01", true);
         if (!p.IsPlayer) return;
         StopMoveSounds();
         switch (move)
@@ -412,7 +421,7 @@ public sealed class TriathlonPlayerAnimation : Component
             Section.Swim => AnimationName("idle_03"),
             _ => AnimationName("idle_01"),
         };
-        if (_swimwaveSk != null && _swimwaveSk.GameObject.ActiveSelf) _swimwaveSk.PlayOnce("idle_03", true);
+        if (WaveShown) PlayRig(_swimwaveSk, "idle_03", true);
         if (!Want(name, true, out _)) return;
         StopMoveSounds();
         if (IsChild && CurrentSection == Section.Swim)

@@ -314,7 +314,7 @@ public sealed class TriathlonPlayerV2 : QueltonPlayerBase
             DSoundPort.Current.Play("triathlon_dive");
             DSoundPort.Current.Play($"triathlon_1_{Character}_dive");
         }
-        _animation?.SwimWave?.Play("dive", false);
+        _animation?.SwimWave?.SetAnimation(0, "dive", false);
         var sk = _animation?.CharacterSk;
         bool ended = sk == null;
         var entry = sk?.SetAnimation(0, TriathlonPlayerAnimation.AnimationName("dive"), false);
