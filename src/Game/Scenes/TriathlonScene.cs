@@ -70,6 +70,7 @@ public static class TriathlonScene
         TriathlonArt.Register();
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Front("tuka"))) CharacterRigs.RegisterAll();
         if (!SkeletonDataCatalog.IsRegistered(TriathlonCrowdRig.PATH)) TriathlonCrowdRig.Register();
+        TriathlonColliders.EnsureLayers();
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
@@ -284,10 +285,7 @@ public static class TriathlonScene
             var sr = go.AddComponent<SpriteRenderer>();
             sr.Sprite = TriathlonArt.MudPatch();
             sr.SortingOrder = -80;
-            var t = go.AddComponent<TriathlonTrigger>();
-            t.Size = new Vector2(2.4f, 0.5f);
-            t.Offset = new Vector2(0f, -0.3f);
-            return t;
+            return TriathlonColliders.Course(go, new Vector2(2.4f, 0.5f), new Vector2(0f, -0.3f), TriathlonColliders.PROP_SCALE);
         };
         map._cycleHolderZone = Zone(map.Transform, 1, TriathlonStep.Triathlon_Section.Swim, step, cam, gauge, bg);
         return map;
@@ -340,9 +338,7 @@ public static class TriathlonScene
         body.Renderer.TintBlack = true;
         var pool = go.AddComponent<TriathlonTornado>();
         pool._skeleton = body;
-        var t = go.AddComponent<TriathlonTrigger>();
-        t.Size = new Vector2(0.8f, 0.6f);
-        pool._col = t;
+        pool._col = TriathlonColliders.Course(go, new Vector2(0.8f, 0.6f), Vector2.Zero, TriathlonColliders.PROP_SCALE);
         go.SetActive(false);
         return pool;
     }
@@ -353,12 +349,7 @@ public static class TriathlonScene
         go.Transform.SetParent(parent, false);
         var hurdle = go.AddComponent<TriathlonHurdle>();
         hurdle._skeleton = PropRig("Frame", go.Transform, TriathlonRigs.HURDLE_PATH, 10 + lane * 10);
-        var col = new GameObject("Col");
-        col.Transform.SetParent(go.Transform, false);
-        var t = col.AddComponent<TriathlonTrigger>();
-        t.LayerName = TriathlonTrigger.HURDLE_LAYER;
-        t.Size = new Vector2(0.15f, 0.4f);
-        t.Offset = new Vector2(0f, 0.2f);
+        TriathlonColliders.Hurdle(go.Transform);
         go.SetActive(false);
         return hurdle;
     }
@@ -402,10 +393,7 @@ public static class TriathlonScene
         item._bee.GameObject.SetActive(false);
         item._shark = PropRig("Shark", active.Transform, TriathlonRigs.SHARK_PATH, 42);
         item._shark.GameObject.SetActive(false);
-        var t = go.AddComponent<TriathlonTrigger>();
-        t.Size = new Vector2(0.6f, 0.8f);
-        t.Offset = new Vector2(0f, 0.4f);
-        item._col = t;
+        item._col = TriathlonColliders.Course(go, new Vector2(0.6f, 0.8f), new Vector2(0f, 0.4f), TriathlonColliders.PROP_SCALE);
         go.SetActive(false);
         return item;
     }
@@ -430,9 +418,7 @@ public static class TriathlonScene
         var col = new GameObject("Entry");
         col.Transform.SetParent(go.Transform, false);
         col.Transform.LocalPosition = new Vector3(0.3f, up + LaneY[1], 0f);
-        var trigger = col.AddComponent<TriathlonTrigger>();
-        trigger.Size = new Vector2(0.6f, 3.4f);
-        zone._checkcol = trigger;
+        zone._checkcol = TriathlonColliders.Course(col, new Vector2(0.6f, 3.4f), Vector2.Zero);
         if (index < 2)
         {
             var racks = new TriathlonCycleHolder[3];
@@ -522,10 +508,7 @@ public static class TriathlonScene
         anim._characterSK = sk;
         runner._animation = anim;
 
-        var hurdleSensor = Sensor("HurdleSensor", body, "Layer_10", new Vector2(0.3f, 0.2f), new Vector2(0f, 0.1f));
-        runner._hurdleCol = hurdleSensor;
-        runner._bodyCol = Sensor("BodySensor", go.Transform, TriathlonTrigger.DEFAULT_LAYER, new Vector2(0.5f, 0.8f), new Vector2(0f, 0.4f));
-        if (!isPlayer) runner._hurdleJumpCol = Sensor("JumpSensor", go.Transform, "Layer_10", new Vector2(0.3f, 0.3f), new Vector2(0.95f, 0.2f));
+        TriathlonColliders.Runner(runner, body, lookAhead: !isPlayer);
 
         anim._boneFollower_thunder = Follower("ThunderFollower", go.Transform, sk);
         var storm = Fx("Thunder", anim._boneFollower_thunder.Transform, TriathlonArt.Cloud(), new Vector2(0f, 0.35f), order + 6);
@@ -601,18 +584,6 @@ public static class TriathlonScene
     {
         go.SetActive(false);
         return go;
-    }
-
-    private static TriathlonTrigger Sensor(string name, Transform parent, string layer, Vector2 size, Vector2 offset)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var t = go.AddComponent<TriathlonTrigger>();
-        t.IsSensor = true;
-        t.LayerName = layer;
-        t.Size = size;
-        t.Offset = offset;
-        return t;
     }
 
     private static BoneFollower Follower(string name, Transform parent, SkeletonAnimation sk)
