@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Fendal.Trophelle;
+using Game.Scenes;
 using Section = Fendal.Trophelle.TriathlonStep.Triathlon_Section;
 
 namespace Game.Tests.Triathlon;
@@ -115,6 +116,42 @@ public class TriathlonColliderTests
         Assert.All(hurdles, h => Assert.False(h.Enabled));
         Assert.Same(child, box.Picker);
         Assert.Equal(0, Falls(s));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_whirlpool_holds_one_unshielded_swimmer_and_shrinks_away_from_a_shielded_one(bool shielded)
+    {
+        using var s = new TriathlonFixture();
+        s.Open();
+        s.RunToPlay();
+        var child = s.Child;
+        var pool = EngineObject.FindObjectsOfType<TriathlonTornado>()
+            .OrderBy(p => MathF.Abs(p.Transform.Position.Y - child.Transform.Position.Y)).First();
+        child.SectionEnter();
+        child.SectionStart(Section.Swim);
+        var p = child.Transform.Position;
+        // Afloat in its lane, as after the dive.
+        child.Transform.Position = new Vector3(pool.Transform.Position.X - 1.5f, p.Y + TriathlonScene.SWIM_DEPTH, p.Z);
+        s.Host.Step();
+        if (shielded) child.OnShield();
+        var lane = child.Transform.Parent;
+        bool held = false;
+        s.Host.RunUntil(() =>
+        {
+            if (!child.IsTornado) child.Speed = 2f;
+            held |= child.IsTornado && child.Transform.Parent == pool.Transform;
+            return child.Transform.Position.X > pool.Transform.Position.X + 1.5f;
+        }, 64 * 10, "the swimmer passes the whirlpool");
+        Assert.Equal(!shielded, held);
+        Assert.Equal(!shielded, pool.Caught);
+        Assert.Same(lane, child.Transform.Parent);
+        Assert.False(child.IsShield);
+        // A catch switches the box off for good; a shielded pass leaves it on while the whirlpool shrinks to nothing.
+        Assert.Equal(shielded, pool._col!.Enabled);
+        s.Host.RunSeconds(1.5);
+        Assert.Equal(0f, pool.Transform.LocalScale.X, 3);
     }
 
     [Theory]
