@@ -142,10 +142,7 @@ public static partial class TriathlonScene
             var sr = go.AddComponent<SpriteRenderer>();
             sr.Sprite = TriathlonArt.MudPatch();
             sr.SortingOrder = -80;
-            var t = go.AddComponent<TriathlonTrigger>();
-            t.Size = new Vector2(2.4f, 0.5f);
-            t.Offset = new Vector2(0f, -0.3f);
-            return t;
+            return TriathlonColliders.Course(go, new Vector2(2.4f, 0.5f), new Vector2(0f, -0.3f), TriathlonColliders.PROP_SCALE);
         };
         map._cycleHolderZone = Zone(map.Transform, 1, TriathlonStep.Triathlon_Section.Swim, step, cam, gauge, bg);
         return map;
@@ -198,9 +195,7 @@ public static partial class TriathlonScene
         body.Renderer.TintBlack = true;
         var pool = go.AddComponent<TriathlonTornado>();
         pool._skeleton = body;
-        var t = go.AddComponent<TriathlonTrigger>();
-        t.Size = new Vector2(0.8f, 0.6f);
-        pool._col = t;
+        pool._col = TriathlonColliders.Course(go, new Vector2(0.8f, 0.6f), Vector2.Zero, TriathlonColliders.PROP_SCALE);
         go.SetActive(false);
         return pool;
     }
@@ -211,12 +206,7 @@ public static partial class TriathlonScene
         go.Transform.SetParent(parent, false);
         var hurdle = go.AddComponent<TriathlonHurdle>();
         hurdle._skeleton = PropRig("Frame", go.Transform, TriathlonRigs.HURDLE_PATH, 10 + lane * 10);
-        var col = new GameObject("Col");
-        col.Transform.SetParent(go.Transform, false);
-        var t = col.AddComponent<TriathlonTrigger>();
-        t.LayerName = TriathlonTrigger.HURDLE_LAYER;
-        t.Size = new Vector2(0.15f, 0.4f);
-        t.Offset = new Vector2(0f, 0.2f);
+        TriathlonColliders.Hurdle(go.Transform);
         go.SetActive(false);
         return hurdle;
     }
@@ -260,10 +250,7 @@ public static partial class TriathlonScene
         item._bee.GameObject.SetActive(false);
         item._shark = PropRig("Shark", active.Transform, TriathlonRigs.SHARK_PATH, 42);
         item._shark.GameObject.SetActive(false);
-        var t = go.AddComponent<TriathlonTrigger>();
-        t.Size = new Vector2(0.6f, 0.8f);
-        t.Offset = new Vector2(0f, 0.4f);
-        item._col = t;
+        item._col = TriathlonColliders.Course(go, new Vector2(0.6f, 0.8f), new Vector2(0f, 0.4f), TriathlonColliders.PROP_SCALE);
         go.SetActive(false);
         return item;
     }

@@ -40,10 +40,7 @@ public static partial class TriathlonScene
         anim._characterSK = sk;
         runner._animation = anim;
 
-        var hurdleSensor = Sensor("HurdleSensor", body, "Layer_10", new Vector2(0.3f, 0.2f), new Vector2(0f, 0.1f));
-        runner._hurdleCol = hurdleSensor;
-        runner._bodyCol = Sensor("BodySensor", go.Transform, TriathlonTrigger.DEFAULT_LAYER, new Vector2(0.5f, 0.8f), new Vector2(0f, 0.4f));
-        if (!isPlayer) runner._hurdleJumpCol = Sensor("JumpSensor", go.Transform, "Layer_10", new Vector2(0.3f, 0.3f), new Vector2(0.95f, 0.2f));
+        TriathlonColliders.Runner(runner, body, lookAhead: !isPlayer);
 
         anim._boneFollower_thunder = Follower("ThunderFollower", go.Transform, sk);
         var storm = PropRig("Thunder", anim._boneFollower_thunder.Transform, TriathlonRigs.THUNDER_PATH, order + 6);
@@ -120,18 +117,6 @@ public static partial class TriathlonScene
     {
         go.SetActive(false);
         return go;
-    }
-
-    private static TriathlonTrigger Sensor(string name, Transform parent, string layer, Vector2 size, Vector2 offset)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var t = go.AddComponent<TriathlonTrigger>();
-        t.IsSensor = true;
-        t.LayerName = layer;
-        t.Size = size;
-        t.Offset = offset;
-        return t;
     }
 
     private static BoneFollower Follower(string name, Transform parent, SkeletonAnimation sk)

@@ -31,9 +31,7 @@ public static partial class TriathlonScene
         var col = new GameObject("Entry");
         col.Transform.SetParent(go.Transform, false);
         col.Transform.LocalPosition = new Vector3(0.3f, up + LaneY[1], 0f);
-        var trigger = col.AddComponent<TriathlonTrigger>();
-        trigger.Size = new Vector2(0.6f, 3.4f);
-        zone._checkcol = trigger;
+        zone._checkcol = TriathlonColliders.Course(col, new Vector2(0.6f, 3.4f), Vector2.Zero);
         if (index < 2)
         {
             var racks = new TriathlonCycleHolder[3];

@@ -66,6 +66,7 @@ public static partial class TriathlonScene
         TriathlonArt.Register();
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Front("tuka"))) CharacterRigs.RegisterAll();
         if (!SkeletonDataCatalog.IsRegistered(TriathlonCrowdRig.PATH)) TriathlonCrowdRig.Register();
+        TriathlonColliders.EnsureLayers();
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);

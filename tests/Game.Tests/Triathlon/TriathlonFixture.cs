@@ -1,6 +1,7 @@
 using System.Numerics;
 using D.Trophelle;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 using Fendal.Trophelle;
 using Game.Boot;
@@ -62,16 +63,21 @@ internal sealed class TriathlonFixture : IDisposable
     {
         float x = Child.Transform.Position.X;
         float best = float.PositiveInfinity;
-        foreach (var t in TriathlonTrigger.Course)
+        foreach (var t in HurdleColliders())
         {
-            if (t.LayerName != TriathlonTrigger.HURDLE_LAYER || !t.Live) continue;
-            var c = t.Center;
+            if (!t.IsActiveAndEnabled) continue;
+            var c = t.Bounds.Center;
             if (MathF.Abs(c.Y - Child.Transform.Position.Y - 0.2f) > 0.3f) continue;
             float d = c.X - x;
             if (d > 0f && d < best) best = d;
         }
         return best;
     }
+
+    /// <summary>The hurdles' boxes of the course and of the lesson, standing or knocked.</summary>
+    public static IEnumerable<BoxCollider2D> HurdleColliders() =>
+        SceneManager.ActiveScene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<TriathlonHurdle>(true))
+            .SelectMany(h => h.GetComponentsInChildren<BoxCollider2D>(true));
 
     /// <summary>
     /// Plays the child's race by the panels: jumps each hurdle, holds the wheel (turning it a little) on the bike,

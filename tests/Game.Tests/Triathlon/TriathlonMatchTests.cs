@@ -1,5 +1,6 @@
 using D.Trophelle;
 using Engine.Core;
+using Engine.Physics;
 using Fendal.Trophelle;
 using Game.Art.Triathlon;
 using Game.Scenes;
@@ -158,6 +159,46 @@ public class TriathlonMatchTests
         bg.SpectatorsGlad();
         Assert.Same(cheering, bg._subSpectators[0].AnimationState!.GetCurrent(0));
         Assert.All(bg._subSpectators, c => Assert.Equal("triathlon_glad", DCommon.GetCurrentAnimatioName(c, 0)));
+        // Bodies and colliders: each runner a kinematic body with three trigger boxes, the hurdles' boxes on "Layer_9",
+        // the other course boxes static triggers on "Default"; every box reports through a relay on its own object.
+        int def = LayerMask.NameToLayer("Default"), hurdleLayer = LayerMask.NameToLayer("Layer_9"), sensor = LayerMask.NameToLayer("Layer_10");
+        Assert.Equal((0, 9, 10), (def, hurdleLayer, sensor));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(def, def));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(hurdleLayer, def));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(hurdleLayer, sensor));
+        void Trigger(Collider2D? c, int layer, bool onBody)
+        {
+            Assert.NotNull(c);
+            Assert.IsType<BoxCollider2D>(c);
+            Assert.True(c!.IsTrigger && c.Enabled, c.Name);
+            Assert.Equal(layer, c.GameObject.Layer);
+            Assert.NotNull(c.GetComponent<ContactRelay2D>());
+            Assert.Equal(onBody, c.AttachedRigidbody != null);
+        }
+        foreach (var r in new[] { s.Child, s.Step._ai[0], s.Step._ai[1] })
+        {
+            var rb = r.GetComponent<Rigidbody2D>();
+            Assert.Equal(RigidbodyType2D.Kinematic, rb!.BodyType);
+            Trigger(r._bodyCol, def, onBody: true);
+            Trigger(r._hurdleCol, sensor, onBody: true);
+            if (r.IsPlayer) Assert.Null(r._hurdleJumpCol);
+            else Trigger(r._hurdleJumpCol, sensor, onBody: true);
+            var lifted = r._movement!._bodyTransform!;
+            Assert.True(r._hurdleCol!.Transform.IsChildOf(lifted));
+            Assert.False(r._bodyCol!.Transform.IsChildOf(lifted));
+            Assert.All(r.GetComponentsInChildren<Collider2D>(true), c => Assert.Same(rb, c.AttachedRigidbody));
+            Assert.Single(r.GetComponentsInChildren<Collider2D>(true), c => c.GameObject.Layer == def);
+        }
+        var hurdles = EngineObject.FindObjectsOfType<TriathlonHurdle>().ToList();
+        Assert.Equal(3 * TriathlonMapHurdle.HURDLES, hurdles.Count);
+        Assert.All(hurdles, h => Trigger(h.GetComponentsInChildren<Collider2D>(true).Single(), hurdleLayer, onBody: false));
+        Assert.All(boxes, b => Assert.Same(b._col, b.GetComponent<Collider2D>()));
+        Assert.All(boxes.Where(b => b.GameObject.ActiveInHierarchy), b => Trigger(b._col, def, onBody: false));
+        Assert.All(pools, p => Trigger(p._col, def, onBody: false));
+        Assert.All(TriathlonFixture.Zones(), z => Trigger(z._checkcol, def, onBody: false));
+        var mud = EngineObject.FindObjectsOfType<BoxCollider2D>().Where(c => c.GameObject.Name == "Mud").ToList();
+        Assert.Equal(3, mud.Count);
+        Assert.All(mud, m => Trigger(m, def, onBody: false));
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public class TriathlonPanelTests
         var child = ToTheWheel(s);
         child.SetCycle(true);
         // The bike is ridden on the hurdle lane here: take the hurdles away.
-        foreach (var t in TriathlonTrigger.Course.Where(t => t.LayerName == TriathlonTrigger.HURDLE_LAYER).ToList()) t.Enabled = false;
+        foreach (var t in TriathlonFixture.HurdleColliders()) t.Enabled = false;
         var tail = child.rideTail!;
         void RideFast()
         {

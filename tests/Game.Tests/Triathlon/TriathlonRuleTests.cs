@@ -180,7 +180,7 @@ public class TriathlonCourseTests
         s.Race(until: () => (swam |= runner.CurrentSection == Section.Swim) && runner.CurrentSection == Section.Hurdle);
         // Its box leaves the goal's trigger and comes back while it climbs out.
         s.Host.RunSeconds(0.5);
-        goal._checkcol!.OnEnter!(runner._bodyCol!);
+        goal._checkcol!.GetComponent<ContactRelay2D>()!.OnTriggerEnter2D(runner._bodyCol!);
         s.Race();
         Assert.Equal(3, step.RankList.Distinct().Count());
         Assert.Equal(3, step.RankList.Count);

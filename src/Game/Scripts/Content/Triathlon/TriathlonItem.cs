@@ -2,6 +2,7 @@ using System.Numerics;
 using D;
 using D.Trophelle;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
 using Section = Fendal.Trophelle.TriathlonStep.Triathlon_Section;
@@ -26,7 +27,7 @@ public sealed class TriathlonItem : Component
     public static readonly int[][] Weights = [[10, 20, 70], [40, 40, 20], [70, 20, 10]];
 
     public TriathlonStep? _step;
-    public TriathlonTrigger? _col;
+    public BoxCollider2D? _col;
     public SortingGroup? _sortingGroup;
     public Transform? _boxTransform;
     public SpriteRenderer? _boxSR;
@@ -87,13 +88,12 @@ public sealed class TriathlonItem : Component
             var b = _boxSR.Transform;
             b.DoLocalMoveY(b.LocalPosition.Y - 0.05f, 0.75f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         }
-        if (_col != null) _col.OnEnter = OnEnter;
+        if (TriathlonColliders.Relay(_col) is { } relay) relay.TriggerEntered += OnEnter;
     }
 
-    private void OnEnter(TriathlonTrigger other)
+    private void OnEnter(Collider2D other)
     {
-        if (other.LayerName != TriathlonTrigger.DEFAULT_LAYER) return;
-        var runner = other.GetComponentInParent<TriathlonPlayerV2>();
+        var runner = TriathlonColliders.RunnerOf(other);
         if (runner == null || _col == null || !_col.Enabled) return;
         _col.Enabled = false;
         _player = runner;

@@ -2,6 +2,7 @@ using System.Numerics;
 using D;
 using D.Trophelle;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tasks;
 using Engine.Tweening;
@@ -128,7 +129,7 @@ public sealed class TriathlonMapHurdle : TriathlonMapCreator
 /// <summary>The bike leg: a mud patch and an item box per lane, then the bike parking and the dive.</summary>
 public sealed class TriathlonMapCycle : TriathlonMapCreator
 {
-    public Func<Transform, TriathlonTrigger>? _mud;
+    public Func<Transform, BoxCollider2D>? _mud;
     public float _trackSize = 60f;
 
     public override async Task LoadAsync()
@@ -152,8 +153,11 @@ public sealed class TriathlonMapCycle : TriathlonMapCreator
                 var mud = _mud(track);
                 mud.Transform.LocalPosition = new Vector3(0.7f * _trackSize, 0.35f, 0f);
                 Scale(mud.Transform, 0.95f);
-                mud.OnEnter = other => other.GetComponentInParent<TriathlonPlayerV2>()?.Slow(true);
-                mud.OnExit = other => other.GetComponentInParent<TriathlonPlayerV2>()?.Slow(false);
+                if (TriathlonColliders.Relay(mud) is { } relay)
+                {
+                    relay.TriggerEntered += other => TriathlonColliders.RunnerOf(other)?.Slow(true);
+                    relay.TriggerExited += other => TriathlonColliders.RunnerOf(other)?.Slow(false);
+                }
             }
             if (_item != null)
             {
@@ -231,20 +235,19 @@ public sealed class TriathlonMapSwim : TriathlonMapCreator
 public sealed class TriathlonTornado : Component
 {
     public Engine.Skeletal.SkeletonAnimation? _skeleton;
-    public TriathlonTrigger? _col;
+    public BoxCollider2D? _col;
 
     public bool Caught { get; private set; }
 
     public void Init()
     {
         _skeleton?.SetAnimation(0, "idle", true);
-        if (_col != null) _col.OnEnter = OnEnter;
+        if (TriathlonColliders.Relay(_col) is { } relay) relay.TriggerEntered += OnEnter;
     }
 
-    private void OnEnter(TriathlonTrigger other)
+    private void OnEnter(Collider2D other)
     {
-        if (other.LayerName != TriathlonTrigger.DEFAULT_LAYER) return;
-        var runner = other.GetComponentInParent<TriathlonPlayerV2>();
+        var runner = TriathlonColliders.RunnerOf(other);
         if (runner == null) return;
         if (runner.CheckShield())
         {

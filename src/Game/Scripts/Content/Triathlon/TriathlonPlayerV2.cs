@@ -2,6 +2,7 @@ using System.Numerics;
 using D;
 using D.Trophelle;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Skeletal;
 using Engine.Tasks;
 using Engine.Tweening;
@@ -26,9 +27,9 @@ public sealed class TriathlonPlayerV2 : QueltonPlayerBase
     public const float LINE_SCALE = 0.456f;
     public const float SWIM_MAX_SPEED = 3f;
 
-    public TriathlonTrigger? _bodyCol;
-    public TriathlonTrigger? _hurdleCol;
-    public TriathlonTrigger? _hurdleJumpCol;
+    public BoxCollider2D? _bodyCol;
+    public BoxCollider2D? _hurdleCol;
+    public BoxCollider2D? _hurdleJumpCol;
     public TriathlonUI? _triathlonUI;
     public TriathlonPlayerMovement? _movement;
     public TriathlonPlayerAnimation? _animation;
@@ -97,14 +98,14 @@ public sealed class TriathlonPlayerV2 : QueltonPlayerBase
         _animation?.Setup();
         if (_tailGo != null) _tailGo.Transform.LocalScale = new Vector3(1f / LINE_SCALE, 1f / LINE_SCALE, 1f);
         _triathlonPlayerBubble?.Init(this);
-        if (_hurdleCol != null) _hurdleCol.OnEnter = OnHurdleContact;
-        if (_bodyCol != null) _bodyCol.OnEnter = OnBodyContact;
+        if (TriathlonColliders.Relay(_hurdleCol) is { } contact) contact.TriggerEntered += OnHurdleContact;
+        if (TriathlonColliders.Relay(_bodyCol) is { } body) body.TriggerEntered += OnBodyContact;
         if (IsPlayer)
         {
             _triathlonUI?.Setup(OnTap);
             _lastFever = Fever;
         }
-        else if (_hurdleJumpCol != null) _hurdleJumpCol.OnEnter = OnHurdleLookAhead;
+        else if (TriathlonColliders.Relay(_hurdleJumpCol) is { } look) look.TriggerEntered += OnHurdleLookAhead;
         _setUp = true;
         if (IsPlayer) TestMode();
     }
@@ -125,15 +126,6 @@ public sealed class TriathlonPlayerV2 : QueltonPlayerBase
         M.Gravomotor.MTest.AddButton(group + "Swim", () => DebugSection(Section.Swim));
     }
 
-    private void SenseCourse()
-    {
-        _bodyCol?.Sense(TriathlonTrigger.HURDLE_LAYER);
-        _hurdleCol?.Sense(TriathlonTrigger.HURDLE_LAYER);
-        _hurdleJumpCol?.Sense(TriathlonTrigger.HURDLE_LAYER);
-        // The pick-up body is the runner's one box on the default layer.
-        _bodyCol?.Sense(TriathlonTrigger.DEFAULT_LAYER);
-    }
-
     private void DebugSection(Section section)
     {
         CurrentSection = section;
@@ -148,18 +140,18 @@ public sealed class TriathlonPlayerV2 : QueltonPlayerBase
             if (IsShield) UseShield();
             if (IsHit) HitEffect();
         }
-        // A long frame is cut into short moves, each sensed, so that no box is stepped over.
+        // The physics step sweeps a box's move since the last step; a frame's move too long for that is cut into
+        // parts, each swept by a step of its own, so that no box is passed over.
         float dt = Time.DeltaTime;
         int steps = TriathlonPlayerMovement.SubSteps(Speed, dt);
         for (int i = 1; i < steps; i++)
         {
             _movement?.Movement(dt / steps);
-            SenseCourse();
+            Physics2D.Simulate(TriathlonPlayerMovement.SWEEP_STEP);
         }
         _movement?.Movement(dt / steps);
         _animation?.Animation();
         if (_tailGo != null && _tailGo.ActiveSelf != IsJump) _tailGo.SetActive(IsJump);
-        SenseCourse();
         if (!IsPlayer) return;
         bool fever = Fever;
         if (fever != _lastFever)
@@ -173,26 +165,27 @@ public sealed class TriathlonPlayerV2 : QueltonPlayerBase
 
     // ---- hurdles
 
-    private void OnHurdleContact(TriathlonTrigger other)
+    private static TriathlonHurdle? HurdleOf(Collider2D other) =>
+        TriathlonColliders.On(other, TriathlonColliders.HURDLE_LAYER) ? other.GetComponentInParent<TriathlonHurdle>() : null;
+
+    private void OnHurdleContact(Collider2D other)
     {
-        var hurdle = other.GetComponentInParent<TriathlonHurdle>();
-        if (hurdle == null) return;
-        DEffectManager.Instance?.PlayInatantiate("triathlon/03_mini_spread_burst", null, new Vector3(other.Center, 0f), 1f, false);
+        var hurdle = HurdleOf(other);
+        if (hurdle == null || !other.Enabled) return;
+        DEffectManager.Instance?.PlayInatantiate("triathlon/03_mini_spread_burst", null, new Vector3(other.Bounds.Center, 0f), 1f, false);
         other.Enabled = false;
         hurdle.Hit();
         Fall();
     }
 
-    private void OnBodyContact(TriathlonTrigger other)
+    private void OnBodyContact(Collider2D other)
     {
-        if (other.LayerName != TriathlonTrigger.HURDLE_LAYER) return;
-        var hurdle = other.GetComponentInParent<TriathlonHurdle>();
-        if (hurdle != null) _hurdleTarget = hurdle.Transform;
+        if (HurdleOf(other) is { } hurdle) _hurdleTarget = hurdle.Transform;
     }
 
-    private void OnHurdleLookAhead(TriathlonTrigger other)
+    private void OnHurdleLookAhead(Collider2D other)
     {
-        if (_step?._player is not { } child) return;
+        if (!TriathlonColliders.On(other, TriathlonColliders.HURDLE_LAYER) || _step?._player is not { } child) return;
         float d = child.Transform.Position.X - Transform.Position.X;
         int chance = JumpChance(d);
         if (Engine.Core.Random.Range(0, 100) < chance && other.GetComponentInParent<TriathlonHurdle>() != null) Jump();
@@ -591,8 +584,11 @@ public sealed class TriathlonPlayerMovement : Component
 
     public bool Jumping => _jumping;
 
-    /// <summary>The longest move between two senses of the course, in world units.</summary>
-    public const float MAX_STEP = 0.2f;
+    /// <summary>The longest move of a runner's boxes that one physics step sweeps, in world units.</summary>
+    public const float MAX_STEP = 2f;
+
+    /// <summary>The time a hand-made step advances the world: no body in the race moves by velocity.</summary>
+    public const float SWEEP_STEP = 1e-4f;
 
     /// <summary>How many moves a frame of <paramref name="dt"/> seconds at <paramref name="speed"/> takes.</summary>
     public static int SubSteps(float speed, float dt) => Math.Clamp((int)MathF.Ceiling(MathF.Abs(speed) * dt / MAX_STEP), 1, 256);

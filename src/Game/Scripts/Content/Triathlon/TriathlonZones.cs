@@ -2,6 +2,7 @@ using System.Numerics;
 using D;
 using D.Trophelle;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tasks;
 using Engine.Tweening;
@@ -26,7 +27,7 @@ public sealed class TriathlonCycleHolderZone : Component
     public Transform? _startPoint;
     public Transform? _endPoint;
     public Transform? _centerPoint;
-    public TriathlonTrigger? _checkcol;
+    public BoxCollider2D? _checkcol;
     public Section _section;
     public TriathlonStep? _triathlonStep;
     public TriathlonGauge? _triathlonGauge;
@@ -57,14 +58,13 @@ public sealed class TriathlonCycleHolderZone : Component
             for (int i = 0; i < _cycleHolder.Length && i < list.Count; i++) _cycleHolder[i].Init(list[i], ZoneIndex);
         }
         _cancellation = new CancellationTokenSource();
-        if (_checkcol != null) _checkcol.OnEnter = OnEnter;
+        if (TriathlonColliders.Relay(_checkcol) is { } relay) relay.TriggerEntered += OnEnter;
         if (_bgMask != null && _endPoint != null) _bgMask.Position = _endPoint.Position;
     }
 
-    private void OnEnter(TriathlonTrigger other)
+    private void OnEnter(Collider2D other)
     {
-        if (other.LayerName != TriathlonTrigger.DEFAULT_LAYER) return;
-        var runner = other.GetComponentInParent<TriathlonPlayerV2>();
+        var runner = TriathlonColliders.RunnerOf(other);
         if (runner == null || _cancellation == null) return;
         // One visit per runner: a box that slips out of the trigger and back starts nothing more.
         if (!_entered.Add(runner)) return;
