@@ -58,7 +58,8 @@ public class HomeSceneTests
         Assert.Contains("game_entry_popup_close", MetricoreService.Current.Events.Select(e => e.Name));
         Assert.Equal(2, PlayerPrefs.GetInt(HomeScene.REVIEW_COUNT_KEY));
         fx.Server.Settle(5);
-        Assert.Equal(["show", "click", "show"], stub.Requests.Where(r => r.Path == ServerStub.LOG_EVENT_PATH).Select(r => r.Field("type")));
+        // The log requests go out side by side, so they may reach the server in either order.
+        Assert.Equal(["click", "show", "show"], stub.Requests.Where(r => r.Path == ServerStub.LOG_EVENT_PATH).Select(r => r.Field("type")).Order());
         // Every key the chain set is already on disk: a save now has nothing left to write.
         var prefsFile = PlayerPrefs.Store.FilePath;
         var onDisk = File.ReadAllBytes(prefsFile);
