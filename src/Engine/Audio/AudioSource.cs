@@ -145,10 +145,31 @@ public sealed class AudioSource : Component
         var voice = EnsureVoice();
         Serial++;
         voice.PlayDelayed(delay);
-        Runtime.Current.Trace(TRACE_KIND, $"play {_clip.Name} on {Name}");
+        if (Runtime.Current.TraceSink is not null) Runtime.Current.Trace(TRACE_KIND, PlayLine());
         var device = EnsureDevice();
         device.Stop();
         if (voice.State == VirtualVoice.PlayState.Playing) device.Start(_loop);
+    }
+
+    // The trace line of a play, remade only when the clip or the object's name changes: a reused source plays again
+    // without building a string.
+    private string? _playLine;
+    private AudioClip? _playLineClip;
+    private string? _playLineClipName;
+    private string? _playLineName;
+
+    private string PlayLine()
+    {
+        var clip = _clip!;
+        if (_playLine is null || !ReferenceEquals(clip, _playLineClip) || !ReferenceEquals(clip.Name, _playLineClipName) ||
+            !ReferenceEquals(Name, _playLineName))
+        {
+            _playLineClip = clip;
+            _playLineClipName = clip.Name;
+            _playLineName = Name;
+            _playLine = $"play {clip.Name} on {Name}";
+        }
+        return _playLine;
     }
 
     /// <summary>Stops and rewinds; <see cref="Ended"/> is not raised.</summary>

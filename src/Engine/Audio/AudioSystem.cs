@@ -65,8 +65,12 @@ public sealed class AudioSystem : IFrameSystem
         // Handlers may stop or replay other sources: an event is delivered only while its source is still on the
         // play it was raised for.
         _pending.Clear();
-        foreach (var e in events)
+        // By index: a foreach over the read-only list would box its enumerator on every frame with an event.
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
             if (_sources.TryGetValue(e.Voice, out var source)) _pending.Add((e, source, source.Serial));
+        }
         foreach (var (e, source, serial) in _pending)
         {
             if (source.Serial != serial || source.IsDestroyed) continue;

@@ -90,12 +90,34 @@ public sealed class GameObject : EngineObject
         {
             // Parents wake before children, each object's components in order.
             lifecycle.OnActivated(this);
-            foreach (var child in Transform.ChildList.ToArray()) child.GameObject.UpdateActiveInHierarchy();
+            UpdateChildrenActive();
         }
         else
         {
-            foreach (var child in Transform.ChildList.ToArray()) child.GameObject.UpdateActiveInHierarchy();
+            UpdateChildrenActive();
             lifecycle.OnDeactivated(this);
+        }
+    }
+
+    /// <summary>
+    /// Passes the change on to the children as they were when it began (a woken component may move them); the
+    /// snapshot is a rented array, so toggling pooled objects on and off allocates nothing.
+    /// </summary>
+    private void UpdateChildrenActive()
+    {
+        var children = Transform.ChildList;
+        int n = children.Count;
+        if (n == 0) return;
+        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        children.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < n; i++) snapshot[i].GameObject.UpdateActiveInHierarchy();
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot);
         }
     }
 
@@ -174,6 +196,13 @@ public sealed class GameObject : EngineObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with what the list-returning form would return, making no list.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class

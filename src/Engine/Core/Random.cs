@@ -36,6 +36,9 @@ internal sealed class RandomSource
 
     public RandomSource(int seed) => Seed(seed);
 
+    /// <summary>Who made this source and may reseed it in place; a copy of that owner shares it and makes its own.</summary>
+    internal object? Owner;
+
     public void Seed(int seed)
     {
         // SplitMix32 spreads the seed over the state.

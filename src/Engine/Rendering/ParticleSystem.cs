@@ -157,7 +157,10 @@ public sealed class ParticleSystem : Renderer
     {
         if (_seeded) return;
         _seeded = true;
-        _random = new RandomSource(UseAutoRandomSeed ? Engine.Core.Random.Range(int.MinValue, int.MaxValue) : RandomSeed);
+        int seed = UseAutoRandomSeed ? Engine.Core.Random.Range(int.MinValue, int.MaxValue) : RandomSeed;
+        // Each play reseeds; the system's own source is reused, so replaying a pooled effect allocates nothing.
+        if (ReferenceEquals(_random.Owner, this)) _random.Seed(seed);
+        else _random = new RandomSource(seed) { Owner = this };
     }
 
     private void PlaySelf()

@@ -38,6 +38,10 @@ public abstract class Tween
     internal float EasePeriod = float.NaN;
     internal Func<float, float>? CustomEase;
     internal bool AutoKill = TweenDefaults.AutoKill;
+    internal bool Recyclable;
+    // Set while the manager's list holds the tween; a parked tween leaves it and a restart puts it back.
+    internal bool Listed;
+    private bool _parked;
     internal bool IgnoreTimeScale;
     internal bool Persistent;
     internal Action? StartAction;
@@ -55,6 +59,7 @@ public abstract class Tween
     private protected Tween(Ease ease)
     {
         EaseKind = ease;
+        Listed = true;
         Runtime.Current.GetService<TweenManager>().Register(this);
     }
 
@@ -67,7 +72,13 @@ public abstract class Tween
     public float TimeScale { get; set; } = 1f;
 
     /// <summary>False once killed.</summary>
-    public bool IsActive => !_killed;
+    public bool IsActive => !_killed && !_parked;
+
+    /// <summary>
+    /// A recyclable tween that has finished: out of the manager (not found, counted or killed by target, id or kill
+    /// of all) but whole, so <see cref="Restart"/> plays it again without making a new one.
+    /// </summary>
+    public bool IsParked => _parked && !_killed;
 
     /// <summary>Active, not paused and not yet complete (a tween in a sequence follows its sequence).</summary>
     public bool IsPlaying => Parent is not null ? Parent.IsPlaying : !_killed && _playing && !IsComplete;
@@ -179,7 +190,7 @@ public abstract class Tween
             FinishWaiters();
             if (!Invoke(CompleteAction, this, ver)) return;
         }
-        if (IsComplete && AutoKill && !_killed) KillInternal(true);
+        if (IsComplete && AutoKill && !_killed && !_parked) EndOfLife();
     }
 
     /// <summary>Pauses; a paused tween keeps its place.</summary>
@@ -213,10 +224,19 @@ public abstract class Tween
         _fresh = true;
     }
 
-    /// <summary>Back to the start and playing again.</summary>
+    /// <summary>Back to the start and playing again; a parked tween goes back to the manager.</summary>
     public void Restart(bool includeDelay = true)
     {
         if (_killed || RefuseNested(nameof(Restart))) return;
+        if (_parked)
+        {
+            _parked = false;
+            if (!Listed)
+            {
+                Listed = true;
+                Runtime.Current.GetService<TweenManager>().Register(this);
+            }
+        }
         Rewind();
         if (!includeDelay) _delayElapsed = DelaySeconds;
         _playing = true;
@@ -256,7 +276,7 @@ public abstract class Tween
         {
             FinishWaiters();
             if (!Invoke(CompleteAction, this, ver)) return;
-            if (AutoKill && !_killed) KillInternal(true);
+            if (AutoKill && !_killed && !_parked) EndOfLife();
         }
     }
 
@@ -316,7 +336,7 @@ public abstract class Tween
         bool include = _fresh;
         _fresh = false;
         if (!MoveForward(ElapsedSeconds + dt, true, include, this, ver)) return;
-        if (IsComplete && AutoKill && !_killed) KillInternal(true);
+        if (IsComplete && AutoKill && !_killed && !_parked) EndOfLife();
     }
 
     internal bool TargetDestroyed => Target is EngineObject eo && eo.IsDestroyed;
@@ -497,6 +517,13 @@ public abstract class Tween
             }
         }
         return StillOwned(root, ver);
+    }
+
+    /// <summary>The end of an auto-killed tween: killed, or parked whole when it is recyclable.</summary>
+    private void EndOfLife()
+    {
+        if (Recyclable) _parked = true;
+        else KillInternal(true);
     }
 
     internal void KillInternal(bool runOnKill)

@@ -55,7 +55,12 @@ public sealed class TweenManager : IFrameSystem
             if (t.IsKilled || t.IsNested) continue;
             t.Advance(t.IgnoreTimeScale ? real : scaled);
         }
-        _tweens.RemoveAll(static t => t.IsKilled || t.IsNested);
+        _tweens.RemoveAll(static t =>
+        {
+            if (!t.IsKilled && !t.IsNested && !t.IsParked) return false;
+            t.Listed = false;
+            return true;
+        });
     }
 
     /// <summary>Kills every tween; with <paramref name="complete"/> each jumps to its end first. Returns how many were killed.</summary>
@@ -114,7 +119,7 @@ public sealed class TweenManager : IFrameSystem
         // A snapshot: completing may run callbacks that make new tweens, which are not killed here.
         foreach (var t in _tweens.ToArray())
         {
-            if (t.IsKilled || t.IsNested) continue;
+            if (t.IsKilled || t.IsNested || t.IsParked) continue;
             if (sparePersistent && t.Persistent) continue;
             if (targetOrId is not null && !Matches(t, targetOrId)) continue;
             t.Kill(complete);
@@ -124,7 +129,7 @@ public sealed class TweenManager : IFrameSystem
     }
 
     private IEnumerable<Tween> Matching(object targetOrId) =>
-        _tweens.ToArray().Where(t => !t.IsKilled && !t.IsNested && Matches(t, targetOrId));
+        _tweens.ToArray().Where(t => !t.IsKilled && !t.IsNested && !t.IsParked && Matches(t, targetOrId));
 
     private static bool Matches(Tween t, object key) =>
         ReferenceEquals(t.Target, key) || ReferenceEquals(t.Id, key) || (t.Id is not null && t.Id.Equals(key));

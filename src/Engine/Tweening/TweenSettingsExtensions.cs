@@ -93,6 +93,16 @@ public static class TweenSettingsExtensions
         return t;
     }
 
+    /// <summary>
+    /// When it would be killed at its end, the tween is parked instead (<see cref="Tween.IsParked"/>) and can be
+    /// played again with <see cref="Tween.Restart"/>: for a hint that repeats every few seconds, no new tween each time.
+    /// </summary>
+    public static T SetRecyclable<T>(this T t, bool recyclable = true) where T : Tween
+    {
+        t.Recyclable = recyclable;
+        return t;
+    }
+
     /// <summary>Whether the tween is killed when it completes (default true); a kept tween can be restarted.</summary>
     public static T SetAutoKill<T>(this T t, bool autoKill = true) where T : Tween
     {

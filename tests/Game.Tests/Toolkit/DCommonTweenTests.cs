@@ -324,3 +324,71 @@ public class DCommonTweenTests
         Assert.InRange(doong.LocalPosition.Y, 0f, 1f);
     }
 }
+
+public class ScalePulseReplayTests
+{
+    private const double STEP = 0.01;
+
+    /// <summary>The scale at every step of one pulse, until it has long ended.</summary>
+    private static List<float> Curve(HeadlessHost host, Transform t)
+    {
+        var xs = new List<float>();
+        for (int i = 0; i < 100; i++)
+        {
+            host.Step();
+            xs.Add(t.LocalScale.X);
+        }
+        return xs;
+    }
+
+    [Fact]
+    public void A_pulse_played_again_on_the_same_object_moves_exactly_as_the_first_and_allocates_nothing()
+    {
+        using var host = new HeadlessHost(step: STEP);
+        var item = new GameObject("item").Transform;
+        DCommon.Tween_TouchGuide_Wait_ScaleOneShot(item, null, 1.1f);
+        var first = Curve(host, item);
+        Assert.Equal(1.1f, first.Max(), 3);
+        Assert.Equal(1f, first[^1]);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        DCommon.Tween_TouchGuide_Wait_ScaleOneShot(item, null, 1.1f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(first, Curve(host, item));
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void A_pulse_that_cannot_be_replayed_is_made_anew_and_one_cut_short_ends_like_a_fresh_one()
+    {
+        using var host = new HeadlessHost(step: STEP);
+        var item = new GameObject("item").Transform;
+        DCommon.Tween_TouchGuide_Wait_ScaleOneShot(item, null, 1.1f);
+        Curve(host, item);
+
+        // Another size, and another rest scale: each pulses from where the object is.
+        DCommon.Tween_TouchGuide_Wait_ScaleOneShot(item, null, 1.3f);
+        Assert.Equal(1.3f, Curve(host, item).Max(), 3);
+        item.LocalScale = new Vector3(2f);
+        DCommon.Tween_TouchGuide_Wait_ScaleOneShot(item, null, 1.1f);
+        var fromTwo = Curve(host, item);
+        Assert.Equal(2f, fromTwo.Max(), 3);
+        Assert.Equal(1.1f, fromTwo.Min(), 3);
+        Assert.Equal(2f, fromTwo[^1]);
+
+        // A kill (the lobby's touch, a scene change) drops the kept pulse; the next hint still pulses.
+        DCommon.Tween_TouchGuide_Wait_ScaleOneShot(item, null, 1.1f);
+        host.Step();
+        Assert.True(item.DoKill() > 0);
+        item.LocalScale = Vector3.One;
+        DCommon.Tween_TouchGuide_Wait_ScaleOneShot(item, null, 1.1f);
+        Assert.Equal(1.1f, Curve(host, item).Max(), 3);
+
+        // A second hint while the first still runs starts its own from the scale it finds, as before.
+        DCommon.Tween_TouchGuide_Wait_ScaleOneShot(item, null, 1.1f);
+        for (int i = 0; i < 10; i++) host.Step();
+        DCommon.Tween_TouchGuide_Wait_ScaleOneShot(item, null, 1.1f);
+        Curve(host, item);
+        Assert.False(Tweens.IsTweening(item, onlyPlaying: true));
+    }
+}

@@ -246,6 +246,69 @@ public class SoundManagerTests
             new[] { ESoundType.Bgm, ESoundType.Effect, ESoundType.Narration, ESoundType.UI }.SelectMany(c => Sources(f, c)).Select(s => s.Loop));
     }
 
+    [Theory]
+    [InlineData(ESoundType.Narration)]
+    [InlineData(ESoundType.Effect)]
+    [InlineData(ESoundType.UI)]
+    public void A_sound_played_again_after_it_ended_reuses_its_object_as_new_and_allocates_nothing(ESoundType channel)
+    {
+        using var f = new SoundFixture();
+        f.Install(Row("hint", channel, seconds: 0.2));
+        var first = f.Sound.Play3D("hint", new System.Numerics.Vector2(3, 4), 2, 30, 1f, 0f, f.OnEnd("hint"));
+        f.Host.RunFrames(30);
+        Assert.Single(f.Ends);
+        Assert.Empty(f.Manager.GetRoot(channel).Children);
+
+        f.Sound.Play("hint");
+        var clip = Assert.Single(f.Manager.GetLiveClips(channel));
+        var source = clip.GetComponent<AudioSource>()!;
+        Assert.Equal($"[{channel.ToString().ToUpperInvariant()}] 0 : hint", clip.GameObject.Name);
+        Assert.Equal(System.Numerics.Vector3.Zero, clip.Transform.Position);
+        Assert.Equal((1f, 500f, 0f, 1f, AudioRolloffMode.Logarithmic),
+            (source.MinDistance, source.MaxDistance, source.SpatialBlend, source.DopplerLevel, source.RolloffMode));
+        Assert.True(source.IsPlaying);
+        Assert.Equal(first.length, clip.sourceData.length);
+        f.Host.RunFrames(30);
+        Assert.Single(f.Ends);
+
+        // Emptied, the host's trace keeps its room for what the two plays below record.
+        f.Host.ClearTrace();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2; i++)
+        {
+            f.Sound.Play("hint");
+            f.Host.RunFrames(30);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(2, f.Plays("hint").Count);
+        Assert.Equal(2, f.Host.TraceOf("sound").Count(t => t.Text == "end hint"));
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void Clips_that_play_at_once_each_get_their_own_object_and_a_stop_frees_it_for_the_next_play()
+    {
+        using var f = new SoundFixture();
+        f.Install(Row("fx", ESoundType.Effect, seconds: 1));
+        f.Manager.PlayEffectByKey("fx", -1, false);
+        f.Manager.PlayEffectByKey("fx", -1, false);
+        f.Host.Step();
+        var both = f.Manager.GetLiveClips(ESoundType.Effect);
+        Assert.Equal(2, both.Distinct().Count());
+
+        f.Manager.StopAllEffect();
+        // Stopped clips leave their root at the end of the frame, as a destroyed object would.
+        Assert.Equal(2, f.Manager.GetRoot(ESoundType.Effect).ChildCount);
+        Assert.Empty(f.Manager.GetLiveClips(ESoundType.Effect));
+        f.Host.Step();
+        Assert.Empty(f.Manager.GetRoot(ESoundType.Effect).Children);
+
+        f.Manager.PlayEffectByKey("fx", -1, false);
+        var again = Assert.Single(f.Manager.GetLiveClips(ESoundType.Effect));
+        Assert.Contains(again, both);
+        Assert.True(again.GetComponent<AudioSource>()!.IsPlaying);
+    }
+
     private static List<AudioSource> Sources(SoundFixture f, ESoundType channel) =>
         f.Manager.GetLiveClips(channel).Select(c => c.GetComponent<AudioSource>()!).ToList();
 }

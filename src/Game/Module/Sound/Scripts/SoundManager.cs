@@ -30,6 +30,17 @@ public class SoundManager : PersistentSingleton<SoundManager>
     private readonly Dictionary<int, string>[] _rootNames = [new(), new(), new(), new()];
     private readonly List<SourceObject> _finishScan = new();
 
+    // Clips let go this frame (still under their roots until the frame ends), and the idle ones kept for the next
+    // plays: a sound that comes back every few seconds reuses its object instead of making one each time.
+    private const int MAX_IDLE = 16;
+    private readonly List<SourceObject> _letGo = new();
+    private readonly List<SourceObject> _idle = new();
+    private Transform? _idleRoot;
+    private IdleKeeper? _keeper;
+    // Clip object names by channel, index and key, and trace lines by key, made once each.
+    private readonly Dictionary<(ESoundType, int, string), string> _clipNames = new();
+    private readonly Dictionary<string, string>[] _traceLines = [new(), new(), new()];
+
     private Extension _extension = null!;
     private bool _onMuteBgm;
     private bool _onMuteNarration;
@@ -70,12 +81,23 @@ public class SoundManager : PersistentSingleton<SoundManager>
         _uiAudioRoot = CreateRoot(ESoundType.UI);
         foreach (var root in new[] { _bgmAudioRoot, _narrAudioRoot, _effectAudioRoot, _uiAudioRoot })
             root.SetParent(Transform, false);
+        // The idle clips wait, inactive, under the facade, out of the channels' counts and lookups.
+        _idleRoot = new GameObject("Idle").Transform;
+        _idleRoot.SetParent(extension.Transform, false);
+        _idleRoot.GameObject.SetActive(false);
+        _keeper = new IdleKeeper(this);
+        Runtime.Current.AddSystem(_keeper);
     }
 
     private static Transform CreateRoot(ESoundType channel) =>
         new GameObject(string.Format(CultureInfo.InvariantCulture, _SOUND_ROOT_TYPE_NAME_FORMAT, channel, 0)).Transform;
 
-    protected override void OnDestroy() => base.OnDestroy();
+    protected override void OnDestroy()
+    {
+        if (_keeper is not null) Runtime.Current.RemoveSystem(_keeper);
+        _keeper = null;
+        base.OnDestroy();
+    }
 
     // ---- installing and lookup ----
 
@@ -128,32 +150,32 @@ public class SoundManager : PersistentSingleton<SoundManager>
     // ---- keyed plays ----
 
     public SourceData PlayBGMByKey(string soundKey, float delay = 0f, Action? endCallback = null) =>
-        PlayByKey(soundKey, row => PlayChannel(row, ESoundType.Bgm, -1, true, delay, endCallback));
+        RowOf(soundKey) is { } row ? PlayChannel(row, ESoundType.Bgm, -1, true, delay, endCallback) : SourceData.Empty;
 
     public SourceData PlayNarrationByKey(string soundKey, int allowOverlapCount, float delay = 0f, Action? endCallback = null) =>
-        PlayByKey(soundKey, row => PlayChannel(row, ESoundType.Narration, allowOverlapCount, false, delay, endCallback));
+        RowOf(soundKey) is { } row ? PlayChannel(row, ESoundType.Narration, allowOverlapCount, false, delay, endCallback) : SourceData.Empty;
 
     public SourceData PlayEffectByKey(string soundKey, int allowOverlapCount, bool loop, float delay = 0f, Action? endCallback = null) =>
-        PlayByKey(soundKey, row => PlayChannel(row, ESoundType.Effect, allowOverlapCount, loop, delay, endCallback));
+        RowOf(soundKey) is { } row ? PlayChannel(row, ESoundType.Effect, allowOverlapCount, loop, delay, endCallback) : SourceData.Empty;
 
     public SourceData PlayUIByKey(string soundKey, float delay = 0f, Action? endCallback = null) =>
-        PlayByKey(soundKey, row => PlayChannel(row, ESoundType.UI, -1, false, delay, endCallback));
+        RowOf(soundKey) is { } row ? PlayChannel(row, ESoundType.UI, -1, false, delay, endCallback) : SourceData.Empty;
 
-    private SourceData PlayByKey(string soundKey, Func<SoundSource, SourceData> play)
+    /// <summary>The row a keyed play plays; null (logged) without a table or for an unknown key.</summary>
+    private SoundSource? RowOf(string soundKey)
     {
         if (_soundSourceData is null)
         {
             Log.Error(NO_TABLE);
-            return SourceData.Empty;
+            return null;
         }
         var row = _soundSourceData.GetSoundSourceByKey(soundKey);
         if (row is null)
         {
             Log.Error("SoundSource is null. 사운드를 찾을 수 없습니다. : " + soundKey);
             Log.Info("길이가 0인 SourceData를 반환합니다.");
-            return SourceData.Empty;
         }
-        return play(row);
+        return row;
     }
 
     private SourceData PlayChannel(SoundSource row, ESoundType channel, int allowOverlapCount, bool loop, float delay, Action? endCallback)
@@ -173,10 +195,26 @@ public class SoundManager : PersistentSingleton<SoundManager>
         }
 
         var root = GetRoot(channel);
-        var go = new GameObject(string.Format(CultureInfo.InvariantCulture, "[{0}] {1} : {2}",
-            channel.ToString().ToUpperInvariant(), root.ChildCount, row.key));
-        go.Transform.SetParent(root, false);
-        var source = GenerateAuidoSource(go);
+        var name = ClipName(channel, root.ChildCount, row.key);
+        var so = TakeIdle(clip);
+        AudioSource source;
+        if (so is not null)
+        {
+            var kept = so.GameObject;
+            kept.Name = name;
+            kept.Transform.SetParent(root, false);
+            kept.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            source = so.GetComponent<AudioSource>()!;
+            ResetPlacement(source);
+            so.Removed = false;
+        }
+        else
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(root, false);
+            source = GenerateAuidoSource(go);
+            so = go.AddComponent<SourceObject>();
+        }
         var record = new SourceData
         {
             key = row.key,
@@ -186,7 +224,6 @@ public class SoundManager : PersistentSingleton<SoundManager>
             filename = clip.Name,
             delay = delay,
         };
-        var so = go.AddComponent<SourceObject>();
         so.sourceData = record;
         so.OnEndCallback = endCallback;
 
@@ -199,7 +236,7 @@ public class SoundManager : PersistentSingleton<SoundManager>
             _ => false,
         };
         PlayClip(source, clip, IsMuted(channel), channelLoop, delay, ChannelVolume(channel) * row.volume);
-        if (Runtime.Current.TraceSink is not null) Runtime.Current.Trace("sound", $"play {row.key}");
+        if (Runtime.Current.TraceSink is not null) Runtime.Current.Trace("sound", TraceLine(0, "play ", row.key));
         return record;
     }
 
@@ -257,7 +294,89 @@ public class SoundManager : PersistentSingleton<SoundManager>
             else counts[key] = count - 1;
         }
         so.GetComponent<AudioSource>()?.Stop();
-        Destroy(so.GameObject);
+        _letGo.Add(so);
+    }
+
+    /// <summary>At the end of the frame the clips let go leave their roots: kept idle for reuse, or destroyed past the keep.</summary>
+    private void FlushLetGo()
+    {
+        if (_letGo.Count == 0) return;
+        foreach (var so in _letGo)
+        {
+            if (so == null) continue;
+            so.OnEndCallback = null;
+            so.sourceData = default;
+            if (_idleRoot == null || _idle.Count >= MAX_IDLE)
+            {
+                Destroy(so.GameObject);
+                continue;
+            }
+            so.Transform.SetParent(_idleRoot, false);
+            _idle.Add(so);
+        }
+        _letGo.Clear();
+    }
+
+    /// <summary>An idle clip object for <paramref name="clip"/>: one that last played it (its voice is ready), else any.</summary>
+    private SourceObject? TakeIdle(AudioClip clip)
+    {
+        int pick = -1;
+        for (int i = _idle.Count - 1; i >= 0; i--)
+        {
+            if (_idle[i] == null)
+            {
+                _idle.RemoveAt(i);
+                if (pick > i) pick--;
+                continue;
+            }
+            if (pick < 0) pick = i;
+            if (ReferenceEquals(_idle[i].GetComponent<AudioSource>()?.Clip, clip))
+            {
+                pick = i;
+                break;
+            }
+        }
+        if (pick < 0) return null;
+        var so = _idle[pick];
+        _idle.RemoveAt(pick);
+        return so;
+    }
+
+    /// <summary>A reused source forgets where a 3D play put it: the settings of a new source.</summary>
+    private static void ResetPlacement(AudioSource source)
+    {
+        source.SpatialBlend = 0f;
+        source.MinDistance = 1f;
+        source.MaxDistance = 500f;
+        source.DopplerLevel = 1f;
+        source.RolloffMode = AudioRolloffMode.Logarithmic;
+    }
+
+    private string ClipName(ESoundType channel, int index, string key)
+    {
+        if (!_clipNames.TryGetValue((channel, index, key), out var name))
+        {
+            name = string.Format(CultureInfo.InvariantCulture, "[{0}] {1} : {2}", channel.ToString().ToUpperInvariant(), index, key);
+            _clipNames[(channel, index, key)] = name;
+        }
+        return name;
+    }
+
+    private string TraceLine(int kind, string verb, string key)
+    {
+        if (!_traceLines[kind].TryGetValue(key, out var line)) _traceLines[kind][key] = line = verb + key;
+        return line;
+    }
+
+    /// <summary>Moves the clips let go to the idle keep once the frame's routines and tasks have run.</summary>
+    private sealed class IdleKeeper(SoundManager manager) : Engine.Hosting.IFrameSystem
+    {
+        public Engine.Hosting.FrameStage Stage => Engine.Hosting.FrameStage.EndOfFrame;
+
+        public void Step(Engine.Hosting.FrameStage stage)
+        {
+            if (manager) manager.FlushLetGo();
+        }
     }
 
     private static IEnumerable<SourceObject> Live(Transform root)
@@ -286,7 +405,7 @@ public class SoundManager : PersistentSingleton<SoundManager>
     private void Stop(SourceObject so)
     {
         if (so.Removed) return;
-        if (Runtime.Current.TraceSink is not null) Runtime.Current.Trace("sound", $"stop {so.sourceData.key}");
+        if (Runtime.Current.TraceSink is not null) Runtime.Current.Trace("sound", TraceLine(1, "stop ", so.sourceData.key));
         DestroyAudioSource(so);
     }
 
@@ -494,7 +613,7 @@ public class SoundManager : PersistentSingleton<SoundManager>
     private void Finish(SourceObject so)
     {
         var callback = so.OnEndCallback;
-        if (Runtime.Current.TraceSink is not null) Runtime.Current.Trace("sound", $"end {so.sourceData.key}");
+        if (Runtime.Current.TraceSink is not null) Runtime.Current.Trace("sound", TraceLine(2, "end ", so.sourceData.key));
         try
         {
             callback?.Invoke();

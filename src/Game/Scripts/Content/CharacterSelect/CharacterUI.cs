@@ -145,7 +145,7 @@ public class CharacterUI : Component, IUserInputEventHandler
     public void OnGuide()
     {
         DSoundPort.Current.Play("select_character_guide");
-        _panel?.DoScale(1.1f, 0.25f).SetLoops(4, LoopType.Yoyo);
+        if (_panel is not null) DCommon.ReplayScalePulse(_panel, 1.1f, 0.25f, 4, TweenDefaults.Ease);
     }
 
     public void SetInteraction(bool active)

@@ -46,7 +46,7 @@ public sealed class DHandsGuideDrag : Component
         var hand = _hand;
         var start = _start;
         var end = _end;
-        // One wait, mover and watch serve every round.
+        // One wait, mover, watch and tween serve every round.
         var rest = new WaitForSeconds(REST_SECONDS);
         Tween? drag = null;
         Action<float> move = p =>
@@ -65,7 +65,13 @@ public sealed class DHandsGuideDrag : Component
             yield return rest;
 
             SetSprite(1);
-            drag = Tween.Float(0f, 1f, _duration, move).SetEase(Ease.Linear);
+            // Parked between rounds and replayed; made again only after something killed it.
+            if (drag is { IsParked: true } && drag.Duration(false) == _duration) drag.Restart();
+            else
+            {
+                drag?.Kill(false);
+                drag = Tween.Float(0f, 1f, _duration, move).SetEase(Ease.Linear).SetRecyclable();
+            }
             _tween = drag;
             yield return dragging;
             _trail?.Clear();

@@ -29,7 +29,8 @@ public abstract class ContentSelectInteractable : Component, IUserInputEventHand
     /// <summary>The idle hint: a sparkle on the item and one pulse.</summary>
     public void OnNotouch()
     {
-        DEffectManager.Instance?.PlayInatantiate(SPARKLE_EFFECT, null, Transform.Position, 1f, false);
+        // Pooled: the sparkle comes back every few seconds, and a copy a hint is garbage each time.
+        DEffectManager.Instance?.PlayInatantiate(SPARKLE_EFFECT, null, Transform.Position, 1f, true);
         DCommon.Tween_TouchGuide_Wait_ScaleOneShot(Transform, null, HINT_SCALE);
     }
 

@@ -264,7 +264,7 @@ public sealed class ContentSelectProcess : Component
         if (_contentSelectSportsList.Count == 0) return;
         _lastNotouchIndex %= _contentSelectSportsList.Count;
         var hinted = _contentSelectSportsList[_lastNotouchIndex];
-        Trace("hint " + ((ContentSelectSportsItem)hinted).Sports);
+        Trace(HintTrace(((ContentSelectSportsItem)hinted).Sports));
         hinted.OnNotouch();
         _lastNotouchIndex = (_lastNotouchIndex + 1) % _contentSelectSportsList.Count;
     }
@@ -278,6 +278,15 @@ public sealed class ContentSelectProcess : Component
     public void BoardRefresh() => _contentSelectBoard?.MedalTextRefresh();
 
     private static void Trace(string step) => Runtime.Current.Trace(TRACE_KIND, step);
+
+    // Each sport's hint line, made once.
+    private static readonly Dictionary<Sports, string> s_hintTraces = new();
+
+    private static string HintTrace(Sports sports)
+    {
+        if (!s_hintTraces.TryGetValue(sports, out var line)) s_hintTraces[sports] = line = "hint " + sports;
+        return line;
+    }
 
     private static int IndexOfHint(Sports sports)
     {

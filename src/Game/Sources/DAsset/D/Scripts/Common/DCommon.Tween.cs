@@ -168,8 +168,43 @@ public static partial class DCommon
     public static void Tween_TouchGuide_Wait_ScaleOneShot(Transform obj, string? soundKey, float scale)
     {
         PlaySound(soundKey);
-        Pulse(obj, scale);
+        ReplayScalePulse(obj, scale, PULSE_PASS_SECONDS, PULSE_PASSES, Ease.Linear);
     }
+
+    /// <summary>
+    /// Scales to <paramref name="scale"/> and back, <paramref name="passes"/> passes of <paramref name="passSeconds"/>
+    /// (yoyo), like a fresh scale tween. A hint that pulses the same object again and again replays its finished pulse
+    /// instead of making one each time; a pulse that was killed, is still running, or would start from another scale
+    /// is made anew.
+    /// </summary>
+    public static void ReplayScalePulse(Transform obj, float scale, float passSeconds, int passes, Ease ease)
+    {
+        var end = new Vector3(scale);
+        var kept = s_pulses.GetValue(obj, static _ => new KeptPulse());
+        if (kept.Tween is { } t)
+        {
+            if (t.IsParked && t.StartValue == obj.LocalScale && t.EndValue == end && t.Loops == passes &&
+                t.Duration(false) == passSeconds && kept.Ease == ease)
+            {
+                t.Restart();
+                return;
+            }
+            // Let go of the kept one: a running one ends by itself as a fresh pulse would.
+            if (t.IsParked) t.Kill();
+            else t.SetRecyclable(false);
+        }
+        kept.Tween = obj.DoScale(end, passSeconds).SetEase(ease).SetLoops(passes, LoopType.Yoyo).SetRecyclable();
+        kept.Ease = ease;
+    }
+
+    private sealed class KeptPulse
+    {
+        public Tweener<Vector3>? Tween;
+        public Ease Ease;
+    }
+
+    // The last pulse of each object, parked when finished for the next replay.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Transform, KeptPulse> s_pulses = new();
 
     /// <summary>One pass: sound and <paramref name="onStart"/>, the 0.8 s pulse, then <paramref name="onComplete"/>.</summary>
     public static Sequence Tween_TouchGuideChild_Wait_Scale(Transform obj, string? soundKey, Action? onStart, Action? onComplete, float scale) =>

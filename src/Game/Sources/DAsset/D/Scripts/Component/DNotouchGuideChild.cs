@@ -31,6 +31,9 @@ public sealed class DNotouchGuideChild : Component
     private int _targetIndex;
     private float _time;
     private Sequence? _notouchSequence;
+    // Each item's pulse, parked between hints and replayed; with the scale and sound it was made for.
+    private readonly Dictionary<Transform, (Sequence Pulse, Vector3 Scale, string Sound)> _kept = new();
+    private Action? _onPulseEnd;
 
     /// <summary>Seconds of idleness counted so far.</summary>
     public float IdleTime => _time;
@@ -43,7 +46,12 @@ public sealed class DNotouchGuideChild : Component
         if (On) OnCheck();
     }
 
-    protected override void OnDestroy() => Release();
+    protected override void OnDestroy()
+    {
+        Release();
+        foreach (var kept in _kept.Values) kept.Pulse.Kill(false);
+        _kept.Clear();
+    }
 
     /// <summary>The idle watch, run once a frame while the object is active and <see cref="On"/> is set.</summary>
     public void OnCheck()
@@ -78,8 +86,25 @@ public sealed class DNotouchGuideChild : Component
         {
             if (SearchTarget() is not { } target) return;
             _targetInitScale = target.LocalScale;
-            _notouchSequence = DCommon.Tween_TouchGuideChild_Wait_Scale(target, soundKey, null, Release, PULSE_SCALE);
+            _notouchSequence = PulseOf(target);
         }
+    }
+
+    /// <summary>The item's hint pulse: its kept one played again, or a new one when none fits.</summary>
+    private Sequence PulseOf(Transform target)
+    {
+        if (_kept.TryGetValue(target, out var kept))
+        {
+            if (kept.Pulse.IsParked && kept.Scale == target.LocalScale && kept.Sound == soundKey)
+            {
+                kept.Pulse.Restart();
+                return kept.Pulse;
+            }
+            kept.Pulse.Kill(false);
+        }
+        var pulse = DCommon.Tween_TouchGuideChild_Wait_Scale(target, soundKey, null, _onPulseEnd ??= Release, PULSE_SCALE).SetRecyclable();
+        _kept[target] = (pulse, target.LocalScale, soundKey);
+        return pulse;
     }
 
     /// <summary>Chooses the item to hint, passing over every slot without an item; null when no slot holds one.</summary>
@@ -105,7 +130,8 @@ public sealed class DNotouchGuideChild : Component
     {
         _time = 0f;
         Target = null;
-        _notouchSequence?.Kill(false);
+        // A finished pulse is kept for the next hint; one cut short goes.
+        if (_notouchSequence is { IsComplete: false }) _notouchSequence.Kill(false);
         _notouchSequence = null;
     }
 
