@@ -131,9 +131,14 @@ public static class BalletScene
             end.SetParent(root.Transform, false);
             end.LocalPosition = new Vector3(END_X[i], DECK_Y, 0f);
             dancer._endPoint = end;
-            var splash = Sprite("Splash" + i, root.Transform, BalletArt.Splash(), new Vector2(WAVE_X, -2.4f), 30);
-            splash.GameObject.SetActive(false);
-            dancer._waveSk = splash;
+            var splash = new GameObject("Splash" + i);
+            splash.Transform.SetParent(root.Transform, false);
+            splash.Transform.LocalPosition = new Vector3(WAVE_X, -2.4f, 0f);
+            var wave = splash.AddComponent<SkeletonAnimation>();
+            wave.SkeletonDataPath = BalletDolphinRigs.CUT_WAVE_PATH;
+            wave.SortingOrder = 30;
+            splash.SetActive(false);
+            dancer._waveSk = wave;
             dancers[i] = dancer;
         }
         cut._characters = dancers;

@@ -49,6 +49,10 @@ public static class DivingScene
     /// <summary>Width of the time gauge, in canvas units.</summary>
     public const int TIME_GAUGE_W = 300;
 
+    /// <summary>Rows of the pool's stand, and the height of its front rank's feet.</summary>
+    public const int SPECTATOR_ROWS = 2;
+    public static float STAND_Y => -0.2f - DivingCrowdRig.FanSize.Y / 2f;
+
     /// <summary>The eagle sign's picture from its stand, in world units.</summary>
     public const float WARNING_SIGN_X = -0.4f;
 
@@ -58,6 +62,7 @@ public static class DivingScene
         DivingArt.Register();
         if (!SkeletonDataCatalog.IsRegistered(DivingRigs.BALLOON_PATH)) DivingRigs.Register();
         if (!SkeletonDataCatalog.IsRegistered(DivingPoolRigs.CLOCK_PATH)) DivingPoolRigs.Register();
+        if (!SkeletonDataCatalog.IsRegistered(DivingCrowdRig.PATH)) DivingCrowdRig.Register();
         if (!SkeletonDataCatalog.IsRegistered(CharacterRigPaths.Front("tuka"))) CharacterRigs.RegisterAll();
 
         var cameraObject = new GameObject("Main Camera");
@@ -411,14 +416,7 @@ public static class DivingScene
         end._divingGame = game;
         var board = BoardsArt.BuildScoreBoard(root);
         end._board = board;
-        var spectators = new List<Transform>();
-        for (int i = 0; i < 12; i++)
-        {
-            var s = Sprite("Spectator" + i, root, DivingArt.Spectator(i), new Vector2(-9.6f + i * 1.75f, -0.2f + (i % 2) * 0.35f), -50);
-            s.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-            spectators.Add(s.Transform);
-        }
-        end._spectors = [.. spectators];
+        end._spectors = Stand(root);
         var players = new DivingEndScene.DivingEndPlayer[3];
         for (int i = 0; i < 3; i++)
         {
@@ -452,6 +450,26 @@ public static class DivingScene
         boundary.Offset = new Vector2(0f, 1.2f);
         end._boundary = boundary;
         return end;
+    }
+
+    /// <summary>The stand behind the pool: rows of fans side by side, each row a little out of step with the next.</summary>
+    private static SkeletonAnimation[] Stand(Transform root)
+    {
+        var rows = new SkeletonAnimation[SPECTATOR_ROWS];
+        float width = DivingCrowdRig.FANS * DivingCrowdRig.SPACING;
+        for (int r = 0; r < rows.Length; r++)
+        {
+            var go = new GameObject("Spectators" + r);
+            go.Transform.SetParent(root, false);
+            go.Transform.LocalPosition = new Vector3((r - (rows.Length - 1) / 2f) * width, STAND_Y, 0f);
+            var sk = go.AddComponent<SkeletonAnimation>();
+            sk.SkeletonDataPath = DivingCrowdRig.PATH;
+            sk.InitialSkin = DivingCrowdRig.Skin(0);
+            sk.SortingOrder = -50;
+            sk.TimeScale = r % 2 == 0 ? 1f : 0.88f;
+            rows[r] = sk;
+        }
+        return rows;
     }
 
     // ---- helpers
