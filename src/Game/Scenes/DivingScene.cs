@@ -167,7 +167,8 @@ public static class DivingScene
         diverGo.Transform.LocalPosition = new Vector3(0f, DIVER_Y, 0f);
         var player = diverGo.AddComponent<DivingPlayer>();
         player._divingGame = game;
-        var body = diverGo.AddComponent<DivingCircle>();
+        diverGo.AddComponent<Rigidbody2D>().IsKinematic = true;
+        var body = diverGo.AddComponent<CircleCollider2D>();
         body.Radius = 0.6f;
         player._col = body;
         var skGo = new GameObject("Skeleton");
@@ -183,7 +184,9 @@ public static class DivingScene
         magnetGo.Transform.SetParent(world, false);
         var magnetFollower = magnetGo.AddComponent<BoneFollower>();
         magnetFollower.FollowBoneRotation = false;
-        var magnet = magnetGo.AddComponent<DivingCircle>();
+        magnetGo.AddComponent<Rigidbody2D>().IsKinematic = true;
+        var magnet = magnetGo.AddComponent<CircleCollider2D>();
+        magnet.IsTrigger = true;
         magnet.Radius = 0f;
         Sprite("Glow", magnetGo.Transform, DivingArt.Trail(Palette.Gold.Light.WithAlpha(0.35f)), Vector2.Zero, 5).Transform.LocalScale = new Vector3(4f, 4f, 1f);
         magnetGo.SetActive(false);
@@ -261,7 +264,9 @@ public static class DivingScene
         var item = go.AddComponent<DivingItem>();
         item._divingGame = game;
         item._itemCreator = creator;
-        item._col = go.AddComponent<DivingCircle>();
+        // The items' triggers have no body of their own: they meet the diver's and the magnet's, never each other.
+        item._col = go.AddComponent<CircleCollider2D>();
+        item._col.IsTrigger = true;
         item._star = Sprite("Star", go.Transform, DivingArt.Star(), Vector2.Zero, 20);
         item._balloonSk = ItemRig("Balloon", go.Transform, DivingRigs.BALLOON_PATH, "idle", 21);
         item._eagleSk = ItemRig("Eagle", go.Transform, DivingRigs.EAGLE_PATH, "idle_01", 22);
