@@ -34,6 +34,8 @@ public static partial class BalletScene
         go.Transform.SetParent(templates.Transform, false);
         var note = go.AddComponent<BalletNoteItem>();
         note._balletGameEngine = engine;
+        note._boxCollider2D = go.AddComponent<BoxCollider2D>();
+        note._boxCollider2D.IsTrigger = true;
         // The body reaches left from the head, so its pivot is at its right end, half a unit past the head.
         var body = Sprite("Body", go.Transform, BalletArt.NoteBody(), new Vector2(0.5f, 0f), 102);
         body.DrawMode = SpriteDrawMode.Sliced;

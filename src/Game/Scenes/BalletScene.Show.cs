@@ -48,7 +48,6 @@ public static partial class BalletScene
         engine._spector = spectators;
         engine._audioSource = engine.GameObject.AddComponent<AudioSource>();
         engine._timeToReachTarget = TIME_TO_TARGET;
-        engine._judgeRadius = JUDGE_RADIUS;
 
         var feverBack = Sprite("FeverBack", root.Transform, BalletArt.FeverBack(), Vector2.Zero, -30);
         feverBack.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1f);
@@ -95,6 +94,12 @@ public static partial class BalletScene
         lane.Size = new Vector2(JUDGE_X - START_X + 2.2f, 1.2f);
         var judge = Sprite("JudgeCircle", panel.Transform, BalletArt.JudgeCircle(), new Vector2(JUDGE_X, 0f), 101);
         engine._judgeTransform = judge.Transform;
+        // The notes' boxes have no body: they meet the circle's, never each other.
+        judge.GameObject.AddComponent<Rigidbody2D>().IsKinematic = true;
+        var judgeCol = judge.GameObject.AddComponent<CircleCollider2D>();
+        judgeCol.IsTrigger = true;
+        judgeCol.Radius = JUDGE_RADIUS;
+        judge.GameObject.AddComponent<BalletJudgeCircle>()._engine = engine;
         var start = new GameObject("NoteStartPoint").Transform;
         start.SetParent(panel.Transform, false);
         start.LocalPosition = new Vector3(START_X, 0f, 0f);
