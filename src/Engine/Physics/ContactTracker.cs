@@ -352,7 +352,9 @@ internal sealed class ContactTracker
 
     private static void AddAlive(GameObject go, List<Component> into)
     {
-        foreach (var c in go.Components)
-            if (!c.IsDestroyed) into.Add(c);
+        // By index: the list's enumerator would be boxed through the interface on every contact.
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed) into.Add(components[i]);
     }
 }

@@ -223,4 +223,28 @@ public class ContactCallbackTests
     {
         public void OnTriggerEnter2D(Collider2D other) => throw new InvalidOperationException("boom");
     }
+
+    private sealed class Marker : Component
+    {
+    }
+
+    [Fact]
+    public void A_resting_contact_goes_round_the_components_of_both_objects_every_step_without_allocating()
+    {
+        using var host = new HeadlessHost();
+        var floor = Box("floor", new Vector2(0f, -1f), new Vector2(10f, 1f));
+        floor.AddComponent<Marker>();
+        var ball = Ball("ball", new Vector2(0f, 0f), 0.5f);
+        ball.AddComponent<Marker>();
+        ball.AddComponent<Marker>();
+        host.RunFrames(240);
+        float rest = ball.Transform.Position.Y;
+        Assert.InRange(rest, -0.05f, 0.05f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(240);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(rest, ball.Transform.Position.Y, 3);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -54,9 +54,10 @@ public class BalletDolphinTests
         engine._player!.SetStatus(PLAYER_STATUS.JOY);
         Assert.Equal("jump_02", DCommon.GetCurrentAnimatioName(engine._player._sideDolphin[0].dolphinSK!, 0));
 
-        // Every motion of the two rigs is a row of the timing table, with its duration.
+        // Every motion of the rigs is a row of the timing table, with its duration.
         foreach (var (section, path) in new[] { (BalletDolphinRigs.DOLPHIN_SECTION, BalletDolphinRigs.DOLPHIN_PATH), (BalletDolphinRigs.WAVE_SECTION, BalletDolphinRigs.WAVE_PATH),
-                     (BalletDolphinRigs.RIDE_DOLPHIN_SECTION, BalletDolphinRigs.RIDE_DOLPHIN_PATH), (BalletDolphinRigs.RIDE_WAVE_SECTION, BalletDolphinRigs.RIDE_WAVE_PATH) })
+                     (BalletDolphinRigs.RIDE_DOLPHIN_SECTION, BalletDolphinRigs.RIDE_DOLPHIN_PATH), (BalletDolphinRigs.RIDE_WAVE_SECTION, BalletDolphinRigs.RIDE_WAVE_PATH),
+                     (BalletDolphinRigs.CUT_WAVE_SECTION, BalletDolphinRigs.CUT_WAVE_PATH) })
         {
             var rows = AnimationTable.Section(section);
             Assert.Equal(BalletDolphinRigs.Names(section).Order(), rows.Select(r => r.Name).Order());
@@ -98,5 +99,36 @@ public class BalletDolphinTests
         Assert.Equal("miss", Wave());
         child.SetStatus(PLAYER_STATUS.JOY);
         Assert.Equal("joy", Wave());
+    }
+
+    [Fact]
+    public void Each_opening_dive_throws_up_the_wave_rig_at_the_pools_edge_which_springs_up_and_fades_away()
+    {
+        using var s = new BalletFixture();
+        var step = s.Open();
+        var dancers = step._balletCutScene!._characters;
+        foreach (var d in dancers)
+        {
+            Assert.Equal(BalletDolphinRigs.CUT_WAVE_PATH, d._waveSk!.SkeletonDataPath);
+            Assert.False(d._waveSk.GameObject.ActiveSelf);
+        }
+        // The dives run from the last slot to the first: the last's wave shows first, the others wait.
+        var first = dancers[^1]._waveSk!;
+        s.Host.RunUntil(() => first.GameObject.ActiveSelf, 64 * 30, "the first dive");
+        Assert.False(dancers[0]._waveSk!.GameObject.ActiveSelf);
+        var track = first.AnimationState!.GetCurrent(0)!;
+        Assert.Equal(BalletCutSceneCharacter.WAVE_ANIMATION, track.Animation.Name);
+        Assert.False(track.Loop);
+        var splash = first.Skeleton!.FindSlot("splash")!;
+        var crown = splash.Bone;
+        float grown = 0f;
+        s.Host.RunUntil(() =>
+        {
+            grown = MathF.Max(grown, crown.ScaleY);
+            return track.IsComplete;
+        }, 64 * 3, "the splash's end");
+        Assert.InRange(grown, 1f, 1.2f);
+        s.Host.Step();
+        Assert.Equal(0f, splash.Color.A, 3);
     }
 }

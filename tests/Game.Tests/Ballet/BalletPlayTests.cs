@@ -1,6 +1,7 @@
 using System.Numerics;
 using D.Trophelle;
 using Engine.Core;
+using Engine.Physics;
 using Fendal.Trophelle;
 using Zarvo.Module.Core;
 using static Fendal.Trophelle.GameData;
@@ -9,6 +10,67 @@ namespace Game.Tests.Ballet;
 
 public class BalletPlayTests
 {
+    [Fact]
+    public void The_judge_circle_and_the_notes_meet_as_triggers_on_the_physics_layer_entering_and_leaving_once_each()
+    {
+        using var s = new BalletFixture(seed: 3);
+        s.Open();
+        s.ChooseSong();
+        var engine = s.Engine;
+        s.Host.RunUntil(() => engine.Notes.Count > 0, 64 * 30, "the first note");
+        var circle = engine._noteCol!;
+        Assert.True(circle.IsTrigger);
+        Assert.Equal(global::Game.Scenes.BalletScene.JUDGE_RADIUS, circle.Radius);
+        Assert.True(circle.GetComponent<Rigidbody2D>()!.IsKinematic);
+        var note = engine.Notes[0];
+        var box = note._boxCollider2D!;
+        Assert.True(box.IsTrigger && box.Enabled);
+        Assert.Null(note.GetComponent<Rigidbody2D>());
+        // The box ends half a unit right of the head and reaches left along the body.
+        float c = note._noteBackRenderer!.Size.X - 0.5f;
+        Assert.Equal(new Vector2(c, 1f), box.Size);
+        Assert.Equal(-(c / 2f - 0.5f), box.Offset.X, 4);
+        // Watched, the note enters the circle's trigger and leaves it unhit: a miss.
+        int goods = engine.GoodCount;
+        float judgeX = engine._judgeTransform!.Position.X;
+        s.Host.RunUntil(() => note.InCircle, 64 * 10, "the note in the circle");
+        Assert.InRange(note.ColliderSpan().Right, judgeX - circle.Radius - 0.2f, judgeX - circle.Radius + 0.2f);
+        s.Host.RunUntil(() => !engine.Notes.Contains(note), 64 * 10, "the note gone");
+        Assert.Equal(goods + 1, engine.GoodCount);
+        Assert.Equal(BalletPlayer.PLAYER_STATUS.MISS, engine._player!.playerStatus);
+    }
+
+    [Fact]
+    public void A_tap_looks_through_the_first_three_colliders_over_the_circle_for_its_note()
+    {
+        using var s = new BalletFixture(seed: 3);
+        s.Open();
+        s.ChooseSong();
+        var engine = s.Engine;
+        var centre = engine._judgeTransform!.Position;
+        // Three other triggers over the circle, there before any note.
+        var others = Enumerable.Range(0, 3).Select(i =>
+        {
+            var go = new GameObject("Other" + i);
+            go.Transform.Position = centre;
+            var col = go.AddComponent<CircleCollider2D>();
+            col.IsTrigger = true;
+            return go;
+        }).ToList();
+        s.Host.Step();
+        s.Host.RunUntil(() => engine.Notes.Count > 0, 64 * 30, "the first note");
+        var note = engine.Notes[0];
+        s.Host.RunUntil(() => MathF.Abs(note.Transform.Position.X - centre.X) < 0.1f, 64 * 10, "the note at the centre");
+        int empty = engine.EmptyTouchCount;
+        engine.OnDetectButtonClicked();
+        Assert.Equal(empty + 1, engine.EmptyTouchCount);
+        Assert.False(note.IsHit);
+        others[0].SetActive(false);
+        engine.OnDetectButtonClicked();
+        Assert.True(note.IsHit);
+        Assert.Equal(empty + 1, engine.EmptyTouchCount);
+    }
+
     [Fact]
     public void Taps_are_judged_by_the_note_in_the_circle_and_a_miss_empties_the_fever_gauge()
     {

@@ -57,7 +57,7 @@ public class DivingAssetsTests
         // The take-off is an event of the jump.
         Assert.NotEmpty(AnimationTable.Find(RigView.Front, "07_diving/cutscene_02")!.Events);
         // The balloon and the eagle are rigs with the motions the items play.
-        // So are the springboard, the gauge's clock and the pool's water.
+        // So are the springboard, the gauge's clock, the pool's water and its stand of fans.
         foreach (var (section, path, names, motions) in new[]
                  {
                      (DivingRigs.BALLOON_SECTION, DivingRigs.BALLOON_PATH, new[] { "idle" }, DivingRigs.Names(DivingRigs.BALLOON_SECTION)),
@@ -65,6 +65,7 @@ public class DivingAssetsTests
                      (DivingRigs.SPRINGBOARD_SECTION, DivingRigs.SPRINGBOARD_PATH, ["cutscene_01", "cutscene_02"], DivingRigs.Names(DivingRigs.SPRINGBOARD_SECTION)),
                      (DivingPoolRigs.CLOCK_SECTION, DivingPoolRigs.CLOCK_PATH, ["time"], DivingPoolRigs.Names(DivingPoolRigs.CLOCK_SECTION)),
                      (DivingPoolRigs.WAVE_SECTION, DivingPoolRigs.WAVE_PATH, ["fall_01", "fall_02", "idle"], DivingPoolRigs.Names(DivingPoolRigs.WAVE_SECTION)),
+                     (DivingCrowdRig.SECTION, DivingCrowdRig.PATH, ["glad"], DivingCrowdRig.Names),
                  })
         {
             var rows = AnimationTable.Section(section);
@@ -153,5 +154,51 @@ public class DivingAssetsTests
         Assert.Equal(good ? "fall_01" : "fall_02", DCommon.GetCurrentAnimatioName(wave, 0));
         s.Host.RunUntil(() => DCommon.GetCurrentAnimatioName(wave, 0) == "idle", 64 * 10, "the ripple round the swimmer");
         Assert.True(wave.AnimationState!.GetCurrent(0)!.Loop);
+    }
+
+    [Fact]
+    public void The_pool_stand_is_rows_of_the_crowd_rig_standing_still_until_the_medals_are_out_then_all_hopping_glad()
+    {
+        using var s = new DivingFixture();
+        s.Open();
+        s.RunToAscent();
+        s.SteerThroughTheAscent(false);
+        s.TapTheBonusStars(false);
+        s.PressTheGauge(true);
+        s.Host.RunUntil(() => s.Step.ActiveWorld == DivingStep.WORLD_POOL, 64 * 10, "the pool");
+        var end = GameObject.Find("DivingEndScene")!.GetComponent<DivingEndScene>()!;
+        var rows = end._spectors;
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            Assert.Equal(DivingCrowdRig.PATH, row.SkeletonDataPath);
+            Assert.True(row.GameObject.ActiveInHierarchy);
+            var skeleton = row.Skeleton!;
+            Assert.StartsWith("crowd_", skeleton.Skin!.Name);
+            Assert.Equal(DivingCrowdRig.FANS, Enumerable.Range(0, DivingCrowdRig.FANS).Count(i => skeleton.FindSlot(DivingCrowdRig.Fan(i))?.Attachment is not null));
+        }
+        var fan = rows[0].Skeleton!.FindBone(DivingCrowdRig.Fan(0))!;
+        float rest = fan.Y;
+        int sounds = s.Host.TraceOf("sound").Count();
+        s.Host.RunUntil(() => rows.Any(r => r.AnimationState!.GetCurrent(0) is not null), 64 * 20, "the cheer");
+        // Still through the dives and the medals; the cheer comes with the crowd's second shout, every row at once.
+        var heard = s.Host.TraceOf("sound").Skip(sounds).Select(t => t.Text).ToList();
+        Assert.Contains(heard, t => t.Contains("diving_6_score"));
+        Assert.Contains(heard, t => t.Contains("diving_6_crowd_02"));
+        Assert.Equal(rest, fan.Y);
+        Assert.All(rows, r => Assert.True(r.AnimationState!.GetCurrent(0) is { Loop: true, Animation.Name: "glad" }));
+        // The fans hop off the stand and land again, neighbours out of step.
+        var heights = new List<float>();
+        bool apart = false;
+        for (int i = 0; i < 40; i++)
+        {
+            s.Host.Step();
+            heights.Add(fan.Y - rest);
+            var next = rows[0].Skeleton!.FindBone(DivingCrowdRig.Fan(1))!;
+            apart |= MathF.Abs((next.Y - next.Data.Y) - (fan.Y - rest)) > 0.05f;
+        }
+        Assert.InRange(heights.Max(), DivingCrowdRig.HOP * 0.8f, DivingCrowdRig.HOP * 1.01f);
+        Assert.InRange(heights.Min(), -0.001f, 0.05f);
+        Assert.True(apart, "neighbouring fans hop in step");
     }
 }

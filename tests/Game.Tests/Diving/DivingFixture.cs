@@ -44,6 +44,17 @@ internal sealed class DivingFixture : IDisposable
     /// <summary>Runs until the ascent's stopwatch runs.</summary>
     public void RunToAscent() => Host.RunUntil(() => Game.Stopwatch is { IsRunning: true }, 64 * 20, "the ascent begins");
 
+    /// <summary>Opens a match and runs to the ascent with the stream of items held: nothing falls, nothing new comes, none is left.</summary>
+    public DivingItemCreator AscentWithTheItemsHeld()
+    {
+        Open();
+        RunToAscent();
+        var creator = Game._divingItemCreator!;
+        creator.DivingItemSpeed = 0f;
+        foreach (var item in creator.divingItemList!.ToList()) creator.ReturnPool(item);
+        return creator;
+    }
+
     /// <summary>Steers the diver under the lowest star above it, every frame, until the ascent is over.</summary>
     public void SteerThroughTheAscent(bool steer = true)
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using D.Trophelle;
 using Engine.Core;
+using Engine.Physics;
+using Engine.Tweening;
 using Fendal.Trophelle;
 using Game.Scenes;
 using static Fendal.Trophelle.GameData;
@@ -188,6 +190,75 @@ public class DivingRulesTests
         player.Hit(DivingItem.DivingItemType.Eagle);
         Assert.False(player.IsHit);
         GameManager.Instance.SetFever(false);
+    }
+
+    [Theory]
+    [InlineData(DivingItem.DivingItemType.Star)]
+    [InlineData(DivingItem.DivingItemType.Balloon)]
+    [InlineData(DivingItem.DivingItemType.Eagle)]
+    public void An_item_s_trigger_meets_the_diver_s_body_on_the_physics_layer_once_and_never_another_item(DivingItem.DivingItemType kind)
+    {
+        using var s = new DivingFixture();
+        var creator = s.AscentWithTheItemsHeld();
+        var game = s.Game;
+        var player = game._divingPlayer!;
+        Assert.True(player.GetComponent<Rigidbody2D>()!.IsKinematic);
+        Assert.False(player._col!.IsTrigger);
+        Action create = kind switch
+        {
+            DivingItem.DivingItemType.Star => creator.CreateStar,
+            DivingItem.DivingItemType.Balloon => creator.CreateBalloon,
+            _ => creator.CreateEagle,
+        };
+        create();
+        create();
+        var items = creator.divingItemList!.Where(i => i.ItemType == kind).Take(2).ToList();
+        // The eagle's bob would carry it off the spot it is put on.
+        foreach (var i in items) i.Transform.DoKill();
+        Assert.All(items, i => Assert.True(i._col!.IsTrigger && i.GetComponent<Rigidbody2D>() is null));
+        // Two items laid over each other, away from the diver, leave each other be.
+        var away = player.Transform.Position + new Vector3(0f, 3.5f, 0f);
+        foreach (var i in items) i.Transform.Position = away;
+        for (int f = 0; f < 4; f++) s.Host.Step();
+        Assert.All(items, i => Assert.True(i._col!.Enabled && creator.divingItemList!.Contains(i)));
+        Assert.Equal(0, game.GetStarCount);
+        Assert.False(player.IsHit);
+
+        var item = items[0];
+        item.Transform.Position = player.Transform.Position;
+        for (int f = 0; f < 4; f++) s.Host.Step();
+        Assert.False(item._col!.Enabled);
+        Assert.Equal(kind == DivingItem.DivingItemType.Star ? 1 : 0, game.GetStarCount);
+        Assert.Equal(kind != DivingItem.DivingItemType.Star, player.IsHit);
+        // Caught and popped items go; the eagle stays in play, startled, and cannot hit again.
+        Assert.Equal(kind == DivingItem.DivingItemType.Eagle, creator.divingItemList!.Contains(item));
+        Assert.Equal(kind == DivingItem.DivingItemType.Eagle, item._isHit);
+    }
+
+    [Fact]
+    public void A_star_entering_the_fever_magnet_s_trigger_below_it_homes_in_and_one_above_it_does_not()
+    {
+        using var s = new DivingFixture();
+        var creator = s.AscentWithTheItemsHeld();
+        var player = s.Game._divingPlayer!;
+        for (int i = 0; i < 3; i++) creator.CreateStar();
+        var stars = creator.divingItemList!.Take(2).ToList();
+        var magnet = player._magnetCol!;
+        Assert.True(magnet.IsTrigger);
+        player.Magnet(true);
+        s.Host.RunUntil(() => magnet.Radius >= DivingPlayer.MAGNET_RADIUS, 64, "the magnet grown");
+        var centre = magnet.Transform.Position;
+        stars[0].Transform.Position = centre + new Vector3(1.5f, 2f, 0f);
+        stars[1].Transform.Position = centre + new Vector3(1.5f, -2f, 0f);
+        for (int f = 0; f < 4; f++) s.Host.Step();
+        Assert.Same(magnet.Transform, stars[0]._magnetTarget);
+        Assert.Null(stars[1]._magnetTarget);
+        // Off with the fever, the magnet meets nothing.
+        player.Magnet(false);
+        var late = creator.divingItemList!.First(i => i._magnetTarget == null && i != stars[1]);
+        late.Transform.Position = centre + new Vector3(-1.5f, 2f, 0f);
+        for (int f = 0; f < 4; f++) s.Host.Step();
+        Assert.Null(late._magnetTarget);
     }
 
     [Fact]

@@ -12,7 +12,8 @@ namespace Game.Art.Ballet;
 /// pictures; durations come from the timing table's sections "ballet_side_dolphin" and "ballet_side_wave".
 /// Each dancer's own dolphin and wave are rigs too: the dolphin bobs ("idle"), dips ("jump_ready") and hops with each
 /// leap ("jump_01", "jump_02"); the wave breathes ("idle"), gathers, bursts, wobbles on a "miss" and dances on "joy"
-/// (sections "ballet_dolphin" and "ballet_wave").
+/// (sections "ballet_dolphin" and "ballet_wave"). The opening's dive throws up a splash at the pool's edge, a rig of
+/// its own: a crown of drops that springs up from the water line and fades in "cutscene_04" (section "ballet_cut_wave").
 /// </summary>
 public static class BalletDolphinRigs
 {
@@ -24,6 +25,19 @@ public static class BalletDolphinRigs
     public const string RIDE_WAVE_PATH = "FendalTrophelle/Rigmo/Ballet/wave_SkeletonData";
     public const string RIDE_DOLPHIN_SECTION = "ballet_dolphin";
     public const string RIDE_WAVE_SECTION = "ballet_wave";
+    public const string CUT_WAVE_PATH = "FendalTrophelle/Rigmo/Ballet/cut_wave_SkeletonData";
+    public const string CUT_WAVE_SECTION = "ballet_cut_wave";
+
+    private static readonly Dictionary<string, Action<Animation>> s_cutWave = new(StringComparer.Ordinal)
+    {
+        ["cutscene_04"] = a =>
+        {
+            float d = a.Duration;
+            // Up from a fifth of its size with an overshoot in the first third, then gone over the second half.
+            a.Scale("splash").Key(0f, 0.2f, 0.2f).Key(d * 0.25f, 1.1f, 1.1f, Curve.EaseOut).Key(d / 3f, 1f, 1f, Curve.EaseInOut);
+            a.SlotColor("splash").Key(0f, Color.White).Key(d * 0.5f, Color.White).Key(d, Color.White.WithAlpha(0f));
+        },
+    };
 
     private static readonly Dictionary<string, Action<Animation>> s_rideDolphin = new(StringComparer.Ordinal)
     {
@@ -108,6 +122,7 @@ public static class BalletDolphinRigs
         SkeletonDataCatalog.Register(WAVE_PATH, BuildWave);
         SkeletonDataCatalog.Register(RIDE_DOLPHIN_PATH, BuildRideDolphin);
         SkeletonDataCatalog.Register(RIDE_WAVE_PATH, BuildRideWave);
+        SkeletonDataCatalog.Register(CUT_WAVE_PATH, BuildCutWave);
     }
 
     /// <summary>The animation names each section's motions write.</summary>
@@ -116,6 +131,7 @@ public static class BalletDolphinRigs
         DOLPHIN_SECTION => s_dolphin.Keys,
         WAVE_SECTION => s_wave.Keys,
         RIDE_DOLPHIN_SECTION => s_rideDolphin.Keys,
+        CUT_WAVE_SECTION => s_cutWave.Keys,
         _ => s_rideWave.Keys,
     };
 
@@ -128,6 +144,10 @@ public static class BalletDolphinRigs
 
     public static SkeletonData BuildRideWave() =>
         TableAnimations.OneBone(RIDE_WAVE_PATH, RIDE_WAVE_SECTION, s_rideWave, "foam", BalletArt.Wave());
+
+    /// <summary>The splash grows from the water line, where its picture's pivot is.</summary>
+    public static SkeletonData BuildCutWave() =>
+        TableAnimations.OneBone(CUT_WAVE_PATH, CUT_WAVE_SECTION, s_cutWave, "splash", BalletArt.Splash(), onPivot: true);
 
     // A slow bob of a bone.
     private static void Bob(Animation a, string bone, float height)

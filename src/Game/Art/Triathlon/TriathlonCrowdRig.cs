@@ -56,9 +56,9 @@ public static class TriathlonCrowdRig
         },
     };
 
-    public static string Fan(int i) => "fan_" + i;
+    public static string Fan(int i) => CrowdRow.Fan(i);
 
-    public static string Skin(int seed) => "crowd_" + (seed % FANS);
+    public static string Skin(int seed) => CrowdRow.Skin(seed, FANS);
 
     public static void Register() => SkeletonDataCatalog.Register(PATH, Build);
 
@@ -68,26 +68,9 @@ public static class TriathlonCrowdRig
     public static SkeletonData Build()
     {
         var first = TriathlonArt.Fan(0);
-        float unit = first.Size.X / TriathlonArt.FAN_W, w = first.Size.X, h = first.Size.Y;
-        var data = new SkeletonData(PATH) { Width = 220f * unit * 100f, Height = (TriathlonArt.FAN_H + 10f) * unit * 100f };
-        data.AddBone("root");
-        // The fans further back are drawn first.
-        var order = Enumerable.Range(0, FANS).OrderBy(i => i % 2 == 0 ? 0 : 1).ToArray();
-        foreach (int i in order)
-        {
-            var feet = FeetPixels(i) * unit;
-            data.AddBone(Fan(i), "root", feet.X, feet.Y);
-            data.AddSlot(Fan(i), Fan(i), "fan");
-        }
-        // The region stands on the bone: lifted by half the picture.
-        foreach (int i in order) data.DefaultSkin.AddRegion(Fan(i), "fan", TriathlonArt.Fan(i), w, h, 0f, h * 0.5f);
-        for (int seed = 0; seed < FANS; seed++)
-        {
-            var skin = data.AddSkin(Skin(seed));
-            foreach (int i in order) skin.AddRegion(Fan(i), "fan", TriathlonArt.Fan((i + seed) % FANS), w, h, 0f, h * 0.5f);
-        }
-        data.DefaultMix = 0.15f;
-        TableAnimations.Add(data, SECTION, s_motions);
-        return data;
+        float unit = first.Size.X / TriathlonArt.FAN_W;
+        // The even fans stand a step further back.
+        return CrowdRow.Build(PATH, SECTION, s_motions, FANS, TriathlonArt.Fan, first.Size, i => FeetPixels(i) * unit, i => i % 2 == 0,
+            new Vector2(220f * unit, (TriathlonArt.FAN_H + 10f) * unit));
     }
 }

@@ -12,13 +12,14 @@ namespace Fendal.Trophelle;
 public sealed class BalletCutSceneCharacter : Component
 {
     public const string SPLASH = "ballet/06_mini_splash";
+    public const string WAVE_ANIMATION = "cutscene_04";
 
     /// <summary>How far right of its stand a dancer lands in the pool.</summary>
     public const float DIVE_REACH = 3.5f;
 
     public SkeletonAnimation? _characterSK;
     public Transform? _endPoint;
-    public SpriteRenderer? _waveSk;
+    public SkeletonAnimation? _waveSk;
 
     /// <summary>Where the dive's splash rises: past the wave, out in the pool.</summary>
     public Vector3 SplashPoint => (_waveSk != null ? _waveSk.Transform.Position : Transform.Position) + new Vector3(DIVE_REACH, 0f, 0f);
@@ -72,12 +73,8 @@ public sealed class BalletCutSceneCharacter : Component
             DSoundPort.Current.Play("ballet_1_dive");
             if (_waveSk != null)
             {
-                var wave = _waveSk;
-                wave.GameObject.SetActive(true);
-                wave.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
-                wave.Color = wave.Color.WithAlpha(1f);
-                wave.Transform.DoScale(1f, 0.4f).SetEase(Ease.OutBack);
-                wave.DoFade(0f, 0.6f).SetDelay(0.6f);
+                _waveSk.GameObject.SetActive(true);
+                DCommon.SetAnimation(_waveSk, 0, WAVE_ANIMATION, false);
                 DCommon.DelayCallback(0.5f, () => DEffectManager.Instance?.PlayInatantiate(SPLASH, null, SplashPoint, 1f, false));
             }
             // The leap off the edge into the water, where the splash rises.

@@ -2,6 +2,7 @@ using System.Numerics;
 using D.Trophelle;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Skeletal;
 using Engine.Tasks;
@@ -23,6 +24,9 @@ public sealed class BalletGameEngine : Component
     public const float PERFECT_DISTANCE = 0.3f;
     public const float AUTO_DISTANCE = 0.2f;
     public const float LONG_STAY_SECONDS = 0.25f;
+
+    /// <summary>How many colliders over the judge circle a tap looks through.</summary>
+    public const int TAP_RESULTS = 3;
     public const int FEVER_MAX = 10;
     public const float FEVER_SECONDS = 10f;
     public const int PERFECT_POINTS = 5;
@@ -38,7 +42,7 @@ public sealed class BalletGameEngine : Component
     public BalletPlayer[] _ai = [];
     public Transform? _notePanel;
     public Transform? _judgeTransform;
-    public float _judgeRadius = 0.75f;
+    public CircleCollider2D? _noteCol;
     public Transform? _notePivot;
     public Transform? _noteStartPoint;
     public BalletNoteItem? _instanceNoteItem;
@@ -120,7 +124,11 @@ public sealed class BalletGameEngine : Component
 
     private void MoveNoteUpdate() => _watching = true;
 
-    private void SetupNoteCollider() => _lastStayTime = Time.GameTime;
+    private void SetupNoteCollider()
+    {
+        _lastStayTime = Time.GameTime;
+        _noteCol = _judgeTransform?.GetComponent<CircleCollider2D>();
+    }
 
     private void SetupInput()
     {
@@ -138,7 +146,6 @@ public sealed class BalletGameEngine : Component
         if (!Live) return;
         if (!_noteMoveStop && _notePivot != null)
             _notePivot.LocalPosition += new Vector3(speed * Time.DeltaTime, 0f, 0f);
-        CheckJudgeCircle();
         bool fever = GameManager.Instance.Fever;
         if (fever != _lastFever)
         {
@@ -147,17 +154,7 @@ public sealed class BalletGameEngine : Component
         }
     }
 
-    // ---- the judge circle: enter, stay and leave, checked once a frame
-
-    private bool Overlaps(BalletNoteItem note)
-    {
-        if (!note.ColliderEnabled || _judgeTransform == null) return false;
-        var (left, right) = note.ColliderSpan();
-        var centre = _judgeTransform.Position;
-        float dy = MathF.Abs(note.Transform.Position.Y - centre.Y);
-        if (dy > _judgeRadius + BalletNoteItem.COLLIDER_HEIGHT / 2f) return false;
-        return right >= centre.X - _judgeRadius && left <= centre.X + _judgeRadius;
-    }
+    // ---- the judge circle: notes enter, stay in and leave its trigger
 
     private float DistanceToCentre(BalletNoteItem note)
     {
@@ -166,26 +163,27 @@ public sealed class BalletGameEngine : Component
         return Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
     }
 
-    private void CheckJudgeCircle()
+    /// <summary>The note on the lane whose collider this is, if any.</summary>
+    private BalletNoteItem? NoteOf(Collider2D other) =>
+        other.GetComponent<BalletNoteItem>() is { } note && _noteItemList.Contains(note) ? note : null;
+
+    internal void OnJudgeEnter(Collider2D other)
     {
-        for (int i = 0; i < _noteItemList.Count; i++)
-        {
-            var note = _noteItemList[i];
-            bool inside = Overlaps(note);
-            if (inside && !note.InCircle)
-            {
-                note.InCircle = true;
-                OnNoteEnter(note);
-            }
-            else if (!inside && note.InCircle)
-            {
-                note.InCircle = false;
-                OnNoteExit(note);
-            }
-            else if (inside) OnNoteStay(note);
-            // A note taken off the lane by its callback shifts the rest down one place.
-            if (i < _noteItemList.Count && !ReferenceEquals(_noteItemList[i], note)) i--;
-        }
+        if (!Live || NoteOf(other) is not { InCircle: false } note) return;
+        note.InCircle = true;
+        OnNoteEnter(note);
+    }
+
+    internal void OnJudgeExit(Collider2D other)
+    {
+        if (!Live || NoteOf(other) is not { InCircle: true } note) return;
+        note.InCircle = false;
+        OnNoteExit(note);
+    }
+
+    internal void OnJudgeStay(Collider2D other)
+    {
+        if (Live && NoteOf(other) is { InCircle: true } note) OnNoteStay(note);
     }
 
     private void OnNoteEnter(BalletNoteItem note)
@@ -346,8 +344,19 @@ public sealed class BalletGameEngine : Component
     public void OnDetectButtonClicked()
     {
         BalletNoteItem? found = null;
-        for (int i = 0; i < _noteItemList.Count && found == null; i++)
-            if (Overlaps(_noteItemList[i])) found = _noteItemList[i];
+        if (_noteCol is { Enabled: true } circle && circle.GameObject.ActiveInHierarchy)
+        {
+            var c = circle.Transform.Position;
+            // The colliders over the circle, the circle itself left out, in the order they joined; the first three count.
+            var over = Physics2D.OverlapCircleAll(new Vector2(c.X, c.Y), circle.Radius);
+            int seen = 0;
+            for (int i = 0; i < over.Length && seen < TAP_RESULTS && found == null; i++)
+            {
+                if (over[i] == circle) continue;
+                seen++;
+                found = NoteOf(over[i]);
+            }
+        }
         if (found == null) _emptyTouch_count++;
         else NoteHit(found);
     }
@@ -559,4 +568,16 @@ public sealed class BalletGameEngine : Component
         _watching = false;
         if (_screenBtn != null) _screenBtn.OnPointerDownHandler -= OnPointerDown;
     }
+}
+
+/// <summary>The judge circle's trigger: hands the notes that enter, stay in and leave it to the engine.</summary>
+public sealed class BalletJudgeCircle : Component, ITriggerEnter2D, ITriggerStay2D, ITriggerExit2D
+{
+    public BalletGameEngine? _engine;
+
+    public void OnTriggerEnter2D(Collider2D other) => _engine?.OnJudgeEnter(other);
+
+    public void OnTriggerStay2D(Collider2D other) => _engine?.OnJudgeStay(other);
+
+    public void OnTriggerExit2D(Collider2D other) => _engine?.OnJudgeExit(other);
 }

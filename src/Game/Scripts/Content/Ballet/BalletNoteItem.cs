@@ -1,6 +1,7 @@
 using System.Numerics;
 using D.Trophelle;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
 using Zarvo.Module.Resolution;
@@ -23,6 +24,7 @@ public sealed class BalletNoteItem : Component
     public SpriteRenderer? _noteFrontRenderer;
     public SpriteRenderer? _feverNoteRenderer;
     public SpriteRenderer? _feverNoteFrontRenderer;
+    public BoxCollider2D? _boxCollider2D;
 
     public bool LongNote { get; private set; }
     public bool IsHit { get; private set; }
@@ -31,10 +33,10 @@ public sealed class BalletNoteItem : Component
     /// <summary>The box's width and its centre's offset from the head along x.</summary>
     public Vector2 ColliderSize { get; private set; } = new(1f, COLLIDER_HEIGHT);
     public float ColliderOffsetX { get; private set; }
-    public bool ColliderEnabled { get; private set; }
+    public bool ColliderEnabled => _boxCollider2D != null && _boxCollider2D.Enabled;
 
-    /// <summary>Whether the box overlapped the judge circle at the last check.</summary>
-    internal bool InCircle;
+    /// <summary>Whether the box is inside the judge circle's trigger.</summary>
+    public bool InCircle { get; internal set; }
 
     private bool _fever;
     private bool _watching;
@@ -72,7 +74,10 @@ public sealed class BalletNoteItem : Component
         float c = (_noteBackRenderer?.Size.X ?? WidthOf(BalletMusicData.SHORT_LENGTH)) - 0.5f;
         ColliderSize = new Vector2(c, COLLIDER_HEIGHT);
         ColliderOffsetX = -(c / 2f - 0.5f);
-        ColliderEnabled = true;
+        if (_boxCollider2D == null) return;
+        _boxCollider2D.Size = ColliderSize;
+        _boxCollider2D.Offset = new Vector2(ColliderOffsetX, 0f);
+        _boxCollider2D.Enabled = true;
     }
 
     /// <summary>The box's left and right world x.</summary>
@@ -86,7 +91,10 @@ public sealed class BalletNoteItem : Component
 
     public void OnLongScore() => IsLongScore = true;
 
-    public void SetActiveCollider(bool active) => ColliderEnabled = active;
+    public void SetActiveCollider(bool active)
+    {
+        if (_boxCollider2D != null) _boxCollider2D.Enabled = active;
+    }
 
     public void Release()
     {

@@ -58,7 +58,7 @@ public sealed class DivingEndScene : Component
     public ArcheryBoard? _board;
     public DivingEndPlayer[] _players = [];
     public BoxCollider2D? _boundary;
-    public Transform[] _spectors = [];
+    public SkeletonAnimation[] _spectors = [];
     public List<Character> characterViewList = new();
     public Dictionary<Character, int> scoredic = new();
 
@@ -219,12 +219,6 @@ public sealed class DivingEndScene : Component
     /// <summary>The spectators jump for joy.</summary>
     public void Glad()
     {
-        for (int i = 0; i < _spectors.Length; i++)
-        {
-            var s = _spectors[i];
-            s.DoKill();
-            float y = s.LocalPosition.Y;
-            s.DoLocalMoveY(y + 0.25f, 0.25f + (i % 3) * 0.04f).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo);
-        }
+        foreach (var sk in _spectors) DCommon.SetAnimation(sk, 0, "glad", true);
     }
 }

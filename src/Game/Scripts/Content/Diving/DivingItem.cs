@@ -1,6 +1,7 @@
 using System.Numerics;
 using D.Trophelle;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Skeletal;
 using Engine.Tweening;
@@ -10,10 +11,10 @@ namespace Fendal.Trophelle;
 
 /// <summary>
 /// One pooled falling item of the ascent: a star (caught for a point), a balloon (pops and stuns the diver) or an
-/// eagle (crosses the screen after its warning, stuns the diver and flies off faster). Moves itself every frame and
-/// meets the diver's body and fever magnet circle to circle.
+/// eagle (crosses the screen after its warning, stuns the diver and flies off faster). Moves itself every frame; its
+/// circle trigger meets the diver's body and fever magnet on the physics layer.
 /// </summary>
-public sealed class DivingItem : Component
+public sealed class DivingItem : Component, ITriggerEnter2D
 {
     public enum DivingItemType
     {
@@ -30,7 +31,7 @@ public sealed class DivingItem : Component
     public SpriteRenderer? _star;
     public SkeletonAnimation? _balloonSk;
     public SkeletonAnimation? _eagleSk;
-    public DivingCircle? _col;
+    public CircleCollider2D? _col;
     public bool _isHit;
     public bool _isMove;
     public Vector2 _eagleDir;
@@ -105,7 +106,6 @@ public sealed class DivingItem : Component
     protected override void Update()
     {
         if (_isMove) Move(Time.DeltaTime);
-        if (GameObject.ActiveInHierarchy) Touch();
     }
 
     private void Move(float dt)
@@ -142,15 +142,18 @@ public sealed class DivingItem : Component
     }
 
     /// <summary>Meets the diver's body once, and lets a star find the magnet below it.</summary>
-    private void Touch()
+    public void OnTriggerEnter2D(Collider2D other)
     {
         var col = _col;
         var player = _divingGame?._divingPlayer;
         if (col == null || !col.Enabled || player == null) return;
-        if (ItemType == DivingItemType.Star && player._magnetCol is { } magnet && _magnetTarget == null
-            && magnet.Radius > 0f && col.Overlaps(magnet) && magnet.Transform.Position.Y < Transform.Position.Y)
-            _magnetTarget = magnet.Transform;
-        if (player._col is not { } body || !col.Overlaps(body)) return;
+        if (other.GetComponent<DivingPlayer>() is null)
+        {
+            if (ItemType != DivingItemType.Star) return;
+            if (other == player._magnetCol && other.Transform.Position.Y < Transform.Position.Y) _magnetTarget = other.Transform;
+            else _magnetTarget = null;
+            return;
+        }
         col.Enabled = false;
         var at = Transform.Position;
         var effects = DEffectManager.Instance;

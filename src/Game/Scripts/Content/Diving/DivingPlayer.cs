@@ -2,6 +2,7 @@ using System.Numerics;
 using D;
 using D.Trophelle;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Skeletal;
 using Engine.Tweening;
 using M.Gravomotor;
@@ -23,8 +24,8 @@ public sealed class DivingPlayer : Component
 
     public DivingGame? _divingGame;
     public DUIInputHandler? _duiInputHandler;
-    public DivingCircle? _col;
-    public DivingCircle? _magnetCol;
+    public CircleCollider2D? _col;
+    public CircleCollider2D? _magnetCol;
     public SkeletonAnimation? _characterSk;
     public GaugeFever? _gaugeFever;
     public BoneFollower? _feverPivot;
@@ -312,21 +313,4 @@ public sealed class DivingPlayer : Component
     public void OnNotouch() => _divingGame?.OnNotouch();
 
     public void OffNotouch() => _divingGame?.OffNotouch();
-}
-
-/// <summary>A round contact area in world units, met circle to circle by the falling items.</summary>
-public sealed class DivingCircle : Component
-{
-    public float Radius = 0.5f;
-
-    /// <summary>Whether this circle and another overlap now; a disabled or hidden circle meets nothing.</summary>
-    public bool Overlaps(DivingCircle other)
-    {
-        if (!Enabled || !other.Enabled || !GameObject.ActiveInHierarchy || !other.GameObject.ActiveInHierarchy) return false;
-        var a = Transform.Position;
-        var b = other.Transform.Position;
-        float r = Radius + other.Radius;
-        float dx = a.X - b.X, dy = a.Y - b.Y;
-        return dx * dx + dy * dy < r * r;
-    }
 }
