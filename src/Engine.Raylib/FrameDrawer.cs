@@ -34,6 +34,7 @@ internal sealed unsafe class FrameDrawer : IDisposable
     private MaterialState _shading;
     private int _maskMode;
     private bool _plainSet;
+    private int _releases;
     private bool _stateSet;
 
     /// <summary>Draws one frame of the given size in pixels. Called between begin and end of drawing.</summary>
@@ -69,6 +70,14 @@ internal sealed unsafe class FrameDrawer : IDisposable
             Raylib.EndShaderMode();
             Raylib.EndBlendMode();
             Rlgl.EnableBackfaceCulling();
+            if (_releases != SceneRelease.Changes)
+            {
+                // A scene was left: what it alone drew goes from the GPU too, and the freed memory back to the system.
+                _releases = SceneRelease.Changes;
+                Rlgl.DrawRenderBatchActive();
+                _textures.ReleaseUndrawn();
+                SceneRelease.TrimNative();
+            }
             _textures.EndFrame();
         }
     }

@@ -101,6 +101,7 @@ internal sealed class SceneSystem
         foreach (var root in old.RootObjects.ToArray()) _rt.DestroyNow(root);
         old.IsLoaded = false;
         SceneUnloaded?.Invoke(old);
+        SceneRelease.SceneLeft();
 
         var scene = new Scene(op.SceneName, _nextHandle++);
         Active = scene;
