@@ -45,7 +45,7 @@ internal sealed unsafe class RaylibTextureBackend : ITextureBackend<Texture2D>
 
     private byte[] Premultiplied(Rendering.Texture texture)
     {
-        var src = texture.RawData;
+        var src = texture.UploadData;
         if (_scratch.Length < src.Length) _scratch = new byte[src.Length];
         var dst = _scratch;
         for (int i = 0; i < src.Length; i += 4)

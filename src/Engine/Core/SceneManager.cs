@@ -122,6 +122,7 @@ internal sealed class SceneSystem
         {
             _building = null;
             _rt.Lifecycle.EndBatch();
+            Engine.Rendering.Texture.BeginUse();
         }
         if (failure is not null)
         {

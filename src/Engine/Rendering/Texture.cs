@@ -70,6 +70,12 @@ public sealed class Texture
 
     internal byte[] Buffer => Data;
 
+    /// <summary>
+    /// The pixels for a GPU upload: unpacked when needed but not counted as a touch, since the GPU copy serves the
+    /// drawing from then on.
+    /// </summary>
+    internal ReadOnlySpan<byte> UploadData => Volatile.Read(ref _data) ?? Unpack();
+
     /// <summary>Whether the pixels are packed just now (they unpack on the next read or write).</summary>
     public bool IsPacked => Volatile.Read(ref _data) is null;
 
@@ -125,23 +131,27 @@ public sealed class Texture
     }
 
     /// <summary>
-    /// Ends a stretch of use (a scene): packs every large texture whose pixels nothing touched since the previous call,
-    /// compressing on worker threads. Returns the bytes freed. Nothing may write pixels on other threads meanwhile.
+    /// Ends a scene: packs every large texture whose pixels nothing read or wrote since <see cref="BeginUse"/>
+    /// (pixels painted while the scene was built and only uploaded since count as untouched), compressing on worker
+    /// threads. Returns the bytes freed. Textures written on other threads must have been touched since.
     /// </summary>
     public static long PackUntouched()
     {
-        int epoch = Interlocked.Increment(ref s_epoch) - 1;
+        int since = Interlocked.Increment(ref s_epoch) - 1;
         var textures = new List<Texture>();
         lock (s_packable)
         {
             s_packable.RemoveAll(w => !w.TryGetTarget(out _));
             foreach (var w in s_packable)
-                if (w.TryGetTarget(out var t) && t._data is not null && t._touched < epoch) textures.Add(t);
+                if (w.TryGetTarget(out var t) && t._data is not null && t._touched < since) textures.Add(t);
         }
         long freed = 0;
-        Parallel.ForEach(textures, t => Interlocked.Add(ref freed, t.Pack(epoch)));
+        Parallel.ForEach(textures, t => Interlocked.Add(ref freed, t.Pack(since)));
         return freed;
     }
+
+    /// <summary>A scene is built and begins to run: touches from now on keep a texture through its end.</summary>
+    public static void BeginUse() => Interlocked.Increment(ref s_epoch);
 
     /// <summary>Replaces all pixels with RGBA bytes given top row first.</summary>
     public void LoadRawData(ReadOnlySpan<byte> rgba)
