@@ -122,7 +122,7 @@ internal sealed class SceneSystem
         {
             _building = null;
             _rt.Lifecycle.EndBatch();
-            Engine.Rendering.Texture.BeginUse();
+            SceneRelease.SceneBuilt();
         }
         if (failure is not null)
         {

@@ -1,13 +1,15 @@
 using System.Runtime;
 using System.Runtime.InteropServices;
+using Engine.Audio;
 using Engine.Rendering;
 
 namespace Engine.Core;
 
 /// <summary>
 /// What a scene change gives back once the old scene is torn down: large textures nothing touched through the scene
-/// just left are packed (<see cref="Texture.PackUntouched"/>), the heap is compacted, and freed memory is returned to
-/// the system, so a route through many scenes does not keep every scene's pictures resident.
+/// just left are packed (<see cref="Texture.PackUntouched"/>), large clips nothing read are set aside in a scratch file
+/// (<see cref="AudioClip.SetAsideUntouched"/>), the heap is compacted, and freed memory is returned to the system, so a
+/// route through many scenes does not keep every scene's pictures and sounds resident.
 /// </summary>
 /// <remarks>Off unless a host turns it on (the program does; test hosts leave it off, the compaction costs time).</remarks>
 public static partial class SceneRelease
@@ -23,10 +25,21 @@ public static partial class SceneRelease
     /// <summary>Bytes of pixels the last release packed.</summary>
     public static long LastPackedBytes { get; private set; }
 
+    /// <summary>Bytes of samples the last release set aside.</summary>
+    public static long LastSetAsideBytes { get; private set; }
+
+    /// <summary>The new scene is built: what is touched from now on is kept through its end.</summary>
+    internal static void SceneBuilt()
+    {
+        Texture.BeginUse();
+        AudioClip.BeginUse();
+    }
+
     internal static void SceneLeft()
     {
         if (!Enabled) return;
         LastPackedBytes = Texture.PackUntouched();
+        LastSetAsideBytes = AudioClip.SetAsideUntouched();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         TrimNative();
