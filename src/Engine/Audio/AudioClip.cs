@@ -14,7 +14,7 @@ public sealed class AudioClip
     public const int SAMPLE_RATE = 44100;
 
     /// <summary>Clips with fewer samples than this (all channels) are never set aside.</summary>
-    public const int SET_ASIDE_MIN_SAMPLES = 64 * 1024;
+    public const int SET_ASIDE_MIN_SAMPLES = 16 * 1024;
 
     private static readonly List<WeakReference<AudioClip>> s_large = new();
     private static int s_epoch;

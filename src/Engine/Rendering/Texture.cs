@@ -74,7 +74,10 @@ public sealed class Texture
     /// The pixels for a GPU upload: unpacked when needed but not counted as a touch, since the GPU copy serves the
     /// drawing from then on.
     /// </summary>
-    internal ReadOnlySpan<byte> UploadData => Volatile.Read(ref _data) ?? Unpack();
+    internal ReadOnlySpan<byte> UploadData => UploadArray;
+
+    /// <inheritdoc cref="UploadData"/>
+    internal byte[] UploadArray => Volatile.Read(ref _data) ?? Unpack();
 
     /// <summary>Whether the pixels are packed just now (they unpack on the next read or write).</summary>
     public bool IsPacked => Volatile.Read(ref _data) is null;
