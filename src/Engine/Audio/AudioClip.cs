@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Audio;
 
 /// <summary>
@@ -16,8 +18,7 @@ public sealed class AudioClip
     /// <summary>Clips with fewer samples than this (all channels) are never set aside.</summary>
     public const int SET_ASIDE_MIN_SAMPLES = 16 * 1024;
 
-    private static readonly List<WeakReference<AudioClip>> s_large = new();
-    private static int s_epoch;
+    private static readonly SceneUse<AudioClip> s_use = new();
 
     private float[]? _pcm;
     private readonly int _length;
@@ -43,9 +44,8 @@ public sealed class AudioClip
         Channels = channels;
         _pcm = pcm;
         _length = pcm.Length;
-        _touched = Volatile.Read(ref s_epoch);
-        if (_length >= SET_ASIDE_MIN_SAMPLES)
-            lock (s_large) s_large.Add(new WeakReference<AudioClip>(this));
+        _touched = s_use.Now;
+        if (_length >= SET_ASIDE_MIN_SAMPLES) s_use.Track(this);
     }
 
     /// <summary>Takes <paramref name="pcm"/> without copying; the caller hands it over and keeps no reference.</summary>
@@ -78,7 +78,7 @@ public sealed class AudioClip
     {
         get
         {
-            _touched = s_epoch;
+            _touched = s_use.Now;
             return Volatile.Read(ref _pcm) ?? ReadBack();
         }
     }
@@ -113,21 +113,14 @@ public sealed class AudioClip
     /// </summary>
     public static long SetAsideUntouched()
     {
-        int since = Interlocked.Increment(ref s_epoch) - 1;
-        var clips = new List<AudioClip>();
-        lock (s_large)
-        {
-            s_large.RemoveAll(w => !w.TryGetTarget(out _));
-            foreach (var w in s_large)
-                if (w.TryGetTarget(out var c) && c._pcm is not null && c._touched < since) clips.Add(c);
-        }
+        var clips = s_use.End((c, since) => c._pcm is not null && c._touched < since, out int ended);
         long freed = 0;
-        foreach (var c in clips) freed += c.SetAside(since);
+        foreach (var c in clips) freed += c.SetAside(ended);
         return freed;
     }
 
     /// <summary>A scene is built and begins to run: reads from now on keep a clip through its end.</summary>
-    public static void BeginUse() => Interlocked.Increment(ref s_epoch);
+    public static void BeginUse() => s_use.BeginUse();
 
     /// <summary>Copies samples from frame <paramref name="offsetFrames"/> into <paramref name="destination"/>, as many as fit.</summary>
     public int GetData(Span<float> destination, int offsetFrames = 0)

@@ -21,8 +21,7 @@ public sealed class Texture
     /// <summary>Textures smaller than this (bytes of pixels) are never packed.</summary>
     public const int PACK_MIN_BYTES = 64 * 1024;
 
-    private static readonly List<WeakReference<Texture>> s_packable = new();
-    private static int s_epoch;
+    private static readonly SceneUse<Texture> s_use = new();
 
     private byte[]? _data;
     private byte[]? _packed;
@@ -41,9 +40,8 @@ public sealed class Texture
         Height = height;
         Name = name;
         _data = new byte[width * height * 4];
-        _touched = Volatile.Read(ref s_epoch);
-        if (_data.Length >= PACK_MIN_BYTES)
-            lock (s_packable) s_packable.Add(new WeakReference<Texture>(this));
+        _touched = s_use.Now;
+        if (_data.Length >= PACK_MIN_BYTES) s_use.Track(this);
     }
 
     public string Name { get; set; }
@@ -87,7 +85,7 @@ public sealed class Texture
     {
         get
         {
-            _touched = s_epoch;
+            _touched = s_use.Now;
             return Volatile.Read(ref _data) ?? Unpack();
         }
     }
@@ -140,21 +138,14 @@ public sealed class Texture
     /// </summary>
     public static long PackUntouched()
     {
-        int since = Interlocked.Increment(ref s_epoch) - 1;
-        var textures = new List<Texture>();
-        lock (s_packable)
-        {
-            s_packable.RemoveAll(w => !w.TryGetTarget(out _));
-            foreach (var w in s_packable)
-                if (w.TryGetTarget(out var t) && t._data is not null && t._touched < since) textures.Add(t);
-        }
+        var textures = s_use.End((t, since) => t._data is not null && t._touched < since, out int ended);
         long freed = 0;
-        Parallel.ForEach(textures, t => Interlocked.Add(ref freed, t.Pack(since)));
+        Parallel.ForEach(textures, t => Interlocked.Add(ref freed, t.Pack(ended)));
         return freed;
     }
 
     /// <summary>A scene is built and begins to run: touches from now on keep a texture through its end.</summary>
-    public static void BeginUse() => Interlocked.Increment(ref s_epoch);
+    public static void BeginUse() => s_use.BeginUse();
 
     /// <summary>Replaces all pixels with RGBA bytes given top row first.</summary>
     public void LoadRawData(ReadOnlySpan<byte> rgba)

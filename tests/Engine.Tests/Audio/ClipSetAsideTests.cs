@@ -1,31 +1,12 @@
 using Engine.Audio;
 using Engine.Core;
-using Engine.Hosting;
+using Engine.Tests.Core;
 
 namespace Engine.Tests.Audio;
 
 /// <summary>Large clips nothing read through a whole scene are set aside when it is left and come back the same.</summary>
-public sealed class ClipSetAsideTests : IDisposable
+public sealed class ClipSetAsideTests : SceneChanges
 {
-    private readonly HeadlessHost _host = new();
-    private int _scenes;
-
-    public ClipSetAsideTests()
-    {
-        SceneRelease.Enabled = true;
-        SceneManager.Register("A", _ => new GameObject("a"));
-        SceneManager.Register("B", _ => new GameObject("b"));
-        _host.LoadScene("A");
-    }
-
-    public void Dispose()
-    {
-        SceneRelease.Enabled = false;
-        _host.Dispose();
-    }
-
-    private void Change() => _host.LoadScene(++_scenes % 2 == 0 ? "A" : "B");
-
     private static float[] Tone(int frames, int channels)
     {
         var pcm = new float[frames * channels];
@@ -47,8 +28,7 @@ public sealed class ClipSetAsideTests : IDisposable
         var pcm = Tone(90_000, channels);
         var clip = new AudioClip("tone", pcm, channels);
         var other = new AudioClip("other", Tone(70_000, 1));
-        Change();
-        Change();
+        PassAScene();
 
         Assert.True(clip.IsSetAside);
         Assert.True(other.IsSetAside);
@@ -67,8 +47,7 @@ public sealed class ClipSetAsideTests : IDisposable
         Assert.Equal(Tone(70_000, 1), other.Pcm.ToArray());
 
         // Set aside again and read back once more: the same samples.
-        Change();
-        Change();
+        PassAScene();
         Assert.True(clip.IsSetAside);
         Assert.Equal(pcm, clip.Pcm.ToArray());
     }
@@ -93,14 +72,13 @@ public sealed class ClipSetAsideTests : IDisposable
         if (kept == "read every frame")
         {
             SceneManager.Register("plays", _ => new GameObject("player").AddComponent<Player>().Clip = clip);
-            _host.LoadScene("plays");
-            _host.Step();
+            Host.LoadScene("plays");
+            Host.Step();
             Change();
         }
         else
         {
-            Change();
-            Change();
+            PassAScene();
         }
 
         Assert.False(clip.IsSetAside);

@@ -1,6 +1,6 @@
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Rendering;
+using Engine.Tests.Core;
 
 namespace Engine.Tests.Rendering;
 
@@ -8,35 +8,8 @@ namespace Engine.Tests.Rendering;
 /// Large textures nothing touched through a whole scene are packed when it is left, and read back the same bytes;
 /// textures still in use, small ones and ones that hardly compress stay as they are.
 /// </summary>
-public sealed class TexturePackingTests : IDisposable
+public sealed class TexturePackingTests : SceneChanges
 {
-    private readonly HeadlessHost _host = new();
-    private int _scenes;
-
-    public TexturePackingTests()
-    {
-        SceneRelease.Enabled = true;
-        SceneManager.Register("A", _ => new GameObject("a"));
-        SceneManager.Register("B", _ => new GameObject("b"));
-        _host.LoadScene("A");
-    }
-
-    public void Dispose()
-    {
-        SceneRelease.Enabled = false;
-        _host.Dispose();
-    }
-
-    /// <summary>Goes to the other scene.</summary>
-    private void Change() => _host.LoadScene(++_scenes % 2 == 0 ? "A" : "B");
-
-    /// <summary>Passes a whole scene without touching anything: what was untouched since it began is packed.</summary>
-    private void PassAScene()
-    {
-        Change();
-        Change();
-    }
-
     /// <summary>Flat areas, stripes and a gradient, like painted art.</summary>
     private static Texture Painted(int width = 256, int height = 256)
     {
@@ -133,8 +106,8 @@ public sealed class TexturePackingTests : IDisposable
             reader.Texture = t ??= Painted();
             reader.Uploads = true;
         });
-        _host.LoadScene("uploads");
-        for (int i = 0; i < 3; i++) _host.Step();
+        Host.LoadScene("uploads");
+        for (int i = 0; i < 3; i++) Host.Step();
         Assert.False(t!.IsPacked);
         Change();
 
@@ -178,8 +151,8 @@ public sealed class TexturePackingTests : IDisposable
         {
             case Kept.ReadEveryFrame:
                 SceneManager.Register("reads", _ => new GameObject("reader").AddComponent<Reader>().Texture = t);
-                _host.LoadScene("reads");
-                _host.Step();
+                Host.LoadScene("reads");
+                Host.Step();
                 Change();
                 break;
             case Kept.MadeInTheSceneLeft:
