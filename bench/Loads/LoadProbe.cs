@@ -48,6 +48,8 @@ public static class LoadProbe
             PlayerPrefs.UseUserDataFolder();
             AppDataFolder.UseUserDataFolder();
             MetricoreService.Current.UseDataFolder(DataFolder.ForCurrentUser());
+            // As the program does: a scene change gives back what the old scene alone held.
+            SceneRelease.Enabled = true;
             foreach (var scene in BenchScenes.All) SceneManager.Register(scene.Name, scene.Build);
             SceneManager.Register(EMPTY_SCENE, _ => new GameObject("Main Camera").AddComponent<Engine.Rendering.Camera>());
             return s;

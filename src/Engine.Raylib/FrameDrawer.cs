@@ -34,6 +34,8 @@ internal sealed unsafe class FrameDrawer : IDisposable
     private MaterialState _shading;
     private int _maskMode;
     private bool _plainSet;
+    private int _releases;
+    private readonly List<Rendering.Texture> _unpack = new();
     private bool _stateSet;
 
     /// <summary>Draws one frame of the given size in pixels. Called between begin and end of drawing.</summary>
@@ -47,6 +49,7 @@ internal sealed unsafe class FrameDrawer : IDisposable
 
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         var list = runtime.GetService<RenderSystem>().DrawList;
+        UnpackAhead(list);
         var screen = runtime.GetService<ScreenState>();
         // The list is built for the screen size the game knows; a target of another size gets it scaled.
         _scaleX = _width / (float)screen.Width;
@@ -69,8 +72,32 @@ internal sealed unsafe class FrameDrawer : IDisposable
             Raylib.EndShaderMode();
             Raylib.EndBlendMode();
             Rlgl.EnableBackfaceCulling();
+            if (_releases != SceneRelease.Changes)
+            {
+                // A scene was left: what it alone drew goes from the GPU too, and the freed memory back to the system.
+                _releases = SceneRelease.Changes;
+                Rlgl.DrawRenderBatchActive();
+                _textures.ReleaseUndrawn();
+                SceneRelease.TrimNative();
+            }
             _textures.EndFrame();
         }
+    }
+
+    /// <summary>
+    /// Unpacks the packed textures this frame uploads side by side, rather than one by one as they upload (a packed
+    /// texture with a GPU copy stays packed).
+    /// </summary>
+    private void UnpackAhead(DrawList list)
+    {
+        foreach (ref readonly var c in list.Commands)
+            if (c.Texture is { IsPacked: true } t && !_textures.IsUploaded(t) && !_unpack.Contains(t)) _unpack.Add(t);
+        foreach (ref readonly var m in list.Masks)
+            if (m.Texture is { IsPacked: true } t && !_textures.IsUploaded(t) && !_unpack.Contains(t)) _unpack.Add(t);
+        if (_unpack.Count == 0) return;
+        if (_unpack.Count == 1) _ = _unpack[0].UploadData;
+        else Parallel.ForEach(_unpack, t => _ = t.UploadData);
+        _unpack.Clear();
     }
 
     private void DrawPass(DrawList list, in DrawPass pass)

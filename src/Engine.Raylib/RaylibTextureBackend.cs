@@ -10,7 +10,7 @@ internal sealed unsafe class RaylibTextureBackend : ITextureBackend<Texture2D>
 
     public Texture2D Upload(Rendering.Texture texture)
     {
-        var pixels = Premultiplied(texture);
+        var pixels = Premultiplied(texture, first: true);
         Texture2D gpu;
         fixed (byte* p = pixels)
         {
@@ -43,11 +43,30 @@ internal sealed unsafe class RaylibTextureBackend : ITextureBackend<Texture2D>
         Raylib.SetTextureWrap(gpu, texture.WrapMode == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
-    private byte[] Premultiplied(Rendering.Texture texture)
+    private const int CHUNK = 256 * 1024;
+
+    /// <summary>The texture's pixels premultiplied; a first upload of a large picture is done in pieces side by side.</summary>
+    private byte[] Premultiplied(Rendering.Texture texture, bool first = false)
     {
-        var src = texture.RawData;
-        if (_scratch.Length < src.Length) _scratch = new byte[src.Length];
+        var data = texture.UploadArray;
+        if (_scratch.Length < data.Length) _scratch = new byte[data.Length];
         var dst = _scratch;
+        if (!first || data.Length <= CHUNK)
+        {
+            Premultiply(data, dst);
+            return dst;
+        }
+        Parallel.For(0, (data.Length + CHUNK - 1) / CHUNK, i =>
+        {
+            int start = i * CHUNK;
+            int length = Math.Min(CHUNK, data.Length - start);
+            Premultiply(data.AsSpan(start, length), dst.AsSpan(start, length));
+        });
+        return dst;
+    }
+
+    private static void Premultiply(ReadOnlySpan<byte> src, Span<byte> dst)
+    {
         for (int i = 0; i < src.Length; i += 4)
         {
             int a = src[i + 3];
@@ -56,6 +75,5 @@ internal sealed unsafe class RaylibTextureBackend : ITextureBackend<Texture2D>
             dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
             dst[i + 3] = (byte)a;
         }
-        return dst;
     }
 }

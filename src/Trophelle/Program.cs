@@ -46,6 +46,8 @@ public static class Program
         // Addresses from server data open in the desktop's browser; tests keep the recording opener.
         UrlOpener.Current = new SystemUrlOpener();
         MetricoreService.Current.UseDataFolder(DataFolder.ForCurrentUser());
+        // A scene change gives back what the old scene alone held; test hosts skip the compaction it costs.
+        SceneRelease.Enabled = true;
         var bootError = GameBoot.Boot(options);
         if (bootError is not null)
         {

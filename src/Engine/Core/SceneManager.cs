@@ -101,6 +101,7 @@ internal sealed class SceneSystem
         foreach (var root in old.RootObjects.ToArray()) _rt.DestroyNow(root);
         old.IsLoaded = false;
         SceneUnloaded?.Invoke(old);
+        SceneRelease.SceneLeft();
 
         var scene = new Scene(op.SceneName, _nextHandle++);
         Active = scene;
@@ -121,6 +122,7 @@ internal sealed class SceneSystem
         {
             _building = null;
             _rt.Lifecycle.EndBatch();
+            SceneRelease.SceneBuilt();
         }
         if (failure is not null)
         {

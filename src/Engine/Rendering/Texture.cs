@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -10,10 +11,24 @@ namespace Engine.Rendering;
 /// Pixel coordinates start at the bottom-left corner (y up, like the world), so row 0 of
 /// <see cref="GetPixels()"/> is the bottom row. <see cref="RawData"/> is stored top row first,
 /// the order image files and GPU uploads expect.
+/// <para>
+/// A large texture whose pixels went untouched through a whole scene can be packed (<see cref="PackUntouched"/>): its
+/// pixels are kept compressed and unpacked, the same bytes, the next time anything reads or writes them.
+/// </para>
 /// </remarks>
 public sealed class Texture
 {
-    private readonly byte[] _data;
+    /// <summary>Textures smaller than this (bytes of pixels) are never packed.</summary>
+    public const int PACK_MIN_BYTES = 64 * 1024;
+
+    private static readonly SceneUse<Texture> s_use = new();
+
+    private byte[]? _data;
+    private byte[]? _packed;
+    private int _packedVersion = -1;
+    private int _looseVersion = -1;
+    private int _touched;
+    private readonly Lock _pack = new();
     private FilterMode _filterMode = FilterMode.Bilinear;
     private WrapMode _wrapMode = WrapMode.Clamp;
 
@@ -25,6 +40,8 @@ public sealed class Texture
         Height = height;
         Name = name;
         _data = new byte[width * height * 4];
+        _touched = s_use.Now;
+        if (_data.Length >= PACK_MIN_BYTES) s_use.Track(this);
     }
 
     public string Name { get; set; }
@@ -47,16 +64,96 @@ public sealed class Texture
     }
 
     /// <summary>RGBA bytes, straight alpha, top row first.</summary>
-    public ReadOnlySpan<byte> RawData => _data;
+    public ReadOnlySpan<byte> RawData => Data;
 
-    internal byte[] Buffer => _data;
+    internal byte[] Buffer => Data;
+
+    /// <summary>
+    /// The pixels for a GPU upload: unpacked when needed but not counted as a touch, since the GPU copy serves the
+    /// drawing from then on.
+    /// </summary>
+    internal ReadOnlySpan<byte> UploadData => UploadArray;
+
+    /// <inheritdoc cref="UploadData"/>
+    internal byte[] UploadArray => Volatile.Read(ref _data) ?? Unpack();
+
+    /// <summary>Whether the pixels are packed just now (they unpack on the next read or write).</summary>
+    public bool IsPacked => Volatile.Read(ref _data) is null;
+
+    /// <summary>The pixels, unpacked first when needed; every access counts as a touch.</summary>
+    private byte[] Data
+    {
+        get
+        {
+            _touched = s_use.Now;
+            return Volatile.Read(ref _data) ?? Unpack();
+        }
+    }
+
+    private byte[] Unpack()
+    {
+        lock (_pack)
+        {
+            if (_data is { } ready) return ready;
+            var data = new byte[Width * Height * 4];
+            using (var input = new ZLibStream(new MemoryStream(_packed!), CompressionMode.Decompress)) input.ReadExactly(data);
+            Volatile.Write(ref _data, data);
+            return data;
+        }
+    }
+
+    /// <summary>
+    /// Packs this texture if nothing touched its pixels since <paramref name="epoch"/> began and they compress to at
+    /// most half; pixels packed before and unchanged since are not compressed again.
+    /// </summary>
+    private long Pack(int epoch)
+    {
+        lock (_pack)
+        {
+            var data = _data;
+            if (data is null || _touched >= epoch || _looseVersion == Version) return 0;
+            if (_packed is null || _packedVersion != Version)
+            {
+                _packed = null;
+                var packed = new MemoryStream(data.Length / 8);
+                using (var output = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) output.Write(data);
+                if (packed.Length > data.Length / 2)
+                {
+                    // Poor compression: keep the pixels, and skip them until they change.
+                    _looseVersion = Version;
+                    return 0;
+                }
+                _packed = packed.ToArray();
+                _packedVersion = Version;
+            }
+            Volatile.Write(ref _data, null);
+            return data.Length - _packed.Length;
+        }
+    }
+
+    /// <summary>
+    /// Ends a scene: packs every large texture whose pixels nothing read or wrote since <see cref="BeginUse"/>
+    /// (pixels painted while the scene was built and only uploaded since count as untouched), compressing on worker
+    /// threads. Returns the bytes freed. Textures written on other threads must have been touched since.
+    /// </summary>
+    public static long PackUntouched()
+    {
+        var textures = s_use.End((t, since) => t._data is not null && t._touched < since, out int ended);
+        long freed = 0;
+        Parallel.ForEach(textures, t => Interlocked.Add(ref freed, t.Pack(ended)));
+        return freed;
+    }
+
+    /// <summary>A scene is built and begins to run: touches from now on keep a texture through its end.</summary>
+    public static void BeginUse() => s_use.BeginUse();
 
     /// <summary>Replaces all pixels with RGBA bytes given top row first.</summary>
     public void LoadRawData(ReadOnlySpan<byte> rgba)
     {
-        if (rgba.Length != _data.Length)
-            throw new ArgumentException($"Expected {_data.Length} bytes for {Width}x{Height}, got {rgba.Length}.", nameof(rgba));
-        rgba.CopyTo(_data);
+        var data = Data;
+        if (rgba.Length != data.Length)
+            throw new ArgumentException($"Expected {data.Length} bytes for {Width}x{Height}, got {rgba.Length}.", nameof(rgba));
+        rgba.CopyTo(data);
         Version++;
     }
 
@@ -73,7 +170,8 @@ public sealed class Texture
         x = WrapCoord(x, Width);
         y = WrapCoord(y, Height);
         var i = Offset(x, y);
-        return new Color32(_data[i], _data[i + 1], _data[i + 2], _data[i + 3]);
+        var d = Data;
+        return new Color32(d[i], d[i + 1], d[i + 2], d[i + 3]);
     }
 
     /// <summary>Samples at normalised coordinates (0..1, bottom-left origin) with bilinear filtering.</summary>
@@ -96,7 +194,7 @@ public sealed class Texture
     public void SetPixel32(int x, int y, Color32 color)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
-        Write(Offset(x, y), color);
+        Write(Data, Offset(x, y), color);
         Version++;
     }
 
@@ -107,12 +205,13 @@ public sealed class Texture
     {
         CheckBlock(x, y, blockWidth, blockHeight);
         var result = new Color[blockWidth * blockHeight];
+        var d = Data;
         for (var row = 0; row < blockHeight; row++)
         {
             for (var col = 0; col < blockWidth; col++)
             {
                 var i = Offset(x + col, y + row);
-                result[row * blockWidth + col] = Color.FromBytes(_data[i], _data[i + 1], _data[i + 2], _data[i + 3]);
+                result[row * blockWidth + col] = Color.FromBytes(d[i], d[i + 1], d[i + 2], d[i + 3]);
             }
         }
         return result;
@@ -121,12 +220,13 @@ public sealed class Texture
     public Color32[] GetPixels32()
     {
         var result = new Color32[Width * Height];
+        var d = Data;
         for (var y = 0; y < Height; y++)
         {
             for (var x = 0; x < Width; x++)
             {
                 var i = Offset(x, y);
-                result[y * Width + x] = new Color32(_data[i], _data[i + 1], _data[i + 2], _data[i + 3]);
+                result[y * Width + x] = new Color32(d[i], d[i + 1], d[i + 2], d[i + 3]);
             }
         }
         return result;
@@ -140,9 +240,10 @@ public sealed class Texture
         CheckBlock(x, y, blockWidth, blockHeight);
         if (colors.Length != blockWidth * blockHeight)
             throw new ArgumentException($"Expected {blockWidth * blockHeight} colours, got {colors.Length}.", nameof(colors));
+        var d = Data;
         for (var row = 0; row < blockHeight; row++)
             for (var col = 0; col < blockWidth; col++)
-                Write(Offset(x + col, y + row), colors[row * blockWidth + col]);
+                Write(d, Offset(x + col, y + row), colors[row * blockWidth + col]);
         Version++;
     }
 
@@ -150,9 +251,10 @@ public sealed class Texture
     {
         if (colors.Length != Width * Height)
             throw new ArgumentException($"Expected {Width * Height} colours, got {colors.Length}.", nameof(colors));
+        var d = Data;
         for (var y = 0; y < Height; y++)
             for (var x = 0; x < Width; x++)
-                Write(Offset(x, y), colors[y * Width + x]);
+                Write(d, Offset(x, y), colors[y * Width + x]);
         Version++;
     }
 
@@ -160,16 +262,17 @@ public sealed class Texture
     public void Fill(Color color)
     {
         Color32 c = color;
-        for (var i = 0; i < _data.Length; i += 4) Write(i, c);
+        var d = Data;
+        for (var i = 0; i < d.Length; i += 4) Write(d, i, c);
         Version++;
     }
 
-    private void Write(int i, Color32 c)
+    private static void Write(byte[] d, int i, Color32 c)
     {
-        _data[i] = c.R;
-        _data[i + 1] = c.G;
-        _data[i + 2] = c.B;
-        _data[i + 3] = c.A;
+        d[i] = c.R;
+        d[i + 1] = c.G;
+        d[i + 2] = c.B;
+        d[i + 3] = c.A;
     }
 
     // Storage is top row first; the public y counts from the bottom.

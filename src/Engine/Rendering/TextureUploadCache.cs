@@ -76,6 +76,19 @@ internal sealed class TextureUploadCache<THandle>
         _stale.Clear();
     }
 
+    /// <summary>Releases now every copy not drawn in the frame under way (after a scene change, the old scene's).</summary>
+    public void ReleaseUndrawn()
+    {
+        foreach (var pair in _entries)
+            if (pair.Value.LastUsed != _frame) _stale.Add(pair.Key);
+        foreach (var t in _stale)
+        {
+            _backend.Release(_entries[t].Handle);
+            _entries.Remove(t);
+        }
+        _stale.Clear();
+    }
+
     /// <summary>Releases one texture's copy now (for a texture the game is done with).</summary>
     public void Release(Texture texture)
     {

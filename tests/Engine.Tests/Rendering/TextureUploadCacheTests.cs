@@ -56,4 +56,27 @@ public class TextureUploadCacheTests
         Assert.Equal(new[] { "upload a v0", "update 1 a v2", "upload b v0", "release 1", "upload a v2" }, backend.Calls.Take(5));
         Assert.Equal(new[] { "release 2", "release 3" }, backend.Calls.Skip(5).Order());
     }
+
+    [Fact]
+    public void After_a_scene_change_copies_not_drawn_in_that_frame_go_and_come_back_when_drawn()
+    {
+        using var host = new HeadlessHost();
+        var backend = new FakeBackend();
+        var cache = new TextureUploadCache<int>(backend);
+        var old = new Texture(4, 4, "old");
+        var card = new Texture(4, 4, "card");
+        cache.Get(old);
+        cache.Get(card);
+        cache.EndFrame();
+
+        // The first frame of the new scene draws only the card.
+        cache.Get(card);
+        cache.ReleaseUndrawn();
+        cache.EndFrame();
+
+        Assert.False(cache.IsUploaded(old));
+        Assert.True(cache.IsUploaded(card));
+        Assert.Equal(3, cache.Get(old));
+        Assert.Equal(new[] { "upload old v0", "upload card v0", "release 1", "upload old v0" }, backend.Calls);
+    }
 }
