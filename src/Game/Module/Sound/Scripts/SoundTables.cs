@@ -205,7 +205,7 @@ public static class SoundTables
             named.Name = entry.Key;
             try
             {
-                clips.TryAdd(entry.Key, (entry.Value.Described, Synth.Render(named)));
+                clips.TryAdd(entry.Key, (entry.Value.Described, Synth.RenderKept(named, entry.Value.Described)));
             }
             catch (ArgumentException)
             {
@@ -215,11 +215,12 @@ public static class SoundTables
 
     private static AudioClip? Render(string name, SoundSpec description)
     {
-        var named = JsonSerializer.Deserialize<SoundSpec>(JsonSerializer.Serialize(description, Json.Options), Json.Options)!;
+        var described = JsonSerializer.Serialize(description, Json.Options);
+        var named = JsonSerializer.Deserialize<SoundSpec>(described, Json.Options)!;
         named.Name = name;
         try
         {
-            return Synth.Render(named);
+            return Synth.RenderKept(named, described);
         }
         catch (ArgumentException e)
         {
