@@ -47,15 +47,7 @@ internal sealed unsafe class RaylibTextureBackend : ITextureBackend<Texture2D>
     {
         var src = texture.RawData;
         if (_scratch.Length < src.Length) _scratch = new byte[src.Length];
-        var dst = _scratch;
-        for (int i = 0; i < src.Length; i += 4)
-        {
-            int a = src[i + 3];
-            dst[i] = (byte)((src[i] * a + 127) / 255);
-            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-            dst[i + 3] = (byte)a;
-        }
-        return dst;
+        PremultipliedAlpha.Apply(src, _scratch);
+        return _scratch;
     }
 }
