@@ -108,6 +108,7 @@ public static class LoadProbe
             Console.Error.WriteLine(error);
             return 2;
         }
+        JitProfile.Start(DataFolder.ForCurrentUser(), scene);
         using var host = Stepper.Create(window);
         var clock = Stopwatch.StartNew();
         if (GameBoot.Boot(options) is { } bootError)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using D.Trophelle;
 using Engine.Core;
+using Engine.Storage;
 using Fendal.Trophelle;
 using Game.Boot;
 using static Fendal.Trophelle.GameData;
@@ -67,6 +68,7 @@ public static class RouteProbe
         int passes = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 2;
         double seconds = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 10;
         int sports = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : Sports.Length;
+        JitProfile.Start(DataFolder.ForCurrentUser(), "route");
         using var host = LoadProbe.Stepper.Create(window);
         if (GameBoot.Boot(new LaunchOptions { Scene = Scene_ContentSelect, Seed = 1 }) is { } bootError)
         {

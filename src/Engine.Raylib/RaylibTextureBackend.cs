@@ -53,27 +53,15 @@ internal sealed unsafe class RaylibTextureBackend : ITextureBackend<Texture2D>
         var dst = _scratch;
         if (!first || data.Length <= CHUNK)
         {
-            Premultiply(data, dst);
+            PremultipliedAlpha.Apply(data, dst);
             return dst;
         }
         Parallel.For(0, (data.Length + CHUNK - 1) / CHUNK, i =>
         {
             int start = i * CHUNK;
             int length = Math.Min(CHUNK, data.Length - start);
-            Premultiply(data.AsSpan(start, length), dst.AsSpan(start, length));
+            PremultipliedAlpha.Apply(data.AsSpan(start, length), dst.AsSpan(start, length));
         });
         return dst;
-    }
-
-    private static void Premultiply(ReadOnlySpan<byte> src, Span<byte> dst)
-    {
-        for (int i = 0; i < src.Length; i += 4)
-        {
-            int a = src[i + 3];
-            dst[i] = (byte)((src[i] * a + 127) / 255);
-            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-            dst[i + 3] = (byte)a;
-        }
     }
 }

@@ -34,6 +34,7 @@ public static class Program
         }
 
         Log.WriteToConsole = true;
+        JitProfile.Start(DataFolder.ForCurrentUser(), options.Scene);
         int seed = options.Seed ?? Environment.TickCount;
         using var host = new RaylibWindowHost(GameBoot.GAME_NAME, seed, options.WindowWidth, options.WindowHeight)
         {

@@ -17,6 +17,7 @@ public sealed class PaintCache
 {
     private const uint MAGIC = 0x31435054; // "TPC1"
     private const int HEADER = 4 + 4 + 4 + 4 + 32;
+    private const string PICTURE = "paint";
 
     private static readonly Lazy<PaintCache?> s_user = new(() => new PaintCache(DataFolder.ForCurrentUser().Subfolder("paint-cache").Root));
 
@@ -56,32 +57,47 @@ public sealed class PaintCache
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
     }
 
-    private string PathOf(string key) => Path.Combine(Folder, key[..2], key + ".paint");
+    private string PathOf(string key, string kind) => Path.Combine(Folder, key[..2], key + "." + kind);
 
     /// <summary>The stored picture and its extra bytes, or false when there is none that reads whole.</summary>
     public bool TryRead(string key, string name, out Texture texture, out byte[] extra)
     {
         texture = null!;
-        extra = [];
+        if (!TryReadCells(key, PICTURE, out int width, out int height, out var pixels, out extra)) return false;
+        texture = new Texture(width, height, name);
+        texture.LoadRawData(pixels);
+        return true;
+    }
+
+    /// <summary>Stores a picture; does nothing once the folder has refused a write.</summary>
+    public void Write(string key, Texture texture, ReadOnlySpan<byte> extra) =>
+        WriteCells(key, PICTURE, texture.Width, texture.Height, texture.RawData, extra);
+
+    /// <summary>
+    /// A stored grid of <paramref name="width"/> x <paramref name="height"/> four-byte cells (a picture's pixels, a
+    /// clip's samples) under a file kind of its own, or false when there is none that reads whole.
+    /// </summary>
+    public bool TryReadCells(string key, string kind, out int width, out int height, out byte[] cells, out byte[] extra)
+    {
+        width = height = 0;
+        cells = extra = [];
         try
         {
-            var bytes = File.ReadAllBytes(PathOf(key));
+            var bytes = File.ReadAllBytes(PathOf(key, kind));
             if (bytes.Length < HEADER || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != MAGIC) return false;
-            int width = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
-            int height = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
+            int w = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
+            int h = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
             int extraLength = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
-            if (width <= 0 || height <= 0 || (long)width * height > 1 << 26 || extraLength < 0 || extraLength > bytes.Length - HEADER) return false;
-            var pixels = new byte[width * height * 4];
+            if (w <= 0 || h <= 0 || (long)w * h > 1 << 26 || extraLength < 0 || extraLength > bytes.Length - HEADER) return false;
+            var data = new byte[w * h * 4];
             using (var input = new ZLibStream(new MemoryStream(bytes, HEADER + extraLength, bytes.Length - HEADER - extraLength), CompressionMode.Decompress))
             {
-                input.ReadExactly(pixels);
+                input.ReadExactly(data);
                 if (input.ReadByte() >= 0) return false;
             }
-            var hash = SHA256.HashData(pixels.AsSpan());
+            var hash = SHA256.HashData(data.AsSpan());
             if (!hash.AsSpan().SequenceEqual(bytes.AsSpan(16, 32))) return false;
-            texture = new Texture(width, height, name);
-            texture.LoadRawData(pixels);
-            extra = bytes.AsSpan(HEADER, extraLength).ToArray();
+            (width, height, cells, extra) = (w, h, data, bytes.AsSpan(HEADER, extraLength).ToArray());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or EndOfStreamException)
@@ -90,11 +106,12 @@ public sealed class PaintCache
         }
     }
 
-    /// <summary>Stores a picture; does nothing once the folder has refused a write.</summary>
-    public void Write(string key, Texture texture, ReadOnlySpan<byte> extra)
+    /// <summary>Stores a grid of four-byte cells; does nothing once the folder has refused a write.</summary>
+    public void WriteCells(string key, string kind, int width, int height, ReadOnlySpan<byte> cells, ReadOnlySpan<byte> extra)
     {
         if (!_writable) return;
-        var path = PathOf(key);
+        if (cells.Length != (long)width * height * 4) throw new ArgumentException("The cells do not fill the grid.", nameof(cells));
+        var path = PathOf(key, kind);
         var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
@@ -103,14 +120,14 @@ public sealed class PaintCache
             {
                 Span<byte> header = stackalloc byte[HEADER];
                 BinaryPrimitives.WriteUInt32LittleEndian(header, MAGIC);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], texture.Width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], texture.Height);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
                 BinaryPrimitives.WriteInt32LittleEndian(header[12..], extra.Length);
-                SHA256.HashData(texture.RawData, header[16..]);
+                SHA256.HashData(cells, header[16..]);
                 file.Write(header);
                 file.Write(extra);
                 using var output = new ZLibStream(file, CompressionLevel.Fastest);
-                output.Write(texture.RawData);
+                output.Write(cells);
             }
             File.Move(temporary, path, overwrite: true);
         }

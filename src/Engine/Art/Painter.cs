@@ -38,6 +38,9 @@ public sealed class Painter : IDisposable
 
     internal SKCanvas Canvas => _canvas;
 
+    /// <summary>Whether text was drawn: its pixels then hang on the fonts and language of the run.</summary>
+    public bool DrewText { get; private set; }
+
     public void Clear() => _canvas.Clear(SKColors.Transparent);
 
     public void Clear(Color color) => _canvas.Clear(color.ToSK());
@@ -126,12 +129,17 @@ public sealed class Painter : IDisposable
     }
 
     /// <summary>Draws laid-out text with its top-left at (x, y); white parts take <paramref name="color"/>.</summary>
-    public void Text(TextLayout layout, float x, float y, Color color) => layout.Draw(_canvas, x, y, color);
+    public void Text(TextLayout layout, float x, float y, Color color)
+    {
+        DrewText = true;
+        layout.Draw(_canvas, x, y, color);
+    }
 
     /// <summary>Lays out and draws text in the box (x, y, settings.Width, settings.Height).</summary>
     public TextLayout Text(string text, float x, float y, TextSettings settings, Color? color = null)
     {
         var layout = TextRasterizer.Shared.Layout(text, settings);
+        DrewText = true;
         layout.Draw(_canvas, x, y, color ?? Color.White);
         return layout;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Rendering;
 
 namespace Engine.Art;
@@ -9,6 +10,9 @@ namespace Engine.Art;
 /// </summary>
 public sealed class SpriteFactory
 {
+    /// <summary>Pictures below this many pixels are painted each run rather than read from the paint cache.</summary>
+    private const float KEPT_PIXELS = 96 * 96;
+
     private readonly Dictionary<(string Key, float Scale), Sprite> _cache = new();
 
     public SpriteFactory(float scale = 1f)
@@ -34,10 +38,31 @@ public sealed class SpriteFactory
     public Sprite GetOrPaint(string key, float width, float height, Action<Painter> paint, Vector2? pivot = null, Vector4 border = default)
     {
         if (_cache.TryGetValue((key, Scale), out var sprite)) return sprite;
-        using var painter = new Painter(width, height, Scale);
-        paint(painter);
-        sprite = painter.ToSprite(key, pivot ?? new Vector2(0.5f, 0.5f), border);
+        sprite = Paint(key, width, height, paint, pivot ?? new Vector2(0.5f, 0.5f), border);
         _cache[(key, Scale)] = sprite;
+        return sprite;
+    }
+
+    /// <summary>
+    /// Paints or reads the picture from the paint cache. A key names one picture for a given painting code, so the
+    /// stored entry is found by the key, the sizes and the build of the code that paints; pictures with text (which
+    /// hang on the run's fonts and language) and small ones (cheaper to paint than to read) are not stored.
+    /// </summary>
+    private Sprite Paint(string key, float width, float height, Action<Painter> paint, Vector2 pivot, Vector4 border)
+    {
+        float scale = Scale;
+        var cache = PaintCache.Shared;
+        string? stored = null;
+        if (cache is not null && width * height * scale * scale >= KEPT_PIXELS)
+        {
+            stored = PaintCache.Key([paint.Method.DeclaringType ?? typeof(SpriteFactory), typeof(SpriteFactory)], "sprite", key, width, height, scale, pivot.X, pivot.Y, border.X, border.Y, border.Z, border.W);
+            if (cache.TryRead(stored, key, out var texture, out _))
+                return new Sprite(texture, new Rect(0, 0, texture.Width, texture.Height), pivot, Sprite.DEFAULT_PIXELS_PER_UNIT * scale, border * scale, key);
+        }
+        using var painter = new Painter(width, height, scale);
+        paint(painter);
+        var sprite = painter.ToSprite(key, pivot, border);
+        if (stored is not null && !painter.DrewText) cache!.Write(stored, sprite.Texture, []);
         return sprite;
     }
 

@@ -1,3 +1,5 @@
+using Engine.Art;
+
 namespace Engine.Audio;
 
 /// <summary>
@@ -19,6 +21,32 @@ public static class Synth
             ? AudioClip.Wrap(name, ToStereo(mono, spec.Pan), 2)
             : AudioClip.Wrap(name, mono, 1);
     }
+
+    /// <summary>
+    /// <see cref="Render(SoundSpec)"/> through the paint cache's folder: <paramref name="described"/> is the text that
+    /// <paramref name="spec"/> was read from, and with the build of the synthesiser it finds the stored samples. A
+    /// missing, damaged or unwritable entry only costs the rendering.
+    /// </summary>
+    public static AudioClip RenderKept(SoundSpec spec, string described)
+    {
+        ArgumentNullException.ThrowIfNull(spec);
+        var cache = PaintCache.Shared;
+        if (cache is null) return Render(spec);
+        var name = string.IsNullOrEmpty(spec.Name) ? spec.Kind.ToString() : spec.Name;
+        var key = PaintCache.Key([typeof(Synth)], "clip", described);
+        if (cache.TryReadCells(key, CLIP_KIND, out int channels, out _, out var cells, out _) && channels is 1 or 2)
+        {
+            var pcm = new float[cells.Length / sizeof(float)];
+            Buffer.BlockCopy(cells, 0, pcm, 0, cells.Length);
+            return AudioClip.Wrap(name, pcm, channels);
+        }
+        var clip = Render(spec);
+        if (clip.Samples > 0)
+            cache.WriteCells(key, CLIP_KIND, clip.Channels, clip.Samples, System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Pcm), []);
+        return clip;
+    }
+
+    private const string CLIP_KIND = "clip";
 
     /// <summary>Mixes clips into one, each starting at its offset in seconds with its gain; stereo if any input is.</summary>
     public static AudioClip Mix(string name, params (AudioClip Clip, double Offset, double Gain)[] parts)

@@ -105,6 +105,7 @@ public static class GameBoot
             var known = string.Join(", ", SceneManager.RegisteredNames.Order(StringComparer.Ordinal));
             return $"there is no scene '{first}'; scenes: {known}";
         }
+        SceneSounds.Prepare(first);
         if (GameSceneNames.Contains(first) || first == RouteTour.NAME) LoadLanguagePack();
         SceneManager.LoadScene(first);
         return null;

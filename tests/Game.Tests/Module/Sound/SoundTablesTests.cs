@@ -4,6 +4,8 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Data;
 using Engine.Hosting;
+using Game.Boot;
+using Game.Scenes;
 using Game.Tests.Module.Localize;
 using Zarvo.Module.Localize;
 using Zarvo.Module.Sound;
@@ -114,6 +116,46 @@ public class SoundTablesTests
         var second = SoundTables.Load("SoundDemo")!.GetSoundSourceByKey("demo_narr")!.clips[0];
         Assert.Same(first, second);
         Assert.Equal("demo_narr", first.Name);
+    }
+
+    public static TheoryData<string> SportScenes => new(GameBoot.GameSceneNames.Where(s => SceneSounds.TableOf(s) is not null));
+
+    [Theory]
+    [MemberData(nameof(SportScenes))]
+    public void A_table_prepared_ahead_loads_the_same_clips_as_a_plain_load_and_makes_each_once(string scene)
+    {
+        using var host = new HeadlessHost();
+        var table = SceneSounds.TableOf(scene)!;
+        Dictionary<string, float[]> plain;
+        using (SoundTables.IsolatedClips()) plain = Clips(SoundTables.Load(table)!);
+
+        using var clips = SoundTables.IsolatedClips();
+        SceneSounds.Prepare(scene);
+        var first = SoundTables.Load(table)!;
+        var prepared = Clips(first);
+        Assert.Equal(plain.Keys.Order(), prepared.Keys.Order());
+        foreach (var (name, samples) in plain) Assert.True(samples.AsSpan().SequenceEqual(prepared[name]), $"clip {name} differs");
+        // What the preparation made is what the load handed out, not a second rendering.
+        var again = SoundTables.Load(table)!;
+        foreach (var (a, b) in first.soundSourceList.Zip(again.soundSourceList))
+            Assert.All(a.clips.Zip(b.clips), pair => Assert.Same(pair.First, pair.Second));
+    }
+
+    [Fact]
+    public void Preparing_a_table_that_is_not_there_leaves_the_load_to_report_it()
+    {
+        using var host = new HeadlessHost { ThrowOnErrors = false };
+        SoundTables.Prepare("NoSuchTable");
+        Assert.Null(SoundTables.Load("NoSuchTable"));
+        Assert.Contains(host.Logs, l => l.Level == LogLevel.Error && l.Message.Contains("NoSuchTable"));
+    }
+
+    private static Dictionary<string, float[]> Clips(SoundSourceData table)
+    {
+        var clips = new Dictionary<string, float[]>();
+        foreach (var row in table.soundSourceList)
+            foreach (var clip in row.clips) clips[clip.Name] = clip.Pcm.ToArray();
+        return clips;
     }
 
     [Fact]

@@ -129,7 +129,8 @@ public sealed class AssetBundle
         {
             var merged = Manifest.Voice?.DeepClone().AsObject() ?? new JsonObject();
             foreach (var (key, value) in fields) merged[key] = value?.DeepClone();
-            var read = Json.Read<SoundSpec>(merged.ToJsonString());
+            var described = merged.ToJsonString();
+            var read = Json.Read<SoundSpec>(described);
             if (!read.Ok)
             {
                 Log.Error(TAG, $"Language pack {Name}: the sound {name} cannot be read: {read.Error}");
@@ -138,7 +139,7 @@ public sealed class AssetBundle
             {
                 var spec = read.Value;
                 spec.Name = name;
-                clip = Synth.Render(spec);
+                clip = Synth.RenderKept(spec, described);
             }
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException or System.Text.Json.JsonException)

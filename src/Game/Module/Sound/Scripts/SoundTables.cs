@@ -79,9 +79,46 @@ public static class SoundTables
             .Order(StringComparer.Ordinal).ToList();
     }
 
+    private static readonly ConcurrentDictionary<string, Task> s_preparing = new();
+
+    /// <summary>
+    /// Starts rendering the clips of the table on worker threads, so that a <see cref="Load"/> soon after finds them
+    /// made; what is wrong with the table is left for that load to report.
+    /// </summary>
+    public static Task Prepare(string tableName)
+    {
+        var clips = Clips;
+        var path = TablesFolder is { } folder ? Path.Combine(folder, tableName + ".json") : null;
+        var work = Task.Run(() =>
+        {
+            try
+            {
+                if (path is null || !File.Exists(path)) return;
+                if (ReadFile(File.ReadAllText(path)) is { Ok: true } file) RenderAhead(file.Value, SharedClips(), clips);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        });
+        s_preparing[tableName] = work;
+        return work;
+    }
+
     /// <summary>The table of that name with its clips; null (with an error) when it is missing or unreadable.</summary>
     public static SoundSourceData? Load(string tableName)
     {
+        // Clips a preparation is still rendering are waited for rather than rendered twice.
+        if (s_preparing.TryRemove(tableName, out var preparing))
+        {
+            try
+            {
+                preparing.Wait();
+            }
+            catch (AggregateException)
+            {
+                // The load below makes what the preparation could not, and reports it.
+            }
+        }
         var folder = TablesFolder;
         var path = folder is null ? null : Path.Combine(folder, tableName + ".json");
         if (path is null || !File.Exists(path))
@@ -173,7 +210,9 @@ public static class SoundTables
     /// Renders the clips a table names that are not made yet, side by side on worker threads, as the build would make
     /// them (each name's first description). A clip that cannot be made is left to the build, which reports it.
     /// </summary>
-    private static void RenderAhead(SoundTableFile file, IReadOnlyDictionary<string, SoundSpec>? shared)
+    private static void RenderAhead(SoundTableFile file, IReadOnlyDictionary<string, SoundSpec>? shared) => RenderAhead(file, shared, Clips);
+
+    private static void RenderAhead(SoundTableFile file, IReadOnlyDictionary<string, SoundSpec>? shared, ConcurrentDictionary<string, (string Description, AudioClip? Clip)> clips)
     {
         var pending = new Dictionary<string, (string Described, SoundSpec Description)>();
         foreach (var sheetRow in file.datas)
@@ -186,7 +225,7 @@ public static class SoundTables
             if (fileName.Contains('~') && !SoundSourceData.TryExpandRange(fileName, out names)) continue;
             foreach (var clipName in names)
             {
-                if (pending.ContainsKey(clipName) || Clips.ContainsKey(clipName)) continue;
+                if (pending.ContainsKey(clipName) || clips.ContainsKey(clipName)) continue;
                 if ((file.clips.GetValueOrDefault(clipName) ?? shared?.GetValueOrDefault(clipName)) is not { } description) continue;
                 try
                 {
@@ -198,14 +237,13 @@ public static class SoundTables
             }
         }
         if (pending.Count < 2) return;
-        var clips = Clips;
         Parallel.ForEach(pending, entry =>
         {
             var named = JsonSerializer.Deserialize<SoundSpec>(entry.Value.Described, Json.Options)!;
             named.Name = entry.Key;
             try
             {
-                clips.TryAdd(entry.Key, (entry.Value.Described, Synth.Render(named)));
+                clips.TryAdd(entry.Key, (entry.Value.Described, Synth.RenderKept(named, entry.Value.Described)));
             }
             catch (ArgumentException)
             {
@@ -215,11 +253,12 @@ public static class SoundTables
 
     private static AudioClip? Render(string name, SoundSpec description)
     {
-        var named = JsonSerializer.Deserialize<SoundSpec>(JsonSerializer.Serialize(description, Json.Options), Json.Options)!;
+        var described = JsonSerializer.Serialize(description, Json.Options);
+        var named = JsonSerializer.Deserialize<SoundSpec>(described, Json.Options)!;
         named.Name = name;
         try
         {
-            return Synth.Render(named);
+            return Synth.RenderKept(named, described);
         }
         catch (ArgumentException e)
         {

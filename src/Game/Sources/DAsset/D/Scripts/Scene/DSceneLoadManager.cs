@@ -86,6 +86,8 @@ public sealed class DSceneLoadManager : PersistentSingleton<DSceneLoadManager>
     public void SceneLoad(string scenename, ScreenEffectType screenEffectType, bool continueSound, bool twirlokill)
     {
         if (IsSceneLoading) return;
+        // The clips are made on worker threads while the cover comes in.
+        Game.Scenes.SceneSounds.Prepare(scenename);
         _screenEffectType = screenEffectType;
         _changing = true;
         CurrentSceneName = scenename;
