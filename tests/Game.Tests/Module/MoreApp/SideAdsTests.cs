@@ -86,7 +86,8 @@ public class SideAdsTests
         Assert.Equal(["DummyNativeManager - MoreApp() com.zarvo.sample.punchpals"], fx.BridgeCalls("MoreApp"));
         Assert.Equal([$"DummyNativeManager - ShowYoutube({fx.Stub!.Url}/pages/video.html)"], fx.BridgeCalls("ShowYoutube"));
         Assert.Equal(["game_entry_home_ad_app", "game_entry_home_ad_youtube", "game_entry_home_moreapp"], fx.EntryEvents);
-        Assert.Equal([("1", "0", "0", "0", "com.zarvo.sample.punchpals"), ("1", "0", "0", "0", "youtube")], fx.Logs(ServerStub.LOG_CLICK_PATH));
+        // The two click logs go out side by side, so they may reach the server in either order.
+        Assert.Equal([("1", "0", "0", "0", "com.zarvo.sample.punchpals"), ("1", "0", "0", "0", "youtube")], fx.Logs(ServerStub.LOG_CLICK_PATH).Order());
     }
 
     [Fact]
