@@ -25,7 +25,11 @@ public sealed class Texture
         Height = height;
         Name = name;
         _data = new byte[width * height * 4];
+        Created?.Invoke(this);
     }
+
+    /// <summary>Called from every constructor's thread with the new texture (benchmarks count what scenes make).</summary>
+    public static Action<Texture>? Created { get; set; }
 
     public string Name { get; set; }
     public int Width { get; }
