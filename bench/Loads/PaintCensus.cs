@@ -17,7 +17,7 @@ public static class PaintCensus
         public long Bytes => (long)Width * Height * 4;
     }
 
-    public static int Run(string scene, int frames, int top, TextWriter w)
+    public static int Run(string scene, int frames, int top, TextWriter w, string? group = null)
     {
         if (!LaunchOptions.TryParse(["--scene", scene, "--seed", "1"], out var options, out var error))
         {
@@ -25,7 +25,7 @@ public static class PaintCensus
             return 2;
         }
         var made = new ConcurrentQueue<Made>();
-        Texture.Created = t => { made.Enqueue(new Made(t.Name, t.Width, t.Height, new WeakReference<Texture>(t))); if (Environment.GetEnvironmentVariable("PAINT_TRACE") is { } tr && t.Name.StartsWith(tr, StringComparison.Ordinal)) Console.WriteLine(Environment.StackTrace); };
+        Texture.Created = t => { made.Enqueue(new Made(t.Name, t.Width, t.Height, new WeakReference<Texture>(t))); };
         try
         {
             using var host = LoadProbe.Stepper.Create(window: false);
@@ -46,6 +46,7 @@ public static class PaintCensus
             GC.WaitForPendingFinalizers();
             GC.Collect();
             Report(scene, frames, made.ToList(), drawn, top, w);
+            if (group is not null) Members(made.Where(m => Group(m.Name) == group), drawn, w);
         }
         finally
         {
@@ -75,6 +76,16 @@ public static class PaintCensus
                 $"{g.Items.Count(IsDrawn)} | {Mb(g.Items.Where(IsDrawn).Sum(m => m.Bytes)):F1} | " +
                 $"{(largest is null ? "" : $"{largest.Name} {largest.Width} x {largest.Height}")} |"));
         }
+        w.WriteLine();
+    }
+
+    private static void Members(IEnumerable<Made> made, HashSet<Texture> drawn, TextWriter w)
+    {
+        w.WriteLine("| texture | size | MB | drawn |");
+        w.WriteLine("|---|---|---:|---|");
+        foreach (var m in made.OrderByDescending(m => m.Bytes))
+            w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {m.Name} | {m.Width} x {m.Height} | {m.Bytes / (1024.0 * 1024.0):F2} | " +
+                $"{(m.Texture.TryGetTarget(out var t) && drawn.Contains(t) ? "yes" : "")} |"));
         w.WriteLine();
     }
 
