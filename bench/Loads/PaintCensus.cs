@@ -25,7 +25,7 @@ public static class PaintCensus
             return 2;
         }
         var made = new ConcurrentQueue<Made>();
-        Texture.Created = t => { made.Enqueue(new Made(t.Name, t.Width, t.Height, new WeakReference<Texture>(t))); };
+        Texture.Created = t => made.Enqueue(new Made(t.Name, t.Width, t.Height, new WeakReference<Texture>(t)));
         try
         {
             using var host = LoadProbe.Stepper.Create(window: false);
@@ -63,6 +63,7 @@ public static class PaintCensus
         w.WriteLine($"## {scene}: textures made from the request and drawn over {frames} frames");
         w.WriteLine($"made {made.Count} ({Mb(made.Sum(m => m.Bytes)):F1} MB), alive at the end {made.Count(IsAlive)} " +
             $"({Mb(made.Where(IsAlive).Sum(m => m.Bytes)):F1} MB), drawn {made.Count(IsDrawn)} ({Mb(made.Where(IsDrawn).Sum(m => m.Bytes)):F1} MB)");
+        w.WriteLine($"managed heap after a full collection {Mb(GC.GetTotalMemory(true)):F1} MB, peak resident {LoadProbe.PeakResidentMb():F0} MB");
         w.WriteLine("| name group | made | made MB | alive MB | drawn | drawn MB | largest undrawn |");
         w.WriteLine("|---|---:|---:|---:|---:|---:|---|");
         var groups = made.GroupBy(m => Group(m.Name))

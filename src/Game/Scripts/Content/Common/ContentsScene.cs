@@ -62,6 +62,7 @@ public class ContentsScene : DContentScene
     // The boards' and gauges' pictures of this match, painted under the entry cover rather than when first shown.
     private void RealizeMatchPictures()
     {
+        EmblemRig.Realize(_sports.ToString());
         if (GameManager.Instance.GameSportsData is not { } match || DResourceControl.GetAtlas(BoardSprites.IN_GAME_ATLAS) is not { } inGame)
             return;
         var archery = _sports == Sports.archery ? DResourceControl.GetAtlas(BoardSprites.ARCHERY_ATLAS) : null;
