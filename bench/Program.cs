@@ -34,8 +34,9 @@ public static class Program
                                                each scene's load in a fresh process, cold and warm, headless and in
                                                the window, with peak memory; then the route through the eight sports
           types    [SCENE] [--frames N]        headless: which types the frames allocate (sampled about every 100 KB)
-          paints   SCENE [--frames N] [--top N] [--group G]  headless: the textures a scene makes against those it draws, by
-                                               name group (and each texture of group G)
+          paints   SCENE [--frames N] [--top N] [--group G] [--hashes FILE]
+                                       headless: the textures a scene makes against those it draws, by name
+                                       group (and each texture of group G; FILE gets each one's pixel hash)
           draws    [SCENE] [--top N]           headless: one steady frame's draw commands and the screen pixels they cover
           all                                  frames, draw, window and startup with the default sizes
           smoke                                every mode once with a few frames (window modes need a display)
@@ -62,7 +63,7 @@ public static class Program
                 "loads" => Loads(Scene(rest) ?? BenchScenes.All, Int(rest, "--passes", 2), Int(rest, "--seconds", 10), withRoute: !rest.Contains("--no-route")),
                 "types" => Types(rest.Length > 0 && !rest[0].StartsWith("--", StringComparison.Ordinal) ? rest[0] : null, Int(rest, "--frames", 20000)),
                 "draws" => Draws(rest.Length > 0 && !rest[0].StartsWith("--", StringComparison.Ordinal) ? rest[0] : null, Int(rest, "--top", 15)),
-                "paints" => PaintCensus.Run(rest.Length > 0 ? rest[0] : throw new ArgumentException("paints needs a scene"), Int(rest, "--frames", 1800), Int(rest, "--top", 30), Console.Out, Str(rest, "--group")),
+                "paints" => PaintCensus.Run(rest.Length > 0 ? rest[0] : throw new ArgumentException("paints needs a scene"), Int(rest, "--frames", 1800), Int(rest, "--top", 30), Console.Out, Str(rest, "--group"), Str(rest, "--hashes")),
                 "all" => All(),
                 "smoke" => Smoke(),
                 StartupProbe.CHILD_MODE => StartupProbe.Child(),

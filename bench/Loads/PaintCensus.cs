@@ -17,7 +17,7 @@ public static class PaintCensus
         public long Bytes => (long)Width * Height * 4;
     }
 
-    public static int Run(string scene, int frames, int top, TextWriter w, string? group = null)
+    public static int Run(string scene, int frames, int top, TextWriter w, string? group = null, string? hashes = null)
     {
         if (!LaunchOptions.TryParse(["--scene", scene, "--seed", "1"], out var options, out var error))
         {
@@ -47,6 +47,7 @@ public static class PaintCensus
             GC.Collect();
             Report(scene, frames, made.ToList(), drawn, top, w);
             if (group is not null) Members(made.Where(m => Group(m.Name) == group), drawn, w);
+            if (hashes is not null) WriteHashes(made, hashes);
         }
         finally
         {
@@ -78,6 +79,17 @@ public static class PaintCensus
                 $"{(largest is null ? "" : $"{largest.Name} {largest.Width} x {largest.Height}")} |"));
         }
         w.WriteLine();
+    }
+
+    /// <summary>One line per texture alive: name, size and a hash of its pixels, sorted, to compare two builds' pictures.</summary>
+    private static void WriteHashes(IEnumerable<Made> made, string path)
+    {
+        var lines = new List<string>();
+        foreach (var m in made)
+            if (m.Texture.TryGetTarget(out var t))
+                lines.Add($"{m.Name} {m.Width}x{m.Height} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(t.RawData))}");
+        lines.Sort(StringComparer.Ordinal);
+        File.WriteAllLines(path, lines);
     }
 
     private static void Members(IEnumerable<Made> made, HashSet<Texture> drawn, TextWriter w)
