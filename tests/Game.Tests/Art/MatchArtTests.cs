@@ -4,6 +4,7 @@ using Engine.Skeletal;
 using Fendal.Trophelle;
 using Game.Art.Boards;
 using Game.Art.Characters;
+using Game.Art.Select;
 using Game.Tests.Support;
 using static Fendal.Trophelle.GameData;
 
@@ -42,13 +43,14 @@ public class MatchArtTests
         {
             bool plays = playing.Contains(look.Name);
             Assert.True(plays == atlas.IsPainted($"gauge_versus_icon_{look.Name}"), $"gauge portrait of {look.Name}");
-            Assert.True(plays == atlas.IsPainted($"points_{look.Name}"), $"score portrait of {look.Name}");
+            Assert.True((plays && !twoRounds) == atlas.IsPainted($"points_{look.Name}"), $"score portrait of {look.Name}");
             Assert.True((plays && twoRounds) == atlas.IsPainted($"round_{look.Name}_{skin}"), $"round picture of {look.Name}");
             Assert.False(atlas.IsPainted($"round_{look.Name}_{(skin == "1" ? "0" : "1")}"), $"other outfit of {look.Name}");
             if (plays && twoRounds)
                 Assert.Equal($"boards/round_{look.Name}_{skin}", atlas.GetSprite($"round_{look.Name}_{skin}")!.Texture.Name);
         }
         Assert.Equal(twoRounds, atlas.IsPainted("round_board_0") && atlas.IsPainted("round_board_1"));
+        Assert.Equal(!twoRounds, atlas.IsPainted("points_medal_0"));
         Assert.DoesNotContain(atlas.SpriteNames, n => n.StartsWith("select_", StringComparison.Ordinal) && atlas.IsPainted(n));
 
         Assert.True(SkeletonDataCatalog.TryLoad(EmblemRig.EMBLEM_PATH, out var emblem));
@@ -58,5 +60,27 @@ public class MatchArtTests
             var region = (RegionAttachment)emblem.DefaultSkin.GetAttachment(slot.Index, sport + "_back")!;
             Assert.True((sport == sports.ToString()) == region.Visual is Sprite, $"badge of {sport}");
         }
+    }
+
+    [Theory]
+    [InlineData(Sports.basketball, "1")]
+    [InlineData(Sports.ballet, "2")]
+    public void Character_selection_paints_the_outfit_of_the_chosen_sport_while_it_opens(Sports sports, string outfit)
+    {
+        using var f = SportMatch.BootHome(seed: 3);
+        Fendal.Trophelle.UserControl.Init();
+        GameManager.Instance.SetSports(sports);
+        f.Loader.SceneLoad(Scene_Character, DSceneLoadManager.ScreenEffectType.Fade, false, true);
+        f.RunChange();
+
+        var atlas = DResourceControl.GetAtlas(BoardSprites.IN_GAME_ATLAS)!;
+        foreach (var look in CharacterLooks.All)
+        {
+            foreach (var skin in CharacterSelectArt.SkinSuffixes)
+                for (int picked = 0; picked < 2; picked++)
+                    Assert.True((skin == outfit) == atlas.IsPainted($"select_{look.Name}_{skin}_{picked}"), $"{look.Name} in outfit {skin}");
+            Assert.True(atlas.IsPainted($"select_{look.Name}_empty"));
+        }
+        Assert.True(atlas.IsPainted("select_frame_front_0") && atlas.IsPainted("select_frame_front_1"));
     }
 }

@@ -67,24 +67,24 @@ public static class BoardSprites
 
     /// <summary>
     /// Paints now the boards' pictures a match of the sport between these characters shows (the round board's in a
-    /// two-round sport, the score board's portraits and medals, the archery portrait), so that no board waits for one
-    /// when it first comes up.
+    /// two-round sport, the score board's portraits and medals in the others, and the archery portrait), so that no
+    /// board waits for one when it first comes up.
     /// </summary>
     public static void Realize(Atlas inGame, Atlas? archery, string sport, IEnumerable<string> characters)
     {
-        if (TwoRoundSports.Contains(sport))
+        bool twoRounds = TwoRoundSports.Contains(sport);
+        if (twoRounds)
         {
             inGame.Realize("round_board_");
             inGame.GetSprite($"round_{sport}");
         }
-        int skin = sport == "basketball" ? 1 : 0;
+        else inGame.Realize("points_medal_");
+        string skin = sport == "basketball" ? "1" : "0";
         foreach (var c in characters)
         {
-            inGame.GetSprite($"round_{c}_{skin}");
-            inGame.GetSprite($"points_{c}");
+            inGame.GetSprite(twoRounds ? $"round_{c}_{skin}" : $"points_{c}");
             if (sport == "archery") archery?.GetSprite($"archery_board_{c}");
         }
-        inGame.Realize("points_medal_");
     }
 
     private static Sprite Paint(string key, float w, float h, Action<Painter> paint, Vector4 border = default)
