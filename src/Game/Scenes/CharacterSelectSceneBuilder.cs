@@ -42,9 +42,6 @@ public static class CharacterSelectSceneBuilder
         backdrop.Sprite = CharacterSelectArt.Backdrop();
         backdrop.SortingOrder = -100;
 
-        // The pictures this visit shows, painted while the scene loads: a pick must not wait for one.
-        if (DResourceControl.GetAtlas(CharacterUI.ATLAS) is { } atlas)
-            CharacterSelectArt.Realize(atlas, CharacterUI.SkinSuffix(GameManager.Instance.GameSportsData?.sports ?? Sports.none));
         var canvas = Canvas(camera);
         var sceneBase = new GameObject("CharacterSelectScene").AddComponent<CharacterSelectScene>();
         var buttons = new CharacterUI[Order.Count];

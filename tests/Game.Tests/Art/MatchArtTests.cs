@@ -65,6 +65,8 @@ public class MatchArtTests
     [Theory]
     [InlineData(Sports.basketball, "1")]
     [InlineData(Sports.ballet, "2")]
+    // No sport chosen (the scene opened on its own): it sets up lifting, in the sports shirt.
+    [InlineData(Sports.none, "0")]
     public void Character_selection_paints_the_outfit_of_the_chosen_sport_while_it_opens(Sports sports, string outfit)
     {
         using var f = SportMatch.BootHome(seed: 3);
