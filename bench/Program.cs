@@ -30,10 +30,13 @@ public static class Program
           window   [--warmup N] [--frames N] [--scene NAME[,NAME...]] [--types]
                                                each scene in the window: frame time and bytes per frame
           startup  [--runs N]                  process start to first drawn frame
-          loads    [--scene NAME[,NAME...]] [--passes N] [--seconds N]
+          loads    [--scene NAME[,NAME...]] [--passes N] [--seconds N] [--no-route]
                                                each scene's load in a fresh process, cold and warm, headless and in
                                                the window, with peak memory; then the route through the eight sports
           types    [SCENE] [--frames N]        headless: which types the frames allocate (sampled about every 100 KB)
+          paints   SCENE [--frames N] [--top N] [--group G] [--hashes FILE]
+                                       headless: the textures a scene makes against those it draws, by name
+                                       group (and each texture of group G; FILE gets each one's pixel hash)
           draws    [SCENE] [--top N]           headless: one steady frame's draw commands and the screen pixels they cover
           all                                  frames, draw, window and startup with the default sizes
           smoke                                every mode once with a few frames (window modes need a display)
@@ -57,9 +60,10 @@ public static class Program
                 "draw" => Draw(Counts(rest), Int(rest, "--warmup", 120), Int(rest, "--frames", 600)),
                 "window" => WindowScenes(Int(rest, "--warmup", 120), Int(rest, "--frames", 600), Scene(rest), rest.Contains("--types")),
                 "startup" => Startup(Int(rest, "--runs", 5)),
-                "loads" => Loads(Scene(rest) ?? BenchScenes.All, Int(rest, "--passes", 2), Int(rest, "--seconds", 10)),
+                "loads" => Loads(Scene(rest) ?? BenchScenes.All, Int(rest, "--passes", 2), Int(rest, "--seconds", 10), withRoute: !rest.Contains("--no-route")),
                 "types" => Types(rest.Length > 0 && !rest[0].StartsWith("--", StringComparison.Ordinal) ? rest[0] : null, Int(rest, "--frames", 20000)),
                 "draws" => Draws(rest.Length > 0 && !rest[0].StartsWith("--", StringComparison.Ordinal) ? rest[0] : null, Int(rest, "--top", 15)),
+                "paints" => PaintCensus.Run(rest.Length > 0 ? rest[0] : throw new ArgumentException("paints needs a scene"), Int(rest, "--frames", 1800), Int(rest, "--top", 30), Console.Out, Str(rest, "--group"), Str(rest, "--hashes")),
                 "all" => All(),
                 "smoke" => Smoke(),
                 StartupProbe.CHILD_MODE => StartupProbe.Child(),
@@ -163,7 +167,7 @@ public static class Program
     }
 
     /// <summary>Scene loads in fresh processes, then the route through the sports; window parts only with a display.</summary>
-    private static int Loads(IReadOnlyList<BenchScene> scenes, int passes, int seconds, int sports = 8)
+    private static int Loads(IReadOnlyList<BenchScene> scenes, int passes, int seconds, int sports = 8, bool withRoute = true)
     {
         bool window = WindowBench.Problem is null;
         if (!window) Console.WriteLine("No display: loads are measured headless only.");
@@ -174,7 +178,7 @@ public static class Program
             var rows = LoadProbe.Run(scenes, window, dataHome);
             if (rows is null) return 4;
             LoadProbe.Report(rows, Console.Out);
-            foreach (var kind in window ? new[] { false, true } : [false])
+            foreach (var kind in !withRoute ? [] : window ? new[] { false, true } : [false])
             {
                 Header($"Route: the eight sports in turn, {passes} times");
                 var route = RouteProbe.Run(kind, passes, seconds, sports, dataHome);
@@ -252,6 +256,13 @@ public static class Program
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
         Console.WriteLine($"Machine: {Environment.ProcessorCount} logical processors, CPU {cpu}, {Environment.OSVersion}, .NET {Environment.Version}, {config} build");
+    }
+
+    private static string? Str(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        if (i < 0) return null;
+        return i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{name} needs a value");
     }
 
     private static int Int(string[] args, string name, int fallback)

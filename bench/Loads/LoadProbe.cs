@@ -5,6 +5,7 @@ using Bench.Window;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.RaylibHost;
+using Engine.Rendering;
 using Engine.Storage;
 using Game.Boot;
 using Zarvo.Module.Core;
@@ -38,6 +39,8 @@ public static class LoadProbe
         }
 
         public bool IsWindow => _window is not null;
+
+        public DrawList DrawList => _window is not null ? _window.DrawList : _headless!.DrawList;
 
         public string Kind => IsWindow ? "window" : "headless";
 

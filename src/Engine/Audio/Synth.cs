@@ -196,7 +196,7 @@ public static class Synth
         var beat = BeatSeconds(bpm);
         var patternBeats = NoteSequence.TotalBeats(events);
         var placed = Repeat(events.Where(e => !e.IsRest).Select(e => (e.Start, Item: e)), patternBeats, beat, loopFrames);
-        var rendered = placed.Select(p => (Start: p.Start, Samples: RenderEvent(spec, p.Item, beat, random))).ToList();
+        var rendered = placed.Select(p => (Start: p.Start, Samples: RenderEvent(spec, p.Item, beat, random)));
         return Place(rendered, loopFrames, minimumFrames: Voices.Frames(patternBeats * beat));
     }
 
@@ -221,7 +221,7 @@ public static class Synth
         var hits = pattern.Select((c, i) => (Start: i * stepBeats, Item: c)).Where(h => Drums.IsHit(h.Item));
         var beat = BeatSeconds(bpm);
         var placed = Repeat(hits, pattern.Length * stepBeats, beat, loopFrames);
-        return Place(placed.Select(p => (p.Start, Drums.Hit(p.Item, random))).ToList(), loopFrames,
+        return Place(placed.Select(p => (p.Start, Drums.Hit(p.Item, random))), loopFrames,
             minimumFrames: Voices.Frames(pattern.Length * stepBeats * beat));
     }
 
@@ -248,14 +248,22 @@ public static class Synth
     }
 
     /// <summary>Adds the parts into one buffer: exactly <paramref name="loopFrames"/> long with tails wrapped, or as long as they ring.</summary>
-    private static float[] Place(List<(int Start, float[] Samples)> parts, int loopFrames, int minimumFrames = 0)
+    /// <remarks>Each part is mixed in as it is made, so a long sequence holds one note's samples at a time, not all of them.</remarks>
+    private static float[] Place(IEnumerable<(int Start, float[] Samples)> parts, int loopFrames, int minimumFrames = 0)
     {
-        var frames = loopFrames > 0
-            ? loopFrames
-            : Math.Max(minimumFrames, parts.Count == 0 ? 0 : parts.Max(p => p.Start + p.Samples.Length));
+        bool wrap = loopFrames > 0;
+        int frames = wrap ? loopFrames : Math.Max(0, minimumFrames);
         var output = new float[frames];
         foreach (var (start, samples) in parts)
-            Add(output, samples, start, 1, wrap: loopFrames > 0);
+        {
+            if (!wrap && start + samples.Length > frames)
+            {
+                frames = start + samples.Length;
+                if (frames > output.Length) Array.Resize(ref output, Math.Max(frames, output.Length * 2));
+            }
+            Add(output, samples, start, 1, wrap);
+        }
+        if (output.Length != frames) Array.Resize(ref output, frames);
         return output;
     }
 
@@ -285,7 +293,7 @@ public static class Synth
     {
         var layers = spec.Layers ?? [];
         var rendered = layers.Select((layer, i) =>
-            (Start: Voices.Frames(Math.Max(0, layer.Offset)), Samples: RenderFinished(layer, LayerSeed(spec, layer, i), depth + 1))).ToList();
+            (Start: Voices.Frames(Math.Max(0, layer.Offset)), Samples: RenderFinished(layer, LayerSeed(spec, layer, i), depth + 1)));
         return Place(rendered, 0);
     }
 

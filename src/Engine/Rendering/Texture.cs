@@ -42,7 +42,11 @@ public sealed class Texture
         _data = new byte[width * height * 4];
         _touched = s_use.Now;
         if (_data.Length >= PACK_MIN_BYTES) s_use.Track(this);
+        Created?.Invoke(this);
     }
+
+    /// <summary>Called from every constructor's thread with the new texture (benchmarks count what scenes make).</summary>
+    public static Action<Texture>? Created { get; set; }
 
     public string Name { get; set; }
     public int Width { get; }

@@ -26,6 +26,10 @@ public static class GameBoot
         GameData.Scene_Reward, GameData.Scene_StickerBook,
     ];
 
+    /// <summary>Whether the scene is one of the eight sports.</summary>
+    public static bool IsSportScene(string scene) =>
+        Enum.GetValues<GameData.Sports>().Any(s => GameData.GetSportsSceneName(s) == scene);
+
     public static void RegisterScenes()
     {
         SceneManager.Register(RouteTour.NAME, RouteTour.Build);
@@ -86,7 +90,9 @@ public static class GameBoot
         ToolkitArt.Register();
         Zarvo.Module.Core.ButtonSound.Register();
         CharacterRigs.RegisterAll();
-        StickerArt.Register();
+        string first = options.Scene ?? StartScene;
+        // A sport opened directly shows no stickers; its award ceremony paints them ahead of the lobby.
+        StickerArt.Register(paintAhead: !IsSportScene(first));
         Game.Art.Gauges.GaugeAtlasArt.Register();
         BoardsArt.Register();
         Game.Art.Reward.RewardArt.Register();
@@ -99,7 +105,6 @@ public static class GameBoot
         LiftingSceneBuilder.RegisterArt();
         BalletScene.RegisterArt();
         RegisterScenes();
-        string first = options.Scene ?? StartScene;
         if (!SceneManager.IsRegistered(first))
         {
             var known = string.Join(", ", SceneManager.RegisteredNames.Order(StringComparer.Ordinal));

@@ -29,6 +29,8 @@ public static class AwardCeremonySceneBuilder
         // The game registers the rigs at start; a scene built on its own (tests, the benchmark) registers them itself.
         if (!SkeletonDataCatalog.IsRegistered(string.Format(AwardScene.SKELETON_PATH, GameData.Character.tuka)))
             CharacterRigs.RegisterAll();
+        // The lobby comes next: its sticker pictures paint beside the ceremony.
+        Game.Art.Stickers.StickerArt.PaintAhead();
         var cameraGo = new GameObject("Main Camera");
         cameraGo.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         cameraGo.AddComponent<Camera>().BackgroundColor = Engine.Art.Palette.SkyTop;

@@ -1,5 +1,6 @@
 using System.Runtime;
 using Engine.Core;
+using Game.Art.Boards;
 using Game.Boot;
 using Game.Scenes;
 using Game.Tests.Flow;
@@ -48,6 +49,10 @@ public class RouteMemoryTests(ITestOutputHelper output)
         // Home as the first scene: the language pack is loaded, and no start chain runs under the tour.
         Assert.Null(GameBoot.Boot(new LaunchOptions { Scene = Fendal.Trophelle.GameData.Scene_Home }));
         f.Host.Step();
+        // The shared atlas paints a picture on its first use (a character's board and gauge portraits the first time
+        // it plays, which the opponents' draw puts in a later pass): a bounded set, painted here, so that what the
+        // passes compare is what piles up.
+        D.Trophelle.DResourceControl.GetAtlas(BoardSprites.IN_GAME_ATLAS)!.Realize();
         var passes = PASSES * LongRuns.Factor;
         var after = new long[passes + 1];
         for (var pass = 1; pass <= passes; pass++)

@@ -134,6 +134,31 @@ public class StickerDataTests
     }
 
     [Fact]
+    public void Reading_the_stored_list_leaves_the_table_unmade_until_the_list_is_asked_for()
+    {
+        using var host = new HeadlessHost();
+        using var prefs = new TempPrefs();
+        int made = 0;
+        Resources.Register(StickerDataManager.STICKER_SOURCE_DATA_PATH, () =>
+        {
+            made++;
+            return Table(31);
+        });
+        PlayerPrefs.SetString(key_userdata_stickerlist, "[0,1,2,40,2]");
+
+        // What a sport opened on its own does: the progress loads, the sticker pictures stay unpainted.
+        UserControl.Init();
+        Assert.Equal(0, made);
+
+        Assert.Equal("[0,1,2]", Json.Serialize(StickerDataManager.StickerList));
+        Assert.Equal(1, made);
+        Assert.Contains(host.Logs, l => l.Level == Engine.Core.LogLevel.Warning && l.Message.Contains(key_userdata_stickerlist));
+        StickerDataManager.ADDStickerReward(5);
+        Assert.Equal("[0,1,2,5]", prefs.OnDisk().GetString(key_userdata_stickerlist));
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
     public void Placements_are_stored_with_decimal_floats_and_read_back_with_missing_members_at_their_defaults()
     {
         var maps = new Dictionary<int, StickerMapData>

@@ -33,22 +33,58 @@ public static class BoardSprites
         SharedAtlases.AddPart(ARCHERY_ATLAS, PART_NAME, FillArchery);
     }
 
+    // Lazy: a scene asks for the pictures of its own sport and match only (see Realize).
     private static void FillInGame(Atlas atlas)
     {
         foreach (var look in CharacterLooks.All)
         {
-            atlas.Add($"round_{look.Name}_0", RoundPicture(look, CharacterSkins.SPORT));
-            atlas.Add($"round_{look.Name}_1", RoundPicture(look, CharacterSkins.BASKETBALL));
-            atlas.Add($"points_{look.Name}", PointsPortrait(look));
+            var l = look;
+            atlas.AddLazy($"round_{look.Name}_0", () => RoundPicture(l, CharacterSkins.SPORT));
+            atlas.AddLazy($"round_{look.Name}_1", () => RoundPicture(l, CharacterSkins.BASKETBALL));
+            atlas.AddLazy($"points_{look.Name}", () => PointsPortrait(l));
         }
-        foreach (var sport in TwoRoundSports) atlas.Add($"round_{sport}", Logo(sport));
-        for (int round = 0; round < 2; round++) atlas.Add($"round_board_{round}", RoundBoardPicture(round));
-        for (int medal = 0; medal < 3; medal++) atlas.Add($"points_medal_{medal}", Medal(medal));
+        foreach (var sport in TwoRoundSports) atlas.AddLazy($"round_{sport}", () => Logo(sport));
+        for (int round = 0; round < 2; round++)
+        {
+            int r = round;
+            atlas.AddLazy($"round_board_{round}", () => RoundBoardPicture(r));
+        }
+        for (int medal = 0; medal < 3; medal++)
+        {
+            int m = medal;
+            atlas.AddLazy($"points_medal_{medal}", () => Medal(m));
+        }
     }
 
     private static void FillArchery(Atlas atlas)
     {
-        foreach (var look in CharacterLooks.All) atlas.Add($"archery_board_{look.Name}", ArcheryPortrait(look));
+        foreach (var look in CharacterLooks.All)
+        {
+            var l = look;
+            atlas.AddLazy($"archery_board_{look.Name}", () => ArcheryPortrait(l));
+        }
+    }
+
+    /// <summary>
+    /// Paints now the boards' pictures a match of the sport between these characters shows (the round board's in a
+    /// two-round sport, the score board's portraits and medals in the others, and the archery portrait), so that no
+    /// board waits for one when it first comes up.
+    /// </summary>
+    public static void Realize(Atlas inGame, Atlas? archery, string sport, IEnumerable<string> characters)
+    {
+        bool twoRounds = TwoRoundSports.Contains(sport);
+        if (twoRounds)
+        {
+            inGame.Realize("round_board_");
+            inGame.GetSprite($"round_{sport}");
+        }
+        else inGame.Realize("points_medal_");
+        string skin = sport == "basketball" ? "1" : "0";
+        foreach (var c in characters)
+        {
+            inGame.GetSprite(twoRounds ? $"round_{c}_{skin}" : $"points_{c}");
+            if (sport == "archery") archery?.GetSprite($"archery_board_{c}");
+        }
     }
 
     private static Sprite Paint(string key, float w, float h, Action<Painter> paint, Vector4 border = default)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Skeletal;
 using Game.Art.Characters.Motion;
 
@@ -8,6 +9,8 @@ namespace Game.Art.Boards;
 /// own bones and slots, all empty in the setup pose, and its animations switch its own slots on, so only the playing
 /// sport shows. "vs_ballet" is the second ballet layer (long ribbons and sparkles). Durations and events come from the
 /// timing table's sections of the same names; a row without a motion, or a motion without a row, throws at build time.
+/// The regions' pictures are painted per sport by <see cref="Realize(string)"/>, as its versus screen is about to show:
+/// a match never shows the other sports' pieces.
 /// </summary>
 public static class EmblemRig
 {
@@ -19,6 +22,9 @@ public static class EmblemRig
 
     /// <summary>Skeleton units per design pixel of a part (the canvas shows 100 pixels per unit).</summary>
     private const float UNIT = 0.01f;
+
+    /// <summary>The regions of each built skeleton still without their picture, with their sport and part.</summary>
+    private static readonly ConditionalWeakTable<SkeletonData, List<(string Sport, RegionAttachment Region, string Part)>> s_unpainted = new();
 
     /// <summary>Each sport's pieces, back to front, with where each rests (skeleton units from the badge's centre).</summary>
     private static readonly Dictionary<string, (string Part, float X, float Y)[]> s_pieces = new(StringComparer.Ordinal)
@@ -52,9 +58,9 @@ public static class EmblemRig
         foreach (var (sport, pieces) in s_pieces)
         {
             data.AddBone(sport, "root");
-            AddPiece(data, sport + "_back", sport + "_back", sport, 0f, 0f);
+            AddPiece(data, sport, sport + "_back", sport + "_back", sport, 0f, 0f);
             foreach (var (part, x, y) in pieces)
-                AddPiece(data, Slot(sport, part), part, sport, x, y);
+                AddPiece(data, sport, Slot(sport, part), part, sport, x, y);
         }
         AddAnimations(data, EMBLEM_SECTION, EmblemMotions.Write);
         return data;
@@ -64,20 +70,42 @@ public static class EmblemRig
     {
         var data = new SkeletonData(BALLET_LAYER_PATH) { Width = 520, Height = 420 };
         data.AddBone("root");
-        AddPiece(data, "ribbon_l", "ribbon_l", "root", -2.0f, -0.2f);
-        AddPiece(data, "ribbon_r", "ribbon_r", "root", 2.0f, -0.2f);
-        AddPiece(data, "sparkles", "sparkles", "root", 0f, 0.3f);
+        AddPiece(data, "ballet", "ribbon_l", "ribbon_l", "root", -2.0f, -0.2f);
+        AddPiece(data, "ballet", "ribbon_r", "ribbon_r", "root", 2.0f, -0.2f);
+        AddPiece(data, "ballet", "sparkles", "sparkles", "root", 0f, 0.3f);
         AddAnimations(data, BALLET_LAYER_SECTION, EmblemMotions.WriteBalletLayer);
         return data;
     }
 
-    /// <summary>A bone and a slot of one part, empty in the setup pose, with the part's region in the default skin.</summary>
-    private static void AddPiece(SkeletonData data, string slot, string part, string parentBone, float x, float y)
+    /// <summary>
+    /// A bone and a slot of one part, empty in the setup pose, with the part's region in the default skin; the region's
+    /// picture comes with <see cref="Realize(SkeletonData, string)"/> for its sport.
+    /// </summary>
+    private static void AddPiece(SkeletonData data, string sport, string slot, string part, string parentBone, float x, float y)
     {
         data.AddBone(slot, parentBone, x, y);
         data.AddSlot(slot, slot);
         var size = EmblemArt.Size(part) * UNIT;
-        data.DefaultSkin.AddRegion(slot, part, EmblemArt.Part(part), size.X, size.Y);
+        var region = data.DefaultSkin.AddRegion(slot, part, null, size.X, size.Y);
+        s_unpainted.GetValue(data, _ => []).Add((sport, region, part));
+    }
+
+    /// <summary>Paints the pieces of a sport's badge and of the ballet layer into both rigs as loaded now.</summary>
+    public static void Realize(string sport)
+    {
+        foreach (var path in new[] { EMBLEM_PATH, BALLET_LAYER_PATH })
+            if (SkeletonDataCatalog.TryLoad(path, out var data)) Realize(data, sport);
+    }
+
+    /// <summary>Gives the regions of the sport in this skeleton their pictures (once; later calls find them painted).</summary>
+    public static void Realize(SkeletonData data, string sport)
+    {
+        if (!s_unpainted.TryGetValue(data, out var regions)) return;
+        lock (regions)
+        {
+            foreach (var (s, region, part) in regions)
+                if (s == sport && region.Visual is null) region.Visual = EmblemArt.Part(part);
+        }
     }
 
     private static void AddAnimations(SkeletonData data, string section, Func<Animation, bool> write)

@@ -26,10 +26,20 @@ public static class GaugeAtlasArt
     /// <summary>Adds the gauges' sprites to the shared atlas (once per runtime).</summary>
     public static void Register() => SharedAtlases.AddPart(ATLAS_NAME, PART_NAME, AddTo);
 
+    /// <summary>Adds the portraits, each painted on its first lookup (a match shows those of its own characters).</summary>
     public static void AddTo(Atlas atlas)
     {
         foreach (var look in CharacterLooks.All)
-            atlas.Add(string.Format(ICON_FORMAT, look.Name), Portrait(look));
+        {
+            var l = look;
+            atlas.AddLazy(string.Format(ICON_FORMAT, look.Name), () => Portrait(l));
+        }
+    }
+
+    /// <summary>Paints now the portraits of these characters, so that no gauge waits for one in play.</summary>
+    public static void Realize(Atlas atlas, IEnumerable<string> characters)
+    {
+        foreach (var c in characters) atlas.GetSprite(string.Format(ICON_FORMAT, c));
     }
 
     public static Sprite Portrait(CharacterLook look)

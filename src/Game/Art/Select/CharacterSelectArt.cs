@@ -31,33 +31,52 @@ public static class CharacterSelectArt
 
     private static readonly SpriteFactory s_factory = new(PAINT_SCALE);
 
-    /// <summary>Adds the pictures and frames of character selection to the in-game atlas.</summary>
+    /// <summary>
+    /// Adds the pictures and frames of character selection to the in-game atlas, each painted on its first lookup:
+    /// the other scenes that load the atlas never ask for them.
+    /// </summary>
     public static void AddTo(Atlas atlas)
+    {
+        foreach (var look in CharacterLooks.All)
+        {
+            var l = look;
+            string empty = $"select_{look.Name}_empty";
+            atlas.AddLazy(empty, () => Paint(empty, ICON, p => PaintEmpty(p, l)));
+            foreach (var skin in SkinSuffixes)
+            {
+                for (int picked = 0; picked < 2; picked++)
+                {
+                    string key = $"select_{look.Name}_{skin}_{picked}";
+                    string s = skin;
+                    bool up = picked == 1;
+                    atlas.AddLazy(key, () => Paint(key, ICON, p => PaintOwned(p, l, s, up)));
+                }
+            }
+        }
+        for (int picked = 0; picked < 2; picked++)
+        {
+            string key = $"select_frame_front_{picked}";
+            bool up = picked == 1;
+            atlas.AddLazy(key, () => Paint(key, BUTTON, p => PaintFrame(p, up)));
+        }
+    }
+
+    /// <summary>Paints now the pictures of one outfit suffix and the frames, so that no pick waits for one.</summary>
+    public static void Realize(Atlas atlas, string skin)
+    {
+        foreach (var look in CharacterLooks.All)
+        {
+            atlas.GetSprite($"select_{look.Name}_empty");
+            for (int picked = 0; picked < 2; picked++) atlas.GetSprite($"select_{look.Name}_{skin}_{picked}");
+        }
+        atlas.Realize("select_frame_front_");
+    }
+
+    private static Sprite Paint(string key, float size, Action<Painter> paint)
     {
         lock (s_factory)
         {
-            foreach (var look in CharacterLooks.All)
-            {
-                var l = look;
-                string empty = $"select_{look.Name}_empty";
-                atlas.Add(empty, s_factory.GetOrPaint(empty, ICON, ICON, p => PaintEmpty(p, l)));
-                foreach (var skin in SkinSuffixes)
-                {
-                    for (int picked = 0; picked < 2; picked++)
-                    {
-                        string key = $"select_{look.Name}_{skin}_{picked}";
-                        string s = skin;
-                        bool up = picked == 1;
-                        atlas.Add(key, s_factory.GetOrPaint(key, ICON, ICON, p => PaintOwned(p, l, s, up)));
-                    }
-                }
-            }
-            for (int picked = 0; picked < 2; picked++)
-            {
-                string key = $"select_frame_front_{picked}";
-                bool up = picked == 1;
-                atlas.Add(key, s_factory.GetOrPaint(key, BUTTON, BUTTON, p => PaintFrame(p, up)));
-            }
+            return s_factory.GetOrPaint(key, size, size, paint);
         }
     }
 

@@ -45,12 +45,20 @@ public static class StickerArt
     public const float BEACH_SAND_TOP = StickerMaps.BEACH_SAND_TOP;
 
     /// <summary>
-    /// Registers the table under its resource path. The pictures are painted once on a worker thread from here on,
-    /// so the first lobby visit, which loads the table, finds them ready instead of painting them then.
+    /// Registers the table under its resource path and, unless told not to, paints the pictures once on a worker
+    /// thread from here on, so the first lobby visit, which loads the table, finds them ready instead of painting them
+    /// then. A scene that never shows stickers (a sport opened directly) leaves them unpainted until
+    /// <see cref="PaintAhead"/> is called on the way to the lobby.
     /// </summary>
-    public static void Register(float scale = 1f)
+    public static void Register(float scale = 1f, bool paintAhead = true)
     {
         Resources.Register(StickerDataManager.STICKER_SOURCE_DATA_PATH, () => Build(scale));
+        if (paintAhead) PaintAhead(scale);
+    }
+
+    /// <summary>Paints the table's pictures on a worker thread, once per scale.</summary>
+    public static void PaintAhead(float scale = 1f)
+    {
         lock (s_paintLock)
         {
             if (!s_warmed.Add(scale)) return;

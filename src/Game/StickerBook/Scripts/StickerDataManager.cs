@@ -27,9 +27,16 @@ public sealed partial class StickerDataManager : Component
             var state = State;
             if (state.StickerList is null)
                 Init();
+            if (state.Unchecked)
+                DropUnknownIds(state);
             return state.StickerList!;
         }
-        set => State.StickerList = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            var state = State;
+            state.StickerList = value ?? throw new ArgumentNullException(nameof(value));
+            state.Unchecked = false;
+        }
     }
 
     /// <summary>The sticker granted on the latest lobby entry; -1 when none.</summary>
@@ -60,11 +67,13 @@ public sealed partial class StickerDataManager : Component
 
     /// <summary>
     /// Reads the owned list, or starts it with the three starters and stores it at once. Ids the table does not hold,
-    /// and repeats, are dropped with a log line; text that is no list of numbers gives the starters.
+    /// and repeats, are dropped with a log line when the list is first read (the table's pictures are painted only
+    /// then, not for a scene that never shows a sticker); text that is no list of numbers gives the starters.
     /// </summary>
     public static void Init()
     {
         var state = State;
+        state.Unchecked = false;
         string key = key_userdata_stickerlist;
         if (!PlayerPrefs.HasKey(key))
         {
@@ -78,6 +87,14 @@ public sealed partial class StickerDataManager : Component
             SaveStickerList();
             return;
         }
+        state.StickerList = stored;
+        state.Unchecked = true;
+    }
+
+    private static void DropUnknownIds(StaticState state)
+    {
+        state.Unchecked = false;
+        var stored = state.StickerList!;
         // Only a registered table is asked for, so a host without the game's art keeps every id it cannot judge.
         int count = Resources.IsRegistered(STICKER_SOURCE_DATA_PATH) && StickerSourceData is { } table ? table.datas.Length : int.MaxValue;
         var kept = new List<int>(stored.Count);
@@ -87,7 +104,7 @@ public sealed partial class StickerDataManager : Component
                 kept.Add(id);
         }
         if (kept.Count != stored.Count)
-            Log.Warning(TAG, $"{key} holds ids that are no sticker of the table or repeat; dropped ({string.Join(",", stored.Except(kept))}).");
+            Log.Warning(TAG, $"{key_userdata_stickerlist} holds ids that are no sticker of the table or repeat; dropped ({string.Join(",", stored.Except(kept))}).");
         state.StickerList = kept;
     }
 
@@ -155,6 +172,7 @@ public sealed partial class StickerDataManager : Component
     private sealed class StaticState
     {
         public List<int>? StickerList;
+        public bool Unchecked;
         public int LastRewardIndex;
         public StickerSourceData? Table;
     }

@@ -67,6 +67,9 @@ public class CharacterSelectScene : DContentScene
     public override async Task Init()
     {
         EnsureMatch();
+        // The pictures of this sport's outfit, painted while the scene sets up: a pick must not wait for one.
+        if (DResourceControl.GetAtlas(CharacterUI.ATLAS) is { } atlas)
+            Game.Art.Select.CharacterSelectArt.Realize(atlas, CharacterUI.SkinSuffix(CurrentSports));
         SetupFocusList();
         foreach (var ui in _characterUI) ui.Init();
         string sport = CurrentSports.ToString();

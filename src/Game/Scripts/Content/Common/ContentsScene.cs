@@ -1,6 +1,7 @@
 using D.Trophelle;
 using Engine.Core;
 using Engine.Tasks;
+using Game.Art.Boards;
 using M.Gravomotor;
 using Zarvo.Module.Metricore;
 using Zarvo.Module.Sound;
@@ -49,12 +50,26 @@ public class ContentsScene : DContentScene
 
     public override async Task Init()
     {
+        RealizeMatchPictures();
         if (_steps is { Length: > 0 })
         {
             if (_sports == Sports.triathlon) await _steps[0].SetupAsync();
             else _steps[0].Setup();
         }
         await FrameTask.NextFrame();
+    }
+
+    // The boards' and gauges' pictures of this match, painted under the entry cover rather than when first shown.
+    private void RealizeMatchPictures()
+    {
+        EmblemRig.Realize(_sports.ToString());
+        if (GameManager.Instance.GameSportsData is not { } match || DResourceControl.GetAtlas(BoardSprites.IN_GAME_ATLAS) is not { } inGame)
+            return;
+        var archery = _sports == Sports.archery ? DResourceControl.GetAtlas(BoardSprites.ARCHERY_ATLAS) : null;
+        var characters = new List<string> { match.Player.ToString() };
+        foreach (var ai in match.AI ?? []) characters.Add(ai.ToString());
+        BoardSprites.Realize(inGame, archery, _sports.ToString(), characters);
+        Game.Art.Gauges.GaugeAtlasArt.Realize(inGame, characters);
     }
 
     public override void Play()

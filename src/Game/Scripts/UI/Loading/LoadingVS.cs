@@ -78,6 +78,8 @@ public sealed class LoadingVS : LoadingUI
         vs.GameObject.SetActive(true);
         var sports = GameManager.Instance.GameSportsData?.sports ?? Sports.none;
         string name = sports.ToString();
+        // A sport scene has painted its badge while it loaded; this covers a versus screen shown on its own.
+        Game.Art.Boards.EmblemRig.Realize(name);
         switch (sports)
         {
             case Sports.shooting or Sports.basketball or Sports.boxing or Sports.archery or Sports.diving:
