@@ -67,7 +67,7 @@ internal static class ShapeDistance
         var centre = ATransform.Divide(ATransform.Multiply(c.Position, ref xc), ref xp);
         var v = p.Vertices;
         int n = v.Count;
-        bool inside = true;
+        bool left = true, right = true;
         float best = float.MaxValue;
         for (int i = 0; i < n; i++)
         {
@@ -75,13 +75,15 @@ internal static class ShapeDistance
             var b = v[i + 1 < n ? i + 1 : 0];
             var edge = b - a;
             var toCentre = centre - a;
-            // Counter-clockwise outline: the centre is outside past any edge it lies to the right of.
-            if (edge.X * toCentre.Y - edge.Y * toCentre.X < 0f) inside = false;
+            // Inside lies on the same side of every edge, whichever way the outline turns.
+            float side = edge.X * toCentre.Y - edge.Y * toCentre.X;
+            if (side < 0f) left = false;
+            if (side > 0f) right = false;
             float len2 = edge.LengthSquared();
             float t = len2 > 0f ? Math.Clamp((toCentre.X * edge.X + toCentre.Y * edge.Y) / len2, 0f, 1f) : 0f;
             best = MathF.Min(best, (toCentre - edge * t).LengthSquared());
         }
-        if (inside) return true;
+        if (left || right) return true;
         return MathF.Max(0f, MathF.Sqrt(best) - c.Radius) <= TOUCH;
     }
 

@@ -218,5 +218,11 @@ public class PooledColliderTests
         Assert.Equal(Expected(circle, ref xc, box, ref xb), ShapeDistance.Touch(circle, 0, ref xc, box, 0, ref xb));
         Assert.Equal(Expected(box, ref xb, circle, ref xc), ShapeDistance.Touch(box, 0, ref xb, circle, 0, ref xc));
         Assert.Equal(Expected(circle, ref xc, other, ref xo), ShapeDistance.Touch(circle, 0, ref xc, other, 0, ref xo));
+
+        // The same box wound the other way round.
+        var wound = PolygonTools.CreateRectangle(0.5f, 0.25f);
+        wound.Reverse();
+        var reversed = new PolygonShape(wound, 1f);
+        Assert.Equal(Expected(circle, ref xc, reversed, ref xb), ShapeDistance.Touch(circle, 0, ref xc, reversed, 0, ref xb));
     }
 }
