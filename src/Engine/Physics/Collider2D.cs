@@ -36,6 +36,9 @@ public abstract class Collider2D : Component
         set => _state = value;
     }
 
+    /// <summary>The world's state for this collider kept while it is disabled, taken up again when it is enabled.</summary>
+    internal ColliderState? Parked;
+
     /// <summary>A trigger reports overlaps and is passed through instead of colliding.</summary>
     public bool IsTrigger
     {
@@ -154,7 +157,9 @@ public abstract class Collider2D : Component
 
     protected internal override void OnDestroy()
     {
-        if (Runtime.HasCurrent && Runtime.Current.TryGetService<PhysicsWorld2D>(out var w)) w!.Waits.Cancel(this);
+        if (!Runtime.HasCurrent || !Runtime.Current.TryGetService<PhysicsWorld2D>(out var w)) return;
+        w!.Waits.Cancel(this);
+        w.ReleaseParked(this);
     }
 
     internal static float MaxScale(Matrix3x2 m) =>

@@ -16,12 +16,15 @@ internal sealed class ColliderState
         Id = Interlocked.Increment(ref s_nextId);
     }
 
+    /// <summary>A fresh id, so a collider taken up again pairs as a new one.</summary>
+    public void Renew() => Id = Interlocked.Increment(ref s_nextId);
+
     public Collider2D Collider { get; }
 
     public PhysicsWorld2D World { get; }
 
     /// <summary>Orders pairs; unique for the process.</summary>
-    public int Id { get; }
+    public int Id { get; private set; }
 
     /// <summary>The static body of a collider with no rigidbody above it.</summary>
     public Body? OwnBody;

@@ -27,6 +27,8 @@ internal sealed class ContactTracker
     // Lists lent out while events are delivered; a callback that steps physics again borrows more.
     private readonly Stack<List<ContactEvent>> _spareBatches = new();
     private readonly Stack<List<Component>> _spareReceivers = new();
+    // Records of pairs that ended, once their exit was delivered.
+    private readonly Stack<PairRecord> _spareRecords = new();
 
     public ContactTracker(PhysicsWorld2D owner) => _owner = owner;
 
@@ -37,11 +39,11 @@ internal sealed class ContactTracker
         Exit,
     }
 
-    private sealed class PairRecord(ColliderState a, ColliderState b, bool trigger)
+    private sealed class PairRecord
     {
-        public readonly ColliderState A = a;
-        public readonly ColliderState B = b;
-        public readonly bool Trigger = trigger;
+        public ColliderState A = null!;
+        public ColliderState B = null!;
+        public bool Trigger;
 
         /// <summary>Contact points with the normal from A to B.</summary>
         public readonly List<(NVector2 Point, NVector2 Normal)> Points = new();
@@ -111,7 +113,13 @@ internal sealed class ContactTracker
             last.RelativeVelocity = NVector2.Zero;
             return last;
         }
-        return new PairRecord(a, b, trigger);
+        var record = _spareRecords.Count > 0 ? _spareRecords.Pop() : new PairRecord();
+        record.A = a;
+        record.B = b;
+        record.Trigger = trigger;
+        record.Points.Clear();
+        record.RelativeVelocity = NVector2.Zero;
+        return record;
     }
 
     private static NVector2 VelocityBefore(ColliderState s) =>
@@ -240,6 +248,8 @@ internal sealed class ContactTracker
         }
         finally
         {
+            foreach (var ev in batch)
+                if (ev.Phase == Phase.Exit) _spareRecords.Push(ev.Pair);
             batch.Clear();
             _spareBatches.Push(batch);
         }

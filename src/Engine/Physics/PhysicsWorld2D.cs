@@ -240,7 +240,22 @@ public sealed partial class PhysicsWorld2D : IDisposable
     internal void AddCollider(Collider2D c)
     {
         if (c.State is not null) return;
-        var cs = new ColliderState(c, this);
+        var cs = c.Parked;
+        c.Parked = null;
+        if (cs is not null && cs.World == this && cs.OwnBody is { } own)
+        {
+            // Back from a pause: the same body and fixtures, placed anew and paired as a new collider.
+            cs.Renew();
+            own.Enabled = true;
+            cs.NeedsAttach = true;
+            cs.HasPrevious = false;
+            cs.SeenWorld = default;
+            ApplyFilter(cs);
+        }
+        else
+        {
+            cs = new ColliderState(c, this);
+        }
         c.State = cs;
         _colliders.Add(cs);
     }
@@ -250,6 +265,16 @@ public sealed partial class PhysicsWorld2D : IDisposable
     {
         var cs = c.State;
         if (cs is null || cs.World != this) return;
+        if (cs.Attached is null && cs.OwnBody is { } own && !c.IsDestroyed)
+        {
+            // A collider of its own body keeps body and fixtures while disabled: the disabled body has no
+            // contacts and no broad-phase entries, and rejoining makes nothing new.
+            own.Enabled = false;
+            _colliders.Remove(cs);
+            c.State = null;
+            c.Parked = cs;
+            return;
+        }
         DestroyFixtures(cs);
         if (cs.OwnBody is not null)
         {
@@ -259,6 +284,16 @@ public sealed partial class PhysicsWorld2D : IDisposable
         if (cs.Attached is { } rb && rb.State is not null) RefreshMass(rb);
         _colliders.Remove(cs);
         c.State = null;
+    }
+
+    /// <summary>Lets go of the body a disabled collider kept.</summary>
+    internal void ReleaseParked(Collider2D c)
+    {
+        if (c.Parked is not { } cs || cs.World != this) return;
+        c.Parked = null;
+        DestroyFixtures(cs);
+        if (cs.OwnBody is { } own && own.World is not null) _world.Remove(own);
+        cs.OwnBody = null;
     }
 
     internal void ApplyBodyType(Rigidbody2D rb)
@@ -300,8 +335,10 @@ public sealed partial class PhysicsWorld2D : IDisposable
         if (c.IsDestroyed) return null;
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
-            foreach (var comp in t.GameObject.Components)
-                if (comp is Rigidbody2D rb && !rb.IsDestroyed && rb.IsActiveAndEnabled) return rb;
+            // By index: the list's enumerator would be boxed through the interface.
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody2D rb && !rb.IsDestroyed && rb.IsActiveAndEnabled) return rb;
         }
         return null;
     }
