@@ -139,15 +139,5 @@ public static partial class TriathlonScene
         return hand.GameObject;
     }
 
-
-    private static DUIButton BackButton(Transform canvas)
-    {
-        var rt = DemoWidgets.Rect(BACK_BUTTON, canvas, Vector2.Zero, new Vector2(110, 110));
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-        rt.AnchoredPosition = new Vector2(80, -80);
-        rt.GameObject.AddComponent<Image>().Sprite = SceneArt.BackArrow();
-        var button = rt.GameObject.AddComponent<DUIButton>();
-        rt.GameObject.AddComponent<DUIBackKey>();
-        return button;
-    }
+    private static DUIButton BackButton(Transform canvas) => SportSceneParts.BackButton(canvas, BACK_BUTTON);
 }
