@@ -305,7 +305,9 @@ public sealed class ServerStub : IDisposable
             _listener.Stop();
             _listener.Close();
         }
-        catch (ObjectDisposedException)
+        // The managed listener can throw from its own connection bookkeeping when a reply is still closing as it
+        // stops (ArgumentNullException seen); the server is gone either way.
+        catch (Exception e) when (e is ObjectDisposedException or ArgumentNullException or HttpListenerException)
         {
         }
         try
