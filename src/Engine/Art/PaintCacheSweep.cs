@@ -41,7 +41,7 @@ public static class PaintCacheSweep
         if (cache is null) return Task.CompletedTask;
         string build = BuildStamp(painters);
         // A new build's first run counts from a little before this process started, so nothing it wrote goes.
-        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime() - START_MARGIN;
+        var started = ProcessStart() - START_MARGIN;
         return Task.Run(() =>
         {
             try
@@ -56,6 +56,19 @@ public static class PaintCacheSweep
                 Log.Warning("PaintCache", $"the cache folder was not swept: {e.Message}");
             }
         });
+    }
+
+    private static DateTime ProcessStart()
+    {
+        try
+        {
+            return System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            // Where the start time cannot be read, a start takes well under this.
+            return DateTime.UtcNow - TimeSpan.FromMinutes(10);
+        }
     }
 
     /// <summary>A stamp of the build: Skia's version and the module ids of the engine and of <paramref name="painters"/>.</summary>
