@@ -111,7 +111,8 @@ public static class LoadProbe
             Console.Error.WriteLine(error);
             return 2;
         }
-        JitProfile.Start(DataFolder.ForCurrentUser(), scene);
+        // Each host kind compiles its own methods: one profile per kind, so neither overwrites the other's.
+        JitProfile.Start(DataFolder.ForCurrentUser(), (window ? "window-" : "headless-") + scene);
         using var host = Stepper.Create(window);
         var clock = Stopwatch.StartNew();
         if (GameBoot.Boot(options) is { } bootError)

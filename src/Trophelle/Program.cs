@@ -1,3 +1,4 @@
+using Engine.Art;
 using Engine.Core;
 using Engine.RaylibHost;
 using Engine.Storage;
@@ -55,6 +56,8 @@ public static class Program
             Console.Error.WriteLine($"{GameBoot.GAME_NAME}: {bootError}");
             return EXIT_USAGE;
         }
+        // Entries older builds painted are never read again: cleared out beside the start.
+        _ = PaintCacheSweep.Start(PaintCache.Shared, typeof(GameBoot).Assembly, typeof(Program).Assembly);
         int exitCode = host.Run();
         GameBoot.Shutdown();
         return exitCode;

@@ -30,6 +30,10 @@ public static class GameBoot
     public static bool IsSportScene(string scene) =>
         Enum.GetValues<GameData.Sports>().Any(s => GameData.GetSportsSceneName(s) == scene);
 
+    /// <summary>Whether the scene is one of the eight sports or opens straight into a sport's play.</summary>
+    public static bool ShowsASport(string scene) =>
+        IsSportScene(scene) || scene is BalletPlayPreviewScene.NAME or BalletPlayPreviewScene.END_NAME;
+
     public static void RegisterScenes()
     {
         SceneManager.Register(RouteTour.NAME, RouteTour.Build);
@@ -92,7 +96,7 @@ public static class GameBoot
         CharacterRigs.RegisterAll();
         string first = options.Scene ?? StartScene;
         // A sport opened directly shows no stickers; its award ceremony paints them ahead of the lobby.
-        StickerArt.Register(paintAhead: !IsSportScene(first));
+        StickerArt.Register(paintAhead: !ShowsASport(first));
         Game.Art.Gauges.GaugeAtlasArt.Register();
         BoardsArt.Register();
         Game.Art.Reward.RewardArt.Register();

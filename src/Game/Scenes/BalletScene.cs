@@ -99,6 +99,7 @@ public static partial class BalletScene
         vs.Transform.SetAsLastSibling();
         driver._vs = vs;
         driver.BackButton = BackButton(canvas);
+        _ = BalletArt.PaintAhead();
     }
 
     /// <summary>Adds the sport's atlas, effects, songs and the crowd's rig to the current resources.</summary>

@@ -33,6 +33,19 @@ public class GameBootTests
         if (loaded) Assert.NotEqual("", localize!.GetStringByKey("internet_error"));
     }
 
+    // Stickers are painted ahead only for starts that can reach the lobby before a sport's award ceremony does.
+    [Theory]
+    [InlineData("117.FendalTrophelle_Ballet", true)]
+    [InlineData("111.FendalTrophelle_Shooting", true)]
+    [InlineData(BalletPlayPreviewScene.NAME, true)]
+    [InlineData(BalletPlayPreviewScene.END_NAME, true)]
+    [InlineData("1.Logo", false)]
+    [InlineData("3.Home", false)]
+    [InlineData("100.FendalTrophelle_ContentSelect", false)]
+    [InlineData(EngineTestScene.NAME, false)]
+    public void A_start_straight_into_a_sports_play_counts_as_a_sport(string scene, bool sport) =>
+        Assert.Equal(sport, GameBoot.ShowsASport(scene));
+
     [Theory]
     [InlineData("klingon", true)]
     [InlineData("xx_YY", true)]

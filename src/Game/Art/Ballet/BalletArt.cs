@@ -75,14 +75,54 @@ public static class BalletArt
 
     public static void AddTo(Atlas atlas)
     {
-        atlas.Add("ballet_judge_0", Judge(0));
-        atlas.Add("ballet_judge_1", Judge(1));
+        foreach (var (name, picture) in AtlasPictures()) atlas.Add(name, picture());
+    }
+
+    private static IEnumerable<(string Name, Func<Sprite> Picture)> AtlasPictures()
+    {
+        yield return ("ballet_judge_0", () => Judge(0));
+        yield return ("ballet_judge_1", () => Judge(1));
         for (int i = 0; i < 7; i++)
         {
-            atlas.Add("ballet_note_" + i, NoteHead(i));
-            atlas.Add("ballet_note_long_front_" + i, LongFront(i));
+            int note = i;
+            yield return ("ballet_note_" + i, () => NoteHead(note));
+            yield return ("ballet_note_long_front_" + i, () => LongFront(note));
         }
-        for (int i = 0; i < SONGS; i++) atlas.Add("ballet_cover_" + i, Cover(i));
+        for (int i = 0; i < SONGS; i++)
+        {
+            int song = i;
+            yield return ("ballet_cover_" + i, () => Cover(song));
+        }
+    }
+
+    private static Task? s_ahead;
+
+    /// <summary>
+    /// Paints on a worker thread, once per process, the pictures the play first needs as its song begins (the atlas's
+    /// and the dolphins'), so that moment finds them ready instead of painting or reading them all in one frame. Gives
+    /// the painting's task, the same one every call.
+    /// </summary>
+    public static Task PaintAhead()
+    {
+        if (Volatile.Read(ref s_ahead) is { } running) return running;
+        var ahead = new Task(() =>
+        {
+            try
+            {
+                foreach (var (_, picture) in AtlasPictures()) picture();
+                Dolphin();
+                Wave();
+                Splash();
+            }
+            catch (Exception e)
+            {
+                // The play paints them again where it needs them and reports what goes wrong there.
+                Log.Warning("BalletArt", $"painting ahead failed: {e.Message}");
+            }
+        });
+        if (Interlocked.CompareExchange(ref s_ahead, ahead, null) is { } other) return other;
+        ahead.Start(TaskScheduler.Default);
+        return ahead;
     }
 
     private static Sprite Paint(SpriteFactory f, string key, float w, float h, Action<Painter> paint, Vector2? pivot = null, Vector4 border = default)
