@@ -36,6 +36,7 @@ internal sealed unsafe class FrameDrawer : IDisposable
     private bool _plainSet;
     private int _releases;
     private readonly List<Rendering.Texture> _unpack = new();
+    private readonly List<Rendering.Texture> _nearest = new();
     private bool _stateSet;
 
     /// <summary>Draws one frame of the given size in pixels. Called between begin and end of drawing.</summary>
@@ -81,6 +82,7 @@ internal sealed unsafe class FrameDrawer : IDisposable
                 SceneRelease.TrimNative();
             }
             _textures.EndFrame();
+            ForgetReleased();
         }
     }
 
@@ -216,6 +218,8 @@ internal sealed unsafe class FrameDrawer : IDisposable
             // Texture rows are uploaded top first, so GL's v runs downwards from the top of the image.
             v0 = 1f - (s.YMin / t.Height * mat.UvScale.Y + mat.UvOffset.Y);
             v1 = 1f - (s.YMax / t.Height * mat.UvScale.Y + mat.UvOffset.Y);
+            if (t.FilterMode == FilterMode.Bilinear)
+                SampleNearest(t, _fbWidth == _width && _fbHeight == _height && TexelGrid.OnPixelGrid(a, b, cc, d, u0, v0, u1, v1, t.Width, t.Height));
         }
 
         Rlgl.CheckRenderBatchLimit(4);
@@ -229,6 +233,28 @@ internal sealed unsafe class FrameDrawer : IDisposable
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(cc.X, cc.Y);
         Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(d.X, d.Y);
         Rlgl.End();
+    }
+
+    /// <summary>
+    /// A smooth picture drawn texel for pixel samples nearest, the same colours at less cost per pixel in software GL;
+    /// drawn any other way it filters again.
+    /// </summary>
+    private void SampleNearest(Rendering.Texture texture, bool nearest)
+    {
+        int at = _nearest.IndexOf(texture);
+        if (nearest == at >= 0) return;
+        var gpu = _textures.Get(texture);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetTextureFilter(gpu, nearest ? TextureFilter.Point : TextureFilter.Bilinear);
+        if (nearest) _nearest.Add(texture);
+        else _nearest.RemoveAt(at);
+    }
+
+    /// <summary>Forgets the released textures: a new upload filters as its texture says.</summary>
+    private void ForgetReleased()
+    {
+        for (int i = _nearest.Count - 1; i >= 0; i--)
+            if (!_textures.IsUploaded(_nearest[i])) _nearest.RemoveAt(i);
     }
 
     private void DrawTriangles(in DrawCommand c, ReadOnlySpan<DrawVertex> vertices)
@@ -338,6 +364,7 @@ internal sealed unsafe class FrameDrawer : IDisposable
     public void Dispose()
     {
         _textures.Clear();
+        _nearest.Clear();
         if (_hasMaskTarget) Raylib.UnloadRenderTexture(_maskTarget);
         _hasMaskTarget = false;
         if (_loaded)
