@@ -44,4 +44,36 @@ public class TexelGridTests
         // A slight tilt.
         Assert.False(TexelGrid.OnPixelGrid(a, new Vector2(164, 101), new Vector2(163, 133), new Vector2(99, 132), 0f, 1f, 1f, 0f, 64, 32));
     }
+
+    private static byte[] Pixels(int w, int h, Func<int, int, uint> colour)
+    {
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                BitConverter.TryWriteBytes(rgba.AsSpan((y * w + x) * 4), colour(x, y));
+        return rgba;
+    }
+
+    [Fact]
+    public void Textures_are_told_apart_by_whether_rows_or_all_texels_share_a_colour()
+    {
+        Assert.Equal(TexelLayout.Uniform, TexelGrid.Classify(Pixels(32, 32, (_, _) => 0x99000000u), 32, 32));
+        Assert.Equal(TexelLayout.EvenRows, TexelGrid.Classify(Pixels(64, 350, (_, y) => 0xff000000u | (uint)y), 64, 350));
+        Assert.Equal(TexelLayout.Varied, TexelGrid.Classify(Pixels(64, 350, (x, y) => x == 63 && y == 349 ? 1u : 0xff000000u | (uint)y), 64, 350));
+        Assert.Equal(TexelLayout.Varied, TexelGrid.Classify(Pixels(16, 16, (x, _) => (uint)x), 16, 16));
+    }
+
+    [Fact]
+    public void A_strip_stretched_sideways_samples_alike_only_with_its_rows_on_whole_pixel_rows()
+    {
+        // The track: 64 texels stretched to 6705 pixels, its 350 rows one to one.
+        static bool Strip(float y, float h, TexelLayout layout) => TexelGrid.SamplesAlike(layout, new Vector2(-560, y), new Vector2(6145, y),
+            new Vector2(6145, y - h), new Vector2(-560, y - h), 0f, 1f, 1f, 0f, 64, 350);
+        Assert.True(Strip(735f, 350f, TexelLayout.EvenRows));
+        Assert.False(Strip(735.5f, 350f, TexelLayout.EvenRows));
+        Assert.False(Strip(735f, 525f, TexelLayout.EvenRows));
+        Assert.False(Strip(735f, 350f, TexelLayout.Varied));
+        // A picture of one colour reads the same however it is drawn.
+        Assert.True(Strip(735.5f, 525f, TexelLayout.Uniform));
+    }
 }
