@@ -1,5 +1,9 @@
+using D.Trophelle;
 using Engine.Core;
 using Engine.RaylibHost;
+using Engine.Tasks;
+using Fendal.Trophelle;
+using static Fendal.Trophelle.GameData;
 
 namespace Bench.Window;
 
@@ -27,8 +31,28 @@ public static class WindowBench
         Engine.Tweening.Tweens.KillAll();
         foreach (var kept in SceneManager.PersistentScene.RootObjects.ToArray()) EngineObject.Destroy(kept);
         host.RunFrame();
+        bool progressLoaded = UserControl.IsInitialized;
         SceneManager.LoadScene(scene);
         for (int i = 0; i < frames; i++) host.RunFrame();
+        if (progressLoaded) StartMatch();
         if (SceneManager.ActiveSceneName != scene) throw new InvalidOperationException($"Scene {scene} did not load ({SceneManager.ActiveSceneName} is in front)");
+    }
+
+    /// <summary>
+    /// A sport opened directly plays its match only while the progress is not loaded yet, as in a fresh run; a sport
+    /// after an earlier scene in the same window would stand at its first frame, so it is set up and played here.
+    /// </summary>
+    private static void StartMatch()
+    {
+        if (EngineObject.FindObjectOfType<ContentsScene>() is not { TestMode: true, IsLoad: false } driver) return;
+        GameManager.Instance.SetSports(driver._sports);
+        GameManager.Instance.SetCharacter(Character.zumzum);
+        Play(driver).Forget();
+
+        static async Task Play(ContentsScene driver)
+        {
+            await driver.Setup();
+            driver.Play();
+        }
     }
 }

@@ -18,7 +18,8 @@ internal sealed unsafe class FrameDrawer : IDisposable
     private const int QUADS = 7;     // RL_QUADS
     private const int TRIANGLES = 4; // RL_TRIANGLES
 
-    private readonly TextureUploadCache<Texture2D> _textures = new(new RaylibTextureBackend());
+    private readonly RaylibTextureBackend _backend;
+    private readonly TextureUploadCache<Texture2D> _textures;
     private Shader _sprite;
     private Shader _plain;
     private Shader _mask;
@@ -36,7 +37,14 @@ internal sealed unsafe class FrameDrawer : IDisposable
     private bool _plainSet;
     private int _releases;
     private readonly List<Rendering.Texture> _unpack = new();
+    private readonly List<Rendering.Texture> _nearest = new();
     private bool _stateSet;
+
+    public FrameDrawer()
+    {
+        _backend = new RaylibTextureBackend();
+        _textures = new TextureUploadCache<Texture2D>(_backend);
+    }
 
     /// <summary>Draws one frame of the given size in pixels. Called between begin and end of drawing.</summary>
     public void Draw(Runtime runtime, int width, int height)
@@ -81,6 +89,7 @@ internal sealed unsafe class FrameDrawer : IDisposable
                 SceneRelease.TrimNative();
             }
             _textures.EndFrame();
+            ForgetReleased();
         }
     }
 
@@ -216,6 +225,7 @@ internal sealed unsafe class FrameDrawer : IDisposable
             // Texture rows are uploaded top first, so GL's v runs downwards from the top of the image.
             v0 = 1f - (s.YMin / t.Height * mat.UvScale.Y + mat.UvOffset.Y);
             v1 = 1f - (s.YMax / t.Height * mat.UvScale.Y + mat.UvOffset.Y);
+            if (t.FilterMode == FilterMode.Bilinear) SampleNearest(t, NearestAlike(t, a, b, cc, d, u0, v0, u1, v1));
         }
 
         Rlgl.CheckRenderBatchLimit(4);
@@ -231,9 +241,44 @@ internal sealed unsafe class FrameDrawer : IDisposable
         Rlgl.End();
     }
 
+    private bool NearestAlike(Rendering.Texture t, Vector2 a, Vector2 b, Vector2 c, Vector2 d, float u0, float v0, float u1, float v1)
+    {
+        _textures.Get(t);
+        var layout = _backend.Layouts.GetValueOrDefault(t);
+        if (layout != TexelLayout.Uniform && (_fbWidth != _width || _fbHeight != _height)) return false;
+        return TexelGrid.SamplesAlike(layout, a, b, c, d, u0, v0, u1, v1, t.Width, t.Height);
+    }
+
+    /// <summary>
+    /// A smooth picture drawn texel for pixel samples nearest, the same colours at less cost per pixel in software GL;
+    /// drawn any other way it filters again.
+    /// </summary>
+    private void SampleNearest(Rendering.Texture texture, bool nearest)
+    {
+        int at = _nearest.IndexOf(texture);
+        if (nearest == at >= 0) return;
+        var gpu = _textures.Get(texture);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetTextureFilter(gpu, nearest ? TextureFilter.Point : TextureFilter.Bilinear);
+        if (nearest) _nearest.Add(texture);
+        else _nearest.RemoveAt(at);
+    }
+
+    /// <summary>Forgets the released textures: a new upload filters as its texture says.</summary>
+    private void ForgetReleased()
+    {
+        for (int i = _nearest.Count - 1; i >= 0; i--)
+            if (!_textures.IsUploaded(_nearest[i])) _nearest.RemoveAt(i);
+        if (_backend.Layouts.Count == _textures.Count) return;
+        foreach (var t in _backend.Layouts.Keys)
+            if (!_textures.IsUploaded(t)) _backend.Layouts.Remove(t);
+    }
+
     private void DrawTriangles(in DrawCommand c, ReadOnlySpan<DrawVertex> vertices)
     {
         var tint = c.Color;
+        // Triangles go anywhere: what a quad switched to nearest filters again, but for a picture of one colour.
+        if (c.Texture is { } t && _nearest.Count > 0 && _backend.Layouts.GetValueOrDefault(t) != TexelLayout.Uniform) SampleNearest(t, false);
         int i = 0;
         while (i + 2 < vertices.Length)
         {
@@ -338,6 +383,8 @@ internal sealed unsafe class FrameDrawer : IDisposable
     public void Dispose()
     {
         _textures.Clear();
+        _nearest.Clear();
+        _backend.Layouts.Clear();
         if (_hasMaskTarget) Raylib.UnloadRenderTexture(_maskTarget);
         _hasMaskTarget = false;
         if (_loaded)

@@ -8,6 +8,12 @@ internal sealed unsafe class RaylibTextureBackend : ITextureBackend<Texture2D>
 {
     private byte[] _scratch = Array.Empty<byte>();
 
+    /// <summary>Up to this many texels a texture is looked through for rows or all of one colour when uploaded.</summary>
+    private const int CLASSIFIED_TEXELS = 256 * 1024;
+
+    /// <summary>The layout of each uploaded texture's texels as last uploaded; the drawer forgets released ones.</summary>
+    public readonly Dictionary<Rendering.Texture, TexelLayout> Layouts = new(ReferenceEqualityComparer.Instance);
+
     public Texture2D Upload(Rendering.Texture texture)
     {
         var pixels = Premultiplied(texture, first: true);
@@ -49,6 +55,8 @@ internal sealed unsafe class RaylibTextureBackend : ITextureBackend<Texture2D>
     private byte[] Premultiplied(Rendering.Texture texture, bool first = false)
     {
         var data = texture.UploadArray;
+        Layouts[texture] = texture.Width * texture.Height <= CLASSIFIED_TEXELS
+            ? TexelGrid.Classify(data, texture.Width, texture.Height) : TexelLayout.Varied;
         if (_scratch.Length < data.Length) _scratch = new byte[data.Length];
         var dst = _scratch;
         if (!first || data.Length <= CHUNK)
