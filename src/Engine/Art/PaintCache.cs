@@ -13,7 +13,7 @@ namespace Engine.Art;
 /// and carries a hash of its own pixels: a damaged, short or foreign file reads as absent and is painted again. A
 /// folder that cannot be written only costs the painting.
 /// </summary>
-public sealed class PaintCache
+public sealed partial class PaintCache
 {
     private const uint MAGIC = 0x31435054; // "TPC1"
     private const int HEADER = 4 + 4 + 4 + 4 + 32;
@@ -64,8 +64,7 @@ public sealed class PaintCache
     {
         texture = null!;
         if (!TryReadCells(key, PICTURE, out int width, out int height, out var pixels, out extra)) return false;
-        texture = new Texture(width, height, name);
-        texture.LoadRawData(pixels);
+        texture = new Texture(width, height, pixels, name);
         return true;
     }
 
@@ -79,30 +78,35 @@ public sealed class PaintCache
     /// </summary>
     public bool TryReadCells(string key, string kind, out int width, out int height, out byte[] cells, out byte[] extra)
     {
-        width = height = 0;
-        cells = extra = [];
+        Note(key, kind);
+        var read = TakeReadAhead(key, kind, out var ahead) ? ahead : ReadEntry(key, kind);
+        (width, height, cells, extra) = read ?? (0, 0, [], []);
+        return read is not null;
+    }
+
+    private (int Width, int Height, byte[] Cells, byte[] Extra)? ReadEntry(string key, string kind)
+    {
         try
         {
             var bytes = File.ReadAllBytes(PathOf(key, kind));
-            if (bytes.Length < HEADER || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != MAGIC) return false;
+            if (bytes.Length < HEADER || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != MAGIC) return null;
             int w = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
             int h = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
             int extraLength = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
-            if (w <= 0 || h <= 0 || (long)w * h > 1 << 26 || extraLength < 0 || extraLength > bytes.Length - HEADER) return false;
+            if (w <= 0 || h <= 0 || (long)w * h > 1 << 26 || extraLength < 0 || extraLength > bytes.Length - HEADER) return null;
             var data = new byte[w * h * 4];
             using (var input = new ZLibStream(new MemoryStream(bytes, HEADER + extraLength, bytes.Length - HEADER - extraLength), CompressionMode.Decompress))
             {
                 input.ReadExactly(data);
-                if (input.ReadByte() >= 0) return false;
+                if (input.ReadByte() >= 0) return null;
             }
             var hash = SHA256.HashData(data.AsSpan());
-            if (!hash.AsSpan().SequenceEqual(bytes.AsSpan(16, 32))) return false;
-            (width, height, cells, extra) = (w, h, data, bytes.AsSpan(HEADER, extraLength).ToArray());
-            return true;
+            if (!hash.AsSpan().SequenceEqual(bytes.AsSpan(16, 32))) return null;
+            return (w, h, data, bytes.AsSpan(HEADER, extraLength).ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or EndOfStreamException)
         {
-            return false;
+            return null;
         }
     }
 

@@ -54,6 +54,7 @@ internal sealed class SceneSystem
     private readonly Queue<SceneLoadOperation> _pending = new();
     private int _nextHandle = 1;
     private Scene? _building;
+    private bool _builtAny;
 
     public SceneSystem(Runtime rt)
     {
@@ -101,7 +102,9 @@ internal sealed class SceneSystem
         foreach (var root in old.RootObjects.ToArray()) _rt.DestroyNow(root);
         old.IsLoaded = false;
         SceneUnloaded?.Invoke(old);
-        SceneRelease.SceneLeft();
+        // The empty scene a runtime begins with held nothing to give back.
+        if (_builtAny) SceneRelease.SceneLeft();
+        _builtAny = true;
 
         var scene = new Scene(op.SceneName, _nextHandle++);
         Active = scene;

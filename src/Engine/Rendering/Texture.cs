@@ -33,13 +33,22 @@ public sealed class Texture
     private WrapMode _wrapMode = WrapMode.Clamp;
 
     public Texture(int width, int height, string name = "")
+        : this(width, height, null, name)
+    {
+    }
+
+    /// <summary>A texture that takes <paramref name="rgba"/> (top row first) as its pixels, without a copy.</summary>
+    internal Texture(int width, int height, byte[]? rgba, string name)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (rgba is not null && rgba.Length != width * height * 4)
+            throw new ArgumentException($"Expected {width * height * 4} bytes for {width}x{height}, got {rgba.Length}.", nameof(rgba));
         Width = width;
         Height = height;
         Name = name;
-        _data = new byte[width * height * 4];
+        _data = rgba ?? new byte[width * height * 4];
+        if (rgba is not null) Version = 1;
         _touched = s_use.Now;
         if (_data.Length >= PACK_MIN_BYTES) s_use.Track(this);
         Created?.Invoke(this);

@@ -117,6 +117,7 @@ public static class GameBoot
         SceneSounds.Prepare(first);
         if (GameSceneNames.Contains(first) || first == RouteTour.NAME) LoadLanguagePack();
         SceneManager.LoadScene(first);
+        StartReads.WatchFirstScene(Runtime.Current, first);
         return null;
     }
 

@@ -5,7 +5,8 @@ namespace Game.Boot;
 
 /// <summary>
 /// Records which methods a start compiles, in the data folder, so the next start of the same kind compiles them ahead
-/// on the other cores while the frame thread works. A folder that cannot be made only leaves the start as it was.
+/// on the other cores while the frame thread works, and has the paint-cache entries it read read ahead
+/// (<see cref="StartReads"/>). A folder that cannot be made only leaves the start as it was.
 /// </summary>
 public static class JitProfile
 {
@@ -29,6 +30,7 @@ public static class JitProfile
         }
         ProfileOptimization.SetProfileRoot(folder.Root);
         ProfileOptimization.StartProfile(FileName(scene));
+        StartReads.Begin(data, scene, Engine.Art.PaintCache.Shared);
         return true;
     }
 }

@@ -13,6 +13,9 @@ public static class SceneSounds
         [GameData.Scene_Basketball] = BasketballScene.TABLE,
         [GameData.Scene_Boxing] = BoxingScene.TABLE,
         [GameData.Scene_Ballet] = Game.Art.Ballet.BalletArt.TABLE,
+        [GameData.Scene_Triathlon] = TriathlonScene.TABLE,
+        [GameData.Scene_Archery] = ArcheryScene.TABLE,
+        [GameData.Scene_Diving] = DivingScene.TABLE,
     };
 
     /// <summary>The table <paramref name="scene"/> loads, if it is one of these.</summary>

@@ -60,4 +60,29 @@ public class SceneTests
         Assert.Null(root.GetComponentInChildren<Marker>());
         Assert.Same(m, root.GetComponentInChildren<Marker>(includeInactive: true));
     }
+
+    [Fact]
+    public void The_first_load_gives_nothing_back_and_a_picture_made_before_it_and_unused_is_packed_when_the_first_scene_is_left()
+    {
+        using var host = new HeadlessHost();
+        SceneRelease.Enabled = true;
+        try
+        {
+            var early = new Engine.Rendering.Texture(256, 256, "early");
+            SceneManager.Register("A", _ => new GameObject("inA"));
+            SceneManager.Register("B", _ => new GameObject("inB"));
+            int releases = SceneRelease.Changes;
+            host.LoadScene("A");
+            Assert.Equal(releases, SceneRelease.Changes);
+            Assert.False(early.IsPacked);
+
+            host.LoadScene("B");
+            Assert.Equal(releases + 1, SceneRelease.Changes);
+            Assert.True(early.IsPacked);
+        }
+        finally
+        {
+            SceneRelease.Enabled = false;
+        }
+    }
 }
