@@ -23,6 +23,9 @@ public sealed class PaintCache
 
     private volatile bool _writable = true;
 
+    // Writes under way on worker threads, by file: a read of the same file waits for its write.
+    private readonly Dictionary<string, Task> _writing = new(StringComparer.Ordinal);
+
     public PaintCache(string folder)
     {
         Folder = folder;
@@ -74,6 +77,63 @@ public sealed class PaintCache
         WriteCells(key, PICTURE, texture.Width, texture.Height, texture.RawData, extra);
 
     /// <summary>
+    /// Stores a picture on a worker thread (its pixels copied now), so the painting thread does not wait for the disk.
+    /// A read of the same entry waits for the write; <see cref="Flush"/> waits for every write.
+    /// </summary>
+    public void WriteLater(string key, Texture texture)
+    {
+        if (!_writable) return;
+        var pixels = texture.RawData.ToArray();
+        int width = texture.Width, height = texture.Height;
+        var path = PathOf(key, PICTURE);
+        lock (_writing)
+        {
+            var previous = _writing.GetValueOrDefault(path) ?? Task.CompletedTask;
+            Task write = null!;
+            write = previous.ContinueWith(_ =>
+            {
+                try
+                {
+                    WriteCells(key, PICTURE, width, height, pixels, []);
+                }
+                finally
+                {
+                    lock (_writing)
+                        if (_writing.TryGetValue(path, out var current) && ReferenceEquals(current, write)) _writing.Remove(path);
+                }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _writing[path] = write;
+        }
+    }
+
+    /// <summary>Waits until every write started by <see cref="WriteLater"/> has ended.</summary>
+    public void Flush()
+    {
+        Task[] writes;
+        lock (_writing) writes = _writing.Values.ToArray();
+        foreach (var write in writes) Settle(write);
+    }
+
+    private void AwaitWrite(string path)
+    {
+        Task? write;
+        lock (_writing) write = _writing.GetValueOrDefault(path);
+        if (write is not null) Settle(write);
+    }
+
+    // A write that failed leaves no entry behind: it reads as absent.
+    private static void Settle(Task write)
+    {
+        try
+        {
+            write.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
+    /// <summary>
     /// A stored grid of <paramref name="width"/> x <paramref name="height"/> four-byte cells (a picture's pixels, a
     /// clip's samples) under a file kind of its own, or false when there is none that reads whole.
     /// </summary>
@@ -81,9 +141,11 @@ public sealed class PaintCache
     {
         width = height = 0;
         cells = extra = [];
+        var path = PathOf(key, kind);
+        AwaitWrite(path);
         try
         {
-            var bytes = File.ReadAllBytes(PathOf(key, kind));
+            var bytes = File.ReadAllBytes(path);
             if (bytes.Length < HEADER || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != MAGIC) return false;
             int w = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
             int h = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
