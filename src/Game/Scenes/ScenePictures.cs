@@ -26,33 +26,52 @@ public static class ScenePictures
 
     /// <summary>Starts painting the pictures of the scene on worker threads; nothing for scenes other than the sports.</summary>
     /// <remarks>Call on the frame thread (it reads the match and the atlases); returns at once.</remarks>
-    public static Task Prepare(string scene)
+    public static Task Prepare(string scene) => PaintAhead(PicturesOf(scene));
+
+    /// <summary>Runs the calls on worker threads, side by side; a call that throws is noted for <see cref="ReportFailures"/>.</summary>
+    public static Task PaintAhead(IList<Func<object?>> work)
     {
-        var work = PicturesOf(scene);
         if (work.Count == 0) return Task.CompletedTask;
-        return Task.Run(() => Parallel.ForEach(work, Paint));
+        // Taken in list order, one picture at a time, by however many workers are free.
+        return Task.Run(() => Parallel.ForEach(Partitioner.Create(work, loadBalance: true), Paint));
     }
 
-    /// <summary>The calls that paint the scene's pictures ahead; empty for scenes other than the sports.</summary>
+    /// <summary>The calls that paint the scene's pictures ahead, in the order they are wanted; empty for scenes other than the sports.</summary>
     public static List<Func<object?>> PicturesOf(string scene)
     {
         var work = new List<Func<object?>>();
         if (SportOf(scene) is not { } sport) return work;
-        // Sprites of the sport's own atlas first: they are the largest.
-        if (sport == Sports.lifting) work.AddRange(LiftingArt.PaintAhead());
+        var match = new List<Func<object?>>();
         // The boards' pictures of this match's characters, when a match is set up (a start straight into a sport sets
-        // its own later).
-        if (GameManager.Exist && GameManager.Instance.GameSportsData is { Player: not Character.none } match
+        // its own later). Those in the sport's own atlas are painted where that atlas is built.
+        var inOwnAtlas = new List<string>();
+        if (GameManager.Exist && GameManager.Instance.GameSportsData is { Player: not Character.none } data
             && DResourceControl.GetAtlas(BoardSprites.IN_GAME_ATLAS) is { } inGame)
         {
-            var archery = sport == Sports.archery ? DResourceControl.GetAtlas(BoardSprites.ARCHERY_ATLAS) : null;
-            var characters = new List<string> { match.Player.ToString() };
-            foreach (var ai in match.AI ?? []) characters.Add(ai.ToString());
+            var characters = new List<string> { data.Player.ToString() };
+            foreach (var ai in data.AI ?? []) characters.Add(ai.ToString());
             foreach (var (atlasName, name) in BoardSprites.MatchPictures(sport.ToString(), characters))
-                if ((atlasName == BoardSprites.ARCHERY_ATLAS ? archery : inGame) is { } atlas)
-                    work.Add(() => atlas.GetSprite(name));
-            foreach (var name in GaugeAtlasArt.PortraitNames(characters)) work.Add(() => inGame.GetSprite(name));
+            {
+                if (atlasName == BoardSprites.IN_GAME_ATLAS) match.Add(() => inGame.GetSprite(name));
+                else if (atlasName == AtlasOf(sport)) inOwnAtlas.Add(name);
+            }
+            foreach (var name in GaugeAtlasArt.PortraitNames(characters)) match.Add(() => inGame.GetSprite(name));
         }
+        // The rotating card's frames first: the card comes up first, a second after a pick in character select.
+        work.AddRange(CommonAtlasArt.PaintAhead());
+        // Then the sport's own pictures, the largest.
+        if (sport == Sports.lifting) work.AddRange(LiftingArt.PaintAhead());
+        else if (AtlasOf(sport) is { } own)
+        {
+            // A copy of the atlas: its sprites land in its painters' caches, where the scene's own build finds them.
+            work.Add(() =>
+            {
+                var atlas = SharedAtlases.Build(own);
+                foreach (var name in inOwnAtlas) atlas.GetSprite(name);
+                return atlas;
+            });
+        }
+        work.AddRange(match);
         work.AddRange(BoardSprites.VersusPictures());
         foreach (var step in CountdownArt.STEP_NAMES) work.Add(() => CountdownArt.Get(step));
         return work;
@@ -65,6 +84,18 @@ public static class ScenePictures
             if (s_reported.Add(failure))
                 Log.Warning("pictures", failure + "; painted on the frame thread instead");
     }
+
+    private static string? AtlasOf(Sports sport) => sport switch
+    {
+        Sports.shooting => Game.Art.Shooting.ShootingArt.ATLAS,
+        Sports.basketball => Game.Art.Basketball.BasketballArt.ATLAS,
+        Sports.boxing => Game.Art.Boxing.BoxingArt.ATLAS,
+        Sports.triathlon => Game.Art.Triathlon.TriathlonArt.ATLAS,
+        Sports.archery => Game.Art.Archery.ArcheryArt.ATLAS,
+        Sports.diving => Game.Art.Diving.DivingArt.ATLAS,
+        Sports.ballet => Game.Art.Ballet.BalletArt.ATLAS,
+        _ => null,
+    };
 
     private static Sports? SportOf(string scene)
     {

@@ -104,6 +104,8 @@ public sealed class KeptPaintingTests : IDisposable
         var (fresh, _) = Get("damaged", 160, 160, 2f);
         PaintCache.Shared = new PaintCache(_folder);
         Get("damaged", 160, 160, 2f);
+        // The factory stores on a worker thread.
+        PaintCache.Shared!.Flush();
         var file = Directory.GetFiles(_folder, "*.paint", SearchOption.AllDirectories).Single();
         File.WriteAllBytes(file, File.ReadAllBytes(file)[..60]);
 
