@@ -77,13 +77,14 @@ public sealed class PaintCache
         WriteCells(key, PICTURE, texture.Width, texture.Height, texture.RawData, extra);
 
     /// <summary>
-    /// Stores a picture on a worker thread (its pixels copied now), so the painting thread does not wait for the disk.
-    /// A read of the same entry waits for the write; <see cref="Flush"/> waits for every write.
+    /// Stores a picture on a worker thread, so the painting thread does not wait for the disk. The pixels are read as
+    /// they are then: a picture handed here is not painted on any more. A read of the same entry waits for the write;
+    /// <see cref="Flush"/> waits for every write.
     /// </summary>
     public void WriteLater(string key, Texture texture)
     {
         if (!_writable) return;
-        var pixels = texture.RawData.ToArray();
+        var pixels = texture.Buffer;
         int width = texture.Width, height = texture.Height;
         var path = PathOf(key, PICTURE);
         lock (_writing)

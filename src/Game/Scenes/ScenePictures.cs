@@ -32,8 +32,10 @@ public static class ScenePictures
     public static Task PaintAhead(IList<Func<object?>> work)
     {
         if (work.Count == 0) return Task.CompletedTask;
-        // Taken in list order, one picture at a time, by however many workers are free.
-        return Task.Run(() => Parallel.ForEach(Partitioner.Create(work, loadBalance: true), Paint));
+        // Taken in list order, one picture at a time, by a few workers: each holds a canvas of its picture, so more at
+        // once would raise the peak memory more than they shorten the wait.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 3) };
+        return Task.Run(() => Parallel.ForEach(Partitioner.Create(work, loadBalance: true), options, Paint));
     }
 
     /// <summary>The calls that paint the scene's pictures ahead, in the order they are wanted; empty for scenes other than the sports.</summary>
