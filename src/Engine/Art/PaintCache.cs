@@ -23,8 +23,8 @@ public sealed class PaintCache
 
     private volatile bool _writable = true;
 
-    // Writes under way on worker threads, by file: a read of the same file waits for its write.
-    private readonly Dictionary<string, Task> _writing = new(StringComparer.Ordinal);
+    // Writes under way on worker threads, by file, whichever cache started them: a read of the same file waits for its write.
+    private static readonly Dictionary<string, Task> s_writing = new(StringComparer.Ordinal);
 
     public PaintCache(string folder)
     {
@@ -87,9 +87,9 @@ public sealed class PaintCache
         var pixels = texture.Buffer;
         int width = texture.Width, height = texture.Height;
         var path = PathOf(key, PICTURE);
-        lock (_writing)
+        lock (s_writing)
         {
-            var previous = _writing.GetValueOrDefault(path) ?? Task.CompletedTask;
+            var previous = s_writing.GetValueOrDefault(path) ?? Task.CompletedTask;
             Task write = null!;
             write = previous.ContinueWith(_ =>
             {
@@ -99,26 +99,26 @@ public sealed class PaintCache
                 }
                 finally
                 {
-                    lock (_writing)
-                        if (_writing.TryGetValue(path, out var current) && ReferenceEquals(current, write)) _writing.Remove(path);
+                    lock (s_writing)
+                        if (s_writing.TryGetValue(path, out var current) && ReferenceEquals(current, write)) s_writing.Remove(path);
                 }
             }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-            _writing[path] = write;
+            s_writing[path] = write;
         }
     }
 
-    /// <summary>Waits until every write started by <see cref="WriteLater"/> has ended.</summary>
-    public void Flush()
+    /// <summary>Waits until every write started by <see cref="WriteLater"/>, of any cache, has ended.</summary>
+    public static void Flush()
     {
         Task[] writes;
-        lock (_writing) writes = _writing.Values.ToArray();
+        lock (s_writing) writes = s_writing.Values.ToArray();
         foreach (var write in writes) Settle(write);
     }
 
-    private void AwaitWrite(string path)
+    private static void AwaitWrite(string path)
     {
         Task? write;
-        lock (_writing) write = _writing.GetValueOrDefault(path);
+        lock (s_writing) write = s_writing.GetValueOrDefault(path);
         if (write is not null) Settle(write);
     }
 
