@@ -111,7 +111,7 @@ public static class GameBoot
             return $"there is no scene '{first}'; scenes: {known}";
         }
         SceneSounds.Prepare(first);
-        ScenePictures.Prepare(first);
+        ScenePictures.Prepare(first, behindCard: false);
         if (GameSceneNames.Contains(first) || first == RouteTour.NAME) LoadLanguagePack();
         SceneManager.LoadScene(first);
         return null;

@@ -26,7 +26,9 @@ public static class ScenePictures
 
     /// <summary>Starts painting the pictures of the scene on worker threads; nothing for scenes other than the sports.</summary>
     /// <remarks>Call on the frame thread (it reads the match and the atlases); returns at once.</remarks>
-    public static Task Prepare(string scene) => PaintAhead(PicturesOf(scene));
+    /// <param name="scene">The scene asked for.</param>
+    /// <param name="behindCard">Whether the rotating card comes up before it (not on a start straight into the scene).</param>
+    public static Task Prepare(string scene, bool behindCard = true) => PaintAhead(PicturesOf(scene, behindCard));
 
     /// <summary>Runs the calls on worker threads, side by side; a call that throws is noted for <see cref="ReportFailures"/>.</summary>
     public static Task PaintAhead(IList<Func<object?>> work)
@@ -39,7 +41,7 @@ public static class ScenePictures
     }
 
     /// <summary>The calls that paint the scene's pictures ahead, in the order they are wanted; empty for scenes other than the sports.</summary>
-    public static List<Func<object?>> PicturesOf(string scene)
+    public static List<Func<object?>> PicturesOf(string scene, bool behindCard = true)
     {
         var work = new List<Func<object?>>();
         if (SportOf(scene) is not { } sport) return work;
@@ -60,7 +62,7 @@ public static class ScenePictures
             foreach (var name in GaugeAtlasArt.PortraitNames(characters)) match.Add(() => inGame.GetSprite(name));
         }
         // The rotating card's frames first: the card comes up first, a second after a pick in character select.
-        work.AddRange(CommonAtlasArt.PaintAhead());
+        if (behindCard) work.AddRange(CommonAtlasArt.PaintAhead());
         // Then the sport's own pictures, the largest.
         if (sport == Sports.lifting) work.AddRange(LiftingArt.PaintAhead());
         else if (AtlasOf(sport) is { } own)
