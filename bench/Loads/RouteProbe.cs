@@ -10,10 +10,11 @@ using static Fendal.Trophelle.GameData;
 namespace Bench.Loads;
 
 /// <summary>
-/// The route through the eight sports in one process: from the lobby each sport is opened the way the character card
-/// opens it (behind the rotating card), runs a while without input, and returns to the lobby behind the card; every
-/// sport twice. Reports each change (request to the sport's first frame, its longest frame, the time in frames longer
-/// than 50 ms) and the peak resident memory at the end.
+/// The route through the eight sports in one process: from the lobby each sport goes to character select, where a pick
+/// of a character opens it (a second later, behind the rotating card), runs a while without input, and returns to the
+/// lobby behind the card; every sport twice. Reports each change (the pick to the sport's first frame, and from the end
+/// of the card's random hold to that frame,
+/// its longest frame, the time in frames longer than 50 ms) and the peak resident memory at the end.
 /// </summary>
 public static class RouteProbe
 {
@@ -36,7 +37,9 @@ public static class RouteProbe
 
     public static readonly HashSet<string> SportScenes = Sports.Select(s => s.Scene).ToHashSet();
 
-    public sealed record Change(int Pass, string Scene, double ToFirstFrameMs, double LongestFrameMs, double FrozenMs, double PeakMb);
+    /// <param name="AfterHoldMs">From the end of the hold the card drew to the sport's first frame.</param>
+    /// <param name="HoldMs">The card's hold, game time.</param>
+    public sealed record Change(int Pass, string Scene, double ToFirstFrameMs, double AfterHoldMs, double HoldMs, double LongestFrameMs, double FrozenMs, double PeakMb);
 
     public sealed record Result(string Host, IReadOnlyList<Change> Changes, double EndPeakMb);
 
@@ -86,17 +89,32 @@ public static class RouteProbe
             {
                 Idle(timed);
                 GameManager.Instance.SetSports(sport);
-                GameManager.Instance.SetCharacter(Character.zumzum);
+                DSceneLoadManager.Instance.SceneLoad(Scene_Character, DSceneLoadManager.ScreenEffectType.Fade, false, true);
+                Idle(timed);
+                if (DSceneControl.CurrentSceneBase is not CharacterSelectScene select)
+                    throw new InvalidOperationException($"character select is not in front ({SceneManager.ActiveSceneName} is)");
                 timed.Reset();
                 var clock = Stopwatch.StartNew();
-                DSceneLoadManager.Instance.SceneLoad(scene, DSceneLoadManager.ScreenEffectType.ObjectRotation1, false, true);
+                // The tap on a character card: the pick, a second's delay, then the change behind the rotating card.
+                select.OnSelectCharacter(Character.zumzum);
+                int hold = -1;
+                double holdStart = double.NaN, holdEnd = double.NaN;
                 for (int i = 0; SceneManager.ActiveSceneName != scene; i++)
                 {
                     if (i > 5000) throw new InvalidOperationException($"{scene} did not come to the front");
+                    double before = clock.Elapsed.TotalMilliseconds;
                     timed.Frame();
+                    if (hold < 0 && DScreenEffectManager.Instance.Extension.LoadingUI is LoadingObjectRoation { HoldMilliseconds: >= 0 } card)
+                    {
+                        hold = card.HoldMilliseconds;
+                        holdStart = Time.GameTimeAsDouble;
+                    }
+                    // The hold ends in the frame whose game time reaches it: what follows is the change's own work.
+                    else if (hold >= 0 && double.IsNaN(holdEnd) && (Time.GameTimeAsDouble - holdStart) * 1000 >= hold) holdEnd = before;
                 }
                 double toFirst = clock.Elapsed.TotalMilliseconds;
-                Console.WriteLine(MARK + string.Join(' ', new[] { pass, toFirst, timed.Longest, timed.Frozen, LoadProbe.PeakResidentMb() }
+                double afterHold = double.IsNaN(holdEnd) ? double.NaN : toFirst - holdEnd;
+                Console.WriteLine(MARK + string.Join(' ', new[] { pass, toFirst, afterHold, hold, timed.Longest, timed.Frozen, LoadProbe.PeakResidentMb() }
                     .Select(v => v.ToString("F1", CultureInfo.InvariantCulture))) + " " + scene);
                 Idle(timed);
                 var play = Stopwatch.StartNew();
@@ -135,8 +153,8 @@ public static class RouteProbe
         var changes = lines.Where(l => l.StartsWith(MARK, StringComparison.Ordinal)).Select(l =>
         {
             var t = l[MARK.Length..].Trim().Split(' ');
-            var v = t[..5].Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-            return new Change((int)v[0], t[5], v[1], v[2], v[3], v[4]);
+            var v = t[..7].Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+            return new Change((int)v[0], t[7], v[1], v[2], v[3], v[4], v[5], v[6]);
         }).ToList();
         return new Result(kind, changes, double.Parse(end[END_MARK.Length..].Trim(), CultureInfo.InvariantCulture));
     }
@@ -145,10 +163,10 @@ public static class RouteProbe
     {
         w.WriteLine($"Route through the sports ({r.Host}): each opened from the lobby behind the rotating card");
         w.WriteLine();
-        w.WriteLine("| pass | sport | request to first frame ms | longest frame ms | in frames over 50 ms | peak MB so far |");
-        w.WriteLine("|---:|---|---:|---:|---:|---:|");
+        w.WriteLine("| pass | sport | pick to first frame ms | after the card's hold ms | the hold ms | longest frame ms | in frames over 50 ms | peak MB so far |");
+        w.WriteLine("|---:|---|---:|---:|---:|---:|---:|---:|");
         foreach (var c in r.Changes)
-            w.WriteLine($"| {c.Pass} | {c.Scene} | {c.ToFirstFrameMs:F0} | {c.LongestFrameMs:F0} | {c.FrozenMs:F0} | {c.PeakMb:F0} |");
+            w.WriteLine($"| {c.Pass} | {c.Scene} | {c.ToFirstFrameMs:F0} | {c.AfterHoldMs:F0} | {c.HoldMs:F0} | {c.LongestFrameMs:F0} | {c.FrozenMs:F0} | {c.PeakMb:F0} |");
         w.WriteLine();
         w.WriteLine($"Peak resident memory at the end ({r.Host}): {r.EndPeakMb:F0} MB");
     }

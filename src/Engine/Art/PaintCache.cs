@@ -23,6 +23,9 @@ public sealed partial class PaintCache
 
     private volatile bool _writable = true;
 
+    // Writes under way on worker threads, by file, whichever cache started them: a read of the same file waits for its write.
+    private static readonly Dictionary<string, Task> s_writing = new(StringComparer.Ordinal);
+
     public PaintCache(string folder)
     {
         Folder = folder;
@@ -73,6 +76,64 @@ public sealed partial class PaintCache
         WriteCells(key, PICTURE, texture.Width, texture.Height, texture.RawData, extra);
 
     /// <summary>
+    /// Stores a picture on a worker thread, so the painting thread does not wait for the disk. The pixels are read as
+    /// they are then: a picture handed here is not painted on any more. A read of the same entry waits for the write;
+    /// <see cref="Flush"/> waits for every write.
+    /// </summary>
+    public void WriteLater(string key, Texture texture)
+    {
+        if (!_writable) return;
+        var pixels = texture.Buffer;
+        int width = texture.Width, height = texture.Height;
+        var path = PathOf(key, PICTURE);
+        lock (s_writing)
+        {
+            var previous = s_writing.GetValueOrDefault(path) ?? Task.CompletedTask;
+            Task write = null!;
+            write = previous.ContinueWith(_ =>
+            {
+                try
+                {
+                    WriteCells(key, PICTURE, width, height, pixels, []);
+                }
+                finally
+                {
+                    lock (s_writing)
+                        if (s_writing.TryGetValue(path, out var current) && ReferenceEquals(current, write)) s_writing.Remove(path);
+                }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            s_writing[path] = write;
+        }
+    }
+
+    /// <summary>Waits until every write started by <see cref="WriteLater"/>, of any cache, has ended.</summary>
+    public static void Flush()
+    {
+        Task[] writes;
+        lock (s_writing) writes = s_writing.Values.ToArray();
+        foreach (var write in writes) Settle(write);
+    }
+
+    private static void AwaitWrite(string path)
+    {
+        Task? write;
+        lock (s_writing) write = s_writing.GetValueOrDefault(path);
+        if (write is not null) Settle(write);
+    }
+
+    // A write that failed leaves no entry behind: it reads as absent.
+    private static void Settle(Task write)
+    {
+        try
+        {
+            write.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
+    /// <summary>
     /// A stored grid of <paramref name="width"/> x <paramref name="height"/> four-byte cells (a picture's pixels, a
     /// clip's samples) under a file kind of its own, or false when there is none that reads whole.
     /// </summary>
@@ -86,9 +147,11 @@ public sealed partial class PaintCache
 
     private (int Width, int Height, byte[] Cells, byte[] Extra)? ReadEntry(string key, string kind)
     {
+        var path = PathOf(key, kind);
+        AwaitWrite(path);
         try
         {
-            var bytes = File.ReadAllBytes(PathOf(key, kind));
+            var bytes = File.ReadAllBytes(path);
             if (bytes.Length < HEADER || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != MAGIC) return null;
             int w = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
             int h = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));

@@ -4,12 +4,13 @@ namespace Engine.Rendering;
 /// <remarks>
 /// A sprite added with <see cref="AddLazy"/> is painted on its first lookup (once, whichever thread asks first), so a
 /// scene pays only for the pictures it asks for; <see cref="Realize"/> paints such sprites ahead, for instance while a
-/// scene loads, where a first lookup in play would be a visible stall.
+/// scene loads, where a first lookup in play would be a visible stall. A paint that throws is not kept: the next lookup
+/// paints again.
 /// </remarks>
 public sealed class Atlas
 {
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Lazy<Sprite>> _lazy = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LazySprite> _lazy = new(StringComparer.Ordinal);
 
     public Atlas(string name)
     {
@@ -42,7 +43,7 @@ public sealed class Atlas
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(paint);
         _sprites.Remove(name);
-        _lazy[name] = new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication);
+        _lazy[name] = new LazySprite(paint);
         return this;
     }
 
@@ -57,7 +58,15 @@ public sealed class Atlas
     public bool Contains(string name) => _sprites.ContainsKey(name) || _lazy.ContainsKey(name);
 
     /// <summary>Whether the sprite of that name is held painted (false for a lazy one not yet asked for).</summary>
-    public bool IsPainted(string name) => _sprites.ContainsKey(name) || (_lazy.TryGetValue(name, out var l) && l.IsValueCreated);
+    public bool IsPainted(string name) => _sprites.ContainsKey(name) || (_lazy.TryGetValue(name, out var l) && l.IsPainted);
+
+    /// <summary>The names of the lazy sprites not painted yet whose names start with <paramref name="prefix"/>.</summary>
+    public IEnumerable<string> UnpaintedNames(string prefix = "")
+    {
+        foreach (var (name, lazy) in _lazy)
+            if (!lazy.IsPainted && name.StartsWith(prefix, StringComparison.Ordinal))
+                yield return name;
+    }
 
     /// <summary>Paints now every lazy sprite whose name starts with <paramref name="prefix"/>.</summary>
     public void Realize(string prefix = "")
@@ -65,5 +74,34 @@ public sealed class Atlas
         foreach (var (name, lazy) in _lazy)
             if (name.StartsWith(prefix, StringComparison.Ordinal))
                 _ = lazy.Value;
+    }
+
+    /// <summary>A sprite painted by the first thread that asks; others wait for it. A failed paint is tried again.</summary>
+    private sealed class LazySprite(Func<Sprite> paint)
+    {
+        private static readonly TimeSpan s_wait = TimeSpan.FromSeconds(5);
+
+        private readonly Lock _gate = new();
+        private volatile Sprite? _value;
+
+        public bool IsPainted => _value is not null;
+
+        public Sprite Value
+        {
+            get
+            {
+                if (_value is { } ready) return ready;
+                // A thread that paints for too long is not waited for further: this one paints the same picture.
+                bool entered = _gate.TryEnter(s_wait);
+                try
+                {
+                    return _value ??= paint();
+                }
+                finally
+                {
+                    if (entered) _gate.Exit();
+                }
+            }
+        }
     }
 }

@@ -115,6 +115,7 @@ public static class GameBoot
             return $"there is no scene '{first}'; scenes: {known}";
         }
         SceneSounds.Prepare(first);
+        ScenePictures.Prepare(first, behindCard: false);
         if (GameSceneNames.Contains(first) || first == RouteTour.NAME) LoadLanguagePack();
         SceneManager.LoadScene(first);
         StartReads.WatchFirstScene(Runtime.Current, first);

@@ -22,6 +22,7 @@ public sealed class KeptPaintingTests : IDisposable
     public void Dispose()
     {
         PaintCache.Shared = _previous;
+        PaintCache.Flush();
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -104,6 +105,8 @@ public sealed class KeptPaintingTests : IDisposable
         var (fresh, _) = Get("damaged", 160, 160, 2f);
         PaintCache.Shared = new PaintCache(_folder);
         Get("damaged", 160, 160, 2f);
+        // The factory stores on a worker thread.
+        PaintCache.Flush();
         var file = Directory.GetFiles(_folder, "*.paint", SearchOption.AllDirectories).Single();
         File.WriteAllBytes(file, File.ReadAllBytes(file)[..60]);
 

@@ -56,7 +56,7 @@ public static class ArcheryArt
 
     private static Sprite Paint(SpriteFactory f, string key, float w, float h, Action<Painter> paint, Vector2? pivot = null)
     {
-        lock (f) return f.GetOrPaint(key, w, h, paint, pivot);
+        return f.GetOrPaint(key, w, h, paint, pivot);
     }
 
     // ---- atlas

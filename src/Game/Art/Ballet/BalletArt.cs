@@ -127,7 +127,7 @@ public static class BalletArt
 
     private static Sprite Paint(SpriteFactory f, string key, float w, float h, Action<Painter> paint, Vector2? pivot = null, Vector4 border = default)
     {
-        lock (f) return f.GetOrPaint(key, w, h, paint, pivot, border);
+        return f.GetOrPaint(key, w, h, paint, pivot, border);
     }
 
     // ---- backdrops

@@ -72,24 +72,49 @@ public static class BoardSprites
     /// </summary>
     public static void Realize(Atlas inGame, Atlas? archery, string sport, IEnumerable<string> characters)
     {
+        foreach (var (atlas, name) in MatchPictures(sport, characters))
+            (atlas == ARCHERY_ATLAS ? archery : inGame)?.GetSprite(name);
+    }
+
+    /// <summary>The atlas and name of every picture <see cref="Realize"/> paints.</summary>
+    public static IEnumerable<(string Atlas, string Name)> MatchPictures(string sport, IEnumerable<string> characters)
+    {
         bool twoRounds = TwoRoundSports.Contains(sport);
         if (twoRounds)
         {
-            inGame.Realize("round_board_");
-            inGame.GetSprite($"round_{sport}");
+            for (int round = 0; round < 2; round++) yield return (IN_GAME_ATLAS, $"round_board_{round}");
+            yield return (IN_GAME_ATLAS, $"round_{sport}");
         }
-        else inGame.Realize("points_medal_");
+        else
+        {
+            for (int medal = 0; medal < 3; medal++) yield return (IN_GAME_ATLAS, $"points_medal_{medal}");
+        }
         string skin = sport == "basketball" ? "1" : "0";
         foreach (var c in characters)
         {
-            inGame.GetSprite(twoRounds ? $"round_{c}_{skin}" : $"points_{c}");
-            if (sport == "archery") archery?.GetSprite($"archery_board_{c}");
+            yield return (IN_GAME_ATLAS, twoRounds ? $"round_{c}_{skin}" : $"points_{c}");
+            if (sport == "archery") yield return (ARCHERY_ATLAS, $"archery_board_{c}");
+        }
+    }
+
+    /// <summary>The versus screen's pictures (every sport shows it before its first round), as calls any thread may make.</summary>
+    public static IEnumerable<Func<Sprite>> VersusPictures()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            int panel = i;
+            yield return () => VersusPanel(panel);
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            int splash = i;
+            yield return () => Splash(splash);
         }
     }
 
     private static Sprite Paint(string key, float w, float h, Action<Painter> paint, Vector4 border = default)
     {
-        lock (s_factory) return s_factory.GetOrPaint("boards/" + key, w, h, paint, null, border);
+        return s_factory.GetOrPaint("boards/" + key, w, h, paint, null, border);
     }
 
     /// <summary>The character in the setup pose, its feet at <paramref name="groundY"/>, about <paramref name="height"/> tall.</summary>

@@ -68,7 +68,7 @@ public static class BoxingArt
 
     private static Sprite Paint(SpriteFactory f, string key, float w, float h, Action<Painter> paint)
     {
-        lock (f) return f.GetOrPaint(key, w, h, paint);
+        return f.GetOrPaint(key, w, h, paint);
     }
 
     // ---- the hall

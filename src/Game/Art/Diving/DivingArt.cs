@@ -51,7 +51,7 @@ public static class DivingArt
 
     private static Sprite Paint(SpriteFactory f, string key, float w, float h, Action<Painter> paint, Vector2? pivot = null)
     {
-        lock (f) return f.GetOrPaint(key, w, h, paint, pivot);
+        return f.GetOrPaint(key, w, h, paint, pivot);
     }
 
     /// <summary>A round badge in the character's colours with a swim cap and goggles.</summary>

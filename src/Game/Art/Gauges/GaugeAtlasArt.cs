@@ -39,13 +39,15 @@ public static class GaugeAtlasArt
     /// <summary>Paints now the portraits of these characters, so that no gauge waits for one in play.</summary>
     public static void Realize(Atlas atlas, IEnumerable<string> characters)
     {
-        foreach (var c in characters) atlas.GetSprite(string.Format(ICON_FORMAT, c));
+        foreach (var name in PortraitNames(characters)) atlas.GetSprite(name);
     }
+
+    /// <summary>The names of the portraits <see cref="Realize"/> paints.</summary>
+    public static IEnumerable<string> PortraitNames(IEnumerable<string> characters) => characters.Select(c => string.Format(ICON_FORMAT, c));
 
     public static Sprite Portrait(CharacterLook look)
     {
-        lock (s_factory)
-            return s_factory.GetOrPaint(string.Format(ICON_FORMAT, look.Name), SIZE, SIZE, p => PaintPortrait(p, look));
+        return s_factory.GetOrPaint(string.Format(ICON_FORMAT, look.Name), SIZE, SIZE, p => PaintPortrait(p, look));
     }
 
     private static void PaintPortrait(Painter p, CharacterLook look)

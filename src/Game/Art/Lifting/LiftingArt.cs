@@ -36,46 +36,45 @@ public static class LiftingArt
     public static void Register() => SharedAtlases.AddPart(ATLAS, PART_NAME, Fill);
 
     /// <summary>Every sprite name this painter puts into the atlas.</summary>
-    public static IEnumerable<string> SpriteNames()
+    public static IEnumerable<string> SpriteNames() => AtlasPictures().Select(p => p.Name);
+
+    /// <summary>
+    /// Every picture the scene shows, as calls any thread may make (the atlas's and the ones the scene places itself), so
+    /// they can be painted ahead while the scene is on its way.
+    /// </summary>
+    public static IEnumerable<Func<Sprite>> PaintAhead() =>
+        AtlasPictures().Select(p => p.Paint).Concat([Fire, FeverAura, BalloonInside, BalloonFrame]);
+
+    private static IEnumerable<(string Name, Func<Sprite> Paint)> AtlasPictures()
     {
-        for (int r = 0; r < 2; r++)
+        for (int round = 0; round < 2; round++)
         {
-            yield return $"lifting_back_{r}";
-            yield return $"lifting_ground_{r}";
-            yield return $"lifting_board_{r}_front";
-            yield return $"lifting_board_{r}_back";
-            yield return $"lifting_barbell_{r}";
+            int r = round;
+            yield return ($"lifting_back_{r}", () => Back(r));
+            yield return ($"lifting_ground_{r}", () => Ground(r));
+            yield return ($"lifting_board_{r}_front", () => BoardFront(r));
+            yield return ($"lifting_board_{r}_back", () => BoardBack(r));
+            yield return ($"lifting_barbell_{r}", () => Barbell(r));
         }
-        yield return "lifting_energy_0";
-        yield return "lifting_energy_1";
-        yield return "lifting_flame_on";
-        yield return "lifting_flame_off";
+        yield return ("lifting_energy_0", () => Energy(0));
+        yield return ("lifting_energy_1", () => Energy(1));
+        yield return ("lifting_flame_on", () => Flame(true));
+        yield return ("lifting_flame_off", () => Flame(false));
     }
 
     private static void Fill(Atlas atlas)
     {
-        for (int r = 0; r < 2; r++)
-        {
-            atlas.Add($"lifting_back_{r}", Back(r));
-            atlas.Add($"lifting_ground_{r}", Ground(r));
-            atlas.Add($"lifting_board_{r}_front", BoardFront(r));
-            atlas.Add($"lifting_board_{r}_back", BoardBack(r));
-            atlas.Add($"lifting_barbell_{r}", Barbell(r));
-        }
-        atlas.Add("lifting_energy_0", Energy(0));
-        atlas.Add("lifting_energy_1", Energy(1));
-        atlas.Add("lifting_flame_on", Flame(true));
-        atlas.Add("lifting_flame_off", Flame(false));
+        foreach (var (name, paint) in AtlasPictures()) atlas.Add(name, paint());
     }
 
     private static Sprite Stage(string key, Vector2 size, Action<Painter> paint, Vector2? pivot = null)
     {
-        lock (s_stage) return s_stage.GetOrPaint("lifting/" + key, size.X * 100f, size.Y * 100f, paint, pivot);
+        return s_stage.GetOrPaint("lifting/" + key, size.X * 100f, size.Y * 100f, paint, pivot);
     }
 
     private static Sprite Prop(string key, float w, float h, Action<Painter> paint, Vector2? pivot = null)
     {
-        lock (s_props) return s_props.GetOrPaint("lifting/" + key, w, h, paint, pivot);
+        return s_props.GetOrPaint("lifting/" + key, w, h, paint, pivot);
     }
 
     // ---- stage

@@ -24,25 +24,30 @@ public static class CommonAtlasArt
     public static Atlas Build()
     {
         var atlas = new Atlas(ATLAS_NAME);
-        lock (s_factory)
+        foreach (var (name, paint) in Frames()) atlas.Add(name, paint());
+        return atlas;
+    }
+
+    /// <summary>Every frame of the atlas as a call any thread may make, so they can be painted ahead.</summary>
+    public static IEnumerable<Func<Sprite>> PaintAhead() => Frames().Select(f => f.Paint);
+
+    private static IEnumerable<(string Name, Func<Sprite> Paint)> Frames()
+    {
+        foreach (var (name, colors) in Palette.Characters)
         {
-            foreach (var (name, colors) in Palette.Characters)
+            for (int frame = 0; frame < 2; frame++)
             {
-                for (int frame = 0; frame < 2; frame++)
-                {
-                    string key = $"loading_{name}_{frame}";
-                    int f = frame;
-                    atlas.Add(key, s_factory.GetOrPaint(key, SIZE, SIZE, p => PaintCharacter(p, name, colors, f == 1)));
-                }
-            }
-            for (int frame = 0; frame < ROTATION_FRAMES; frame++)
-            {
-                string key = $"loading_rotation_{frame}";
-                int f = frame;
-                atlas.Add(key, s_factory.GetOrPaint(key, SIZE, SIZE, p => PaintBall(p, f * 45f)));
+                string key = $"loading_{name}_{frame}";
+                bool hop = frame == 1;
+                yield return (key, () => s_factory.GetOrPaint(key, SIZE, SIZE, p => PaintCharacter(p, name, colors, hop)));
             }
         }
-        return atlas;
+        for (int frame = 0; frame < ROTATION_FRAMES; frame++)
+        {
+            string key = $"loading_rotation_{frame}";
+            float turn = frame * 45f;
+            yield return (key, () => s_factory.GetOrPaint(key, SIZE, SIZE, p => PaintBall(p, turn)));
+        }
     }
 
     private static void PaintCharacter(Painter p, string name, ColorSet c, bool hop)

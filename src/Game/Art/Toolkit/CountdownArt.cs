@@ -24,16 +24,13 @@ public static class CountdownArt
 
     public static Sprite Get(string name)
     {
-        lock (s_factory)
+        return name switch
         {
-            return name switch
-            {
-                "3" => s_factory.GetOrPaint("countdown/3", 220, 260, p => PaintFigure(p, Three(), Palette.Pemby)),
-                "2" => s_factory.GetOrPaint("countdown/2", 220, 260, p => PaintFigure(p, Two(), Palette.Nilo)),
-                "1" => s_factory.GetOrPaint("countdown/1", 220, 260, p => PaintFigure(p, One(), Palette.Tuka)),
-                _ => s_factory.GetOrPaint("countdown/go", 380, 240, p => PaintFigure(p, Go(), Palette.Kesh)),
-            };
-        }
+            "3" => s_factory.GetOrPaint("countdown/3", 220, 260, p => PaintFigure(p, Three(), Palette.Pemby)),
+            "2" => s_factory.GetOrPaint("countdown/2", 220, 260, p => PaintFigure(p, Two(), Palette.Nilo)),
+            "1" => s_factory.GetOrPaint("countdown/1", 220, 260, p => PaintFigure(p, One(), Palette.Tuka)),
+            _ => s_factory.GetOrPaint("countdown/go", 380, 240, p => PaintFigure(p, Go(), Palette.Kesh)),
+        };
     }
 
     /// <summary>An inactive countdown with one sprite child per step.</summary>

@@ -83,7 +83,7 @@ public static class TriathlonArt
 
     private static Sprite Paint(SpriteFactory f, string key, float w, float h, Action<Painter> paint, Vector2? pivot = null)
     {
-        lock (f) return f.GetOrPaint(key, w, h, paint, pivot);
+        return f.GetOrPaint(key, w, h, paint, pivot);
     }
 
     private static readonly Vector2 LeftMiddle = new(0f, 0.5f);

@@ -128,6 +128,8 @@ public class CharacterSelectScene : DContentScene
             Log.Error(TAG, $"no scene for the sport {CurrentSports}; the pick stays here");
             return;
         }
+        // The sport's clips and pictures are made on worker threads during the delay and the cover's hold.
+        DSceneLoadManager.Instance.Prepare(scene);
         DCommon.DelayCallback(FOLLOW_DELAY, () =>
             DSceneLoadManager.Instance.SceneLoad(scene, DSceneLoadManager.ScreenEffectType.ObjectRotation1, false, true));
     }

@@ -54,6 +54,7 @@ public sealed class DSceneLoadManager : PersistentSingleton<DSceneLoadManager>
     private ScreenEffectType _screenEffectType = ScreenEffectType.Fade;
     private bool _continueSound;
     private bool _twirloKill;
+    private string? _prepared;
 
     /// <summary>Set from an accepted request until that change has ended, and between an in-scene cover's in and out.</summary>
     public bool IsSceneLoading => _changing || _inSceneCover;
@@ -86,14 +87,26 @@ public sealed class DSceneLoadManager : PersistentSingleton<DSceneLoadManager>
     public void SceneLoad(string scenename, ScreenEffectType screenEffectType, bool continueSound, bool twirlokill)
     {
         if (IsSceneLoading) return;
-        // The clips are made on worker threads while the cover comes in.
-        Game.Scenes.SceneSounds.Prepare(scenename);
+        // The clips and pictures are made on worker threads while the cover comes in and holds.
+        Prepare(scenename);
         _screenEffectType = screenEffectType;
         _changing = true;
         CurrentSceneName = scenename;
         _continueSound = continueSound;
         _twirloKill = twirlokill;
         SceneLoadAsync().Forget();
+    }
+
+    /// <summary>
+    /// Starts making the sound clips and the pictures of <paramref name="scenename"/> on worker threads, ahead of its
+    /// load; the change that loads it next does not start them again. What is made is what the load would make.
+    /// </summary>
+    public void Prepare(string scenename)
+    {
+        if (_prepared == scenename) return;
+        _prepared = scenename;
+        Game.Scenes.SceneSounds.Prepare(scenename);
+        Game.Scenes.ScenePictures.Prepare(scenename);
     }
 
     /// <summary>The same request with the show-ads flag the game passes; the flag has no effect.</summary>
@@ -181,6 +194,7 @@ public sealed class DSceneLoadManager : PersistentSingleton<DSceneLoadManager>
             EndInSceneCover();
             stage = Stage.Load;
             await LoadSceneAsync(target);
+            Game.Scenes.ScenePictures.ReportFailures();
             stage = Stage.Setup;
             await SceneContentLoadAsync();
             stage = Stage.CoverOut;
@@ -196,6 +210,7 @@ public sealed class DSceneLoadManager : PersistentSingleton<DSceneLoadManager>
         finally
         {
             _changing = false;
+            _prepared = null;
             Trace("idle");
         }
     }
