@@ -147,10 +147,10 @@ public sealed partial class PaintCache
 
     private (int Width, int Height, byte[] Cells, byte[] Extra)? ReadEntry(string key, string kind)
     {
-        var path = PathOf(key, kind);
-        AwaitWrite(path);
         try
         {
+            var path = PathOf(key, kind);
+            AwaitWrite(path);
             var bytes = File.ReadAllBytes(path);
             if (bytes.Length < HEADER || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != MAGIC) return null;
             int w = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
