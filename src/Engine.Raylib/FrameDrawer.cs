@@ -37,13 +37,15 @@ internal sealed unsafe class FrameDrawer : IDisposable
     private bool _plainSet;
     private int _releases;
     private readonly List<Rendering.Texture> _unpack = new();
-    private readonly List<Rendering.Texture> _nearest = new();
+    private readonly HashSet<Rendering.Texture> _nearest = new(ReferenceEqualityComparer.Instance);
+    private readonly Predicate<Rendering.Texture> _released;
     private bool _stateSet;
 
     public FrameDrawer()
     {
         _backend = new RaylibTextureBackend();
         _textures = new TextureUploadCache<Texture2D>(_backend);
+        _released = t => !_textures.IsUploaded(t);
     }
 
     /// <summary>Draws one frame of the given size in pixels. Called between begin and end of drawing.</summary>
@@ -255,20 +257,18 @@ internal sealed unsafe class FrameDrawer : IDisposable
     /// </summary>
     private void SampleNearest(Rendering.Texture texture, bool nearest)
     {
-        int at = _nearest.IndexOf(texture);
-        if (nearest == at >= 0) return;
+        if (nearest == _nearest.Contains(texture)) return;
         var gpu = _textures.Get(texture);
         Rlgl.DrawRenderBatchActive();
         Raylib.SetTextureFilter(gpu, nearest ? TextureFilter.Point : TextureFilter.Bilinear);
         if (nearest) _nearest.Add(texture);
-        else _nearest.RemoveAt(at);
+        else _nearest.Remove(texture);
     }
 
     /// <summary>Forgets the released textures: a new upload filters as its texture says.</summary>
     private void ForgetReleased()
     {
-        for (int i = _nearest.Count - 1; i >= 0; i--)
-            if (!_textures.IsUploaded(_nearest[i])) _nearest.RemoveAt(i);
+        _nearest.RemoveWhere(_released);
         if (_backend.Layouts.Count == _textures.Count) return;
         foreach (var t in _backend.Layouts.Keys)
             if (!_textures.IsUploaded(t)) _backend.Layouts.Remove(t);

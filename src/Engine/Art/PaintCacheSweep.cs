@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using Engine.Core;
+using Engine.Storage;
 
 namespace Engine.Art;
 
@@ -155,26 +156,8 @@ public static class PaintCacheSweep
         {
         }
 
-        var temporary = marker + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(folder);
-            var first = startedUtc <= nowUtc ? startedUtc : nowUtc;
-            File.WriteAllLines(temporary, [build, first.Ticks.ToString(CultureInfo.InvariantCulture)]);
-            File.Move(temporary, marker, overwrite: true);
-            return first;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-            }
-            return null;
-        }
+        var now = startedUtc <= nowUtc ? startedUtc : nowUtc;
+        return AtomicFile.TryWriteLines(marker, [build, now.Ticks.ToString(CultureInfo.InvariantCulture)]) ? now : null;
     }
 
     private static bool Delete(FileInfo file)

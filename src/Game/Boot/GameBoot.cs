@@ -27,8 +27,15 @@ public static class GameBoot
     ];
 
     /// <summary>Whether the scene is one of the eight sports.</summary>
-    public static bool IsSportScene(string scene) =>
-        Enum.GetValues<GameData.Sports>().Any(s => GameData.GetSportsSceneName(s) == scene);
+    public static bool IsSportScene(string scene) => SportOf(scene) is not null;
+
+    /// <summary>The sport whose scene <paramref name="scene"/> is; null for every other scene.</summary>
+    public static GameData.Sports? SportOf(string scene)
+    {
+        foreach (var sport in Enum.GetValues<GameData.Sports>())
+            if (sport != GameData.Sports.none && GameData.GetSportsSceneName(sport) == scene) return sport;
+        return null;
+    }
 
     /// <summary>Whether the scene is one of the eight sports or opens straight into a sport's play.</summary>
     public static bool ShowsASport(string scene) =>

@@ -77,28 +77,8 @@ public static class StartReads
     }
 
     /// <summary>Writes the list (one "kind key" line an entry) whole or not at all; false when it could not.</summary>
-    public static bool Write(string path, IReadOnlyList<PaintCache.Entry> entries)
-    {
-        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllLines(temporary, entries.Select(e => e.Kind + " " + e.Key));
-            File.Move(temporary, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-            }
-            return false;
-        }
-    }
+    public static bool Write(string path, IReadOnlyList<PaintCache.Entry> entries) =>
+        AtomicFile.TryWriteLines(path, entries.Select(e => e.Kind + " " + e.Key));
 
     private sealed record Noting(PaintCache Cache, string Path, IReadOnlyList<PaintCache.Entry> Last)
     {

@@ -44,7 +44,7 @@ public static class ScenePictures
     public static List<Func<object?>> PicturesOf(string scene, bool behindCard = true)
     {
         var work = new List<Func<object?>>();
-        if (SportOf(scene) is not { } sport) return work;
+        if (Game.Boot.GameBoot.SportOf(scene) is not { } sport) return work;
         var match = new List<Func<object?>>();
         // The boards' pictures of this match's characters, when a match is set up (a start straight into a sport sets
         // its own later). Those in the sport's own atlas are painted where that atlas is built.
@@ -100,13 +100,6 @@ public static class ScenePictures
         Sports.ballet => Game.Art.Ballet.BalletArt.ATLAS,
         _ => null,
     };
-
-    private static Sports? SportOf(string scene)
-    {
-        foreach (var sport in Enum.GetValues<Sports>())
-            if (sport != Sports.none && GameData.GetSportsSceneName(sport) == scene) return sport;
-        return null;
-    }
 
     private static void Paint(Func<object?> picture)
     {
